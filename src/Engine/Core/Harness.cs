@@ -1,0 +1,89 @@
+namespace Engine.Testing;
+
+/// <summary>
+/// Runs a world headless with a manual clock: build or load a scene, step frames or seconds at a
+/// frame rate, read the log. Tests and benchmarks drive the game through it.
+/// </summary>
+public sealed class Harness : IDisposable
+{
+    public Harness(int seed = 1234)
+    {
+        Log.ToConsole = false;
+        Log.Clear();
+        App.Reset();
+        Rand.Seed(seed);
+        World = new World();
+    }
+
+    public World World { get; }
+    public GameClock Time => World.Time;
+    public float FrameRate { get; set; } = 60f;
+    public float FrameDelta => 1f / FrameRate;
+
+    public float TimeScale
+    {
+        get => World.Time.Scale;
+        set => World.Time.Scale = value;
+    }
+
+    /// <summary>Builds objects into the active scene as a scene load would: all created, then enabled.</summary>
+    public void Build(Action build)
+    {
+        World.MakeCurrent();
+        using (World.BeginBuild()) build();
+    }
+
+    public void AddScene(int index, string name, Action<Scene> build) => World.Scenes.Add(index, name, build);
+
+    public void Load(int index)
+    {
+        World.MakeCurrent();
+        World.Scenes.Load(index);
+    }
+
+    public void Load(string name)
+    {
+        World.MakeCurrent();
+        World.Scenes.Load(name);
+    }
+
+    /// <summary>Runs one frame of <see cref="FrameDelta"/> (or the given) real seconds.</summary>
+    public void Frame(float? delta = null)
+    {
+        World.MakeCurrent();
+        World.Frame(delta ?? FrameDelta);
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Advances real time by whole frames until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)Math.Round(seconds * FrameRate);
+        Frames(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds or the real-time budget ends; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds * FrameRate);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public IReadOnlyList<LogLine> Lines => Log.Lines;
+    public bool Logged(string text) => Log.Contains(text);
+    public int LoggedCount(string text) => Log.Count(text);
+
+    public void Dispose()
+    {
+        Log.Clear();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Something a routine can yield to hold itself until a condition holds.</summary>
+public abstract class Wait
+{
+    /// <summary>Called once when yielded.</summary>
+    internal virtual void Begin(World world) { }
+
+    internal abstract bool Done(World world);
+}
+
+/// <summary>Waits seconds of game time (stands still at time scale 0).</summary>
+public sealed class WaitSeconds(float seconds) : Wait
+{
+    double until;
+    public float Seconds { get; } = seconds;
+    internal override void Begin(World world) => until = world.Time.GameTimeD + Seconds;
+    internal override bool Done(World world) => world.Time.GameTimeD >= until - 1e-6;
+}
+
+/// <summary>Waits seconds of real time, whatever the time scale.</summary>
+public sealed class WaitRealSeconds(float seconds) : Wait
+{
+    double until;
+    public float Seconds { get; } = seconds;
+    internal override void Begin(World world) => until = world.Time.RealTimeD + Seconds;
+    internal override bool Done(World world) => world.Time.RealTimeD >= until - 1e-6;
+}
+
+/// <summary>Waits until the condition holds; checked once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition) : Wait
+{
+    internal override bool Done(World world) => condition();
+}
+
+/// <summary>Waits while the condition holds.</summary>
+public sealed class WaitWhile(Func<bool> condition) : Wait
+{
+    internal override bool Done(World world) => !condition();
+}
+
+/// <summary>A running iterator on a component. Yield null for the next frame, a <see cref="Wait"/>,
+/// another <see cref="Routine"/> or a nested iterator.</summary>
+public sealed class Routine
+{
+    readonly Stack<IEnumerator> stack = new();
+    Wait? wait;
+    Routine? waitingFor;
+    bool nextFrame;
+    internal long resumeFrame;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool Stopped { get; internal set; }
+    public bool Finished { get; private set; }
+    public bool Running => !Stopped && !Finished;
+
+    public void Stop()
+    {
+        if (Stopped || Finished) return;
+        Stopped = true;
+        Owner.routines?.Remove(this);
+    }
+
+    internal bool Ready(World world)
+    {
+        if (!Running) return false;
+        if (nextFrame) return world.Time.FrameCount >= resumeFrame;
+        if (waitingFor != null) return !waitingFor.Running;
+        if (wait != null) return wait.Done(world);
+        return true;
+    }
+
+    internal void Advance(World world)
+    {
+        wait = null;
+        waitingFor = null;
+        nextFrame = false;
+        while (stack.Count > 0 && Running)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{Owner.GetType().Name}: routine failed: {e}");
+                Finish();
+                return;
+            }
+            if (!moved)
+            {
+                stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    nextFrame = true;
+                    resumeFrame = world.Time.FrameCount + 1;
+                    return;
+                case Wait w:
+                    wait = w;
+                    w.Begin(world);
+                    return;
+                case Routine r:
+                    waitingFor = r;
+                    return;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                default:
+                    nextFrame = true;
+                    resumeFrame = world.Time.FrameCount + 1;
+                    return;
+            }
+        }
+        if (stack.Count == 0) Finish();
+    }
+
+    void Finish()
+    {
+        Finished = true;
+        Owner.routines?.Remove(this);
+    }
+}
+
+internal sealed class DelayedCall(Component owner, string name, MethodInfo method, double due, float repeat)
+{
+    public readonly Component Owner = owner;
+    public readonly string Name = name;
+    public readonly MethodInfo Method = method;
+    public double Due = due;
+    public readonly float Repeat = repeat;
+    public bool Cancelled;
+}

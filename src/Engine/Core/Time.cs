@@ -1,0 +1,53 @@
+namespace Engine;
+
+/// <summary>The world's clock. Game time is scaled; real time is not.</summary>
+public sealed class GameClock
+{
+    /// <summary>Longest game-time step one frame may take, so a stalled frame does not spiral.</summary>
+    public float MaxDelta { get; set; } = 1f / 3f;
+
+    public float FixedStep { get; set; } = 0.02f;
+
+    float scale = 1f;
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) && value >= 0 ? value : 0f;
+    }
+
+    internal double gameTime, fixedTime, realTime;
+    internal float delta, unscaledDelta;
+    internal bool inFixed;
+
+    public double GameTimeD => inFixed ? fixedTime : gameTime;
+    public double RealTimeD => realTime;
+    public float GameTime => (float)GameTimeD;
+    public float RealTime => (float)realTime;
+    public float FixedTime => (float)fixedTime;
+
+    /// <summary>The step of the current callback: the fixed step inside FixedUpdate, else the frame's scaled delta.</summary>
+    public float Delta => inFixed ? FixedStep * (scale > 0 ? 1f : 0f) : delta;
+    public float UnscaledDelta => unscaledDelta;
+    public bool InFixedStep => inFixed;
+
+    public long FrameCount { get; internal set; }
+
+    /// <summary>Frames per second the host aims for; -1 means as fast as the platform allows.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+}
+
+/// <summary>Static view of the current world's clock, for components.</summary>
+public static class Time
+{
+    static GameClock Clock => World.Current?.Time ?? throw new InvalidOperationException("No world is running.");
+
+    public static float GameTime => Clock.GameTime;
+    public static double GameTimeD => Clock.GameTimeD;
+    public static float RealTime => Clock.RealTime;
+    public static float Delta => Clock.Delta;
+    public static float UnscaledDelta => Clock.UnscaledDelta;
+    public static float FixedStep { get => Clock.FixedStep; set => Clock.FixedStep = value; }
+    public static long FrameCount => Clock.FrameCount;
+    public static float Scale { get => Clock.Scale; set => Clock.Scale = value; }
+    public static int TargetFrameRate { get => Clock.TargetFrameRate; set => Clock.TargetFrameRate = value; }
+}

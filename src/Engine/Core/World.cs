@@ -1,0 +1,511 @@
+namespace Engine;
+
+/// <summary>
+/// A pluggable part of the frame (input, physics, UI). Each hook is called at its place in
+/// <see cref="World.Frame"/>; systems run in the order they were added.
+/// </summary>
+public interface IWorldSystem
+{
+    /// <summary>Start of the frame, before any fixed step: input snapshot.</summary>
+    void BeginFrame(World world) { }
+
+    /// <summary>After the FixedUpdate callbacks of one physics step: physics and trigger contacts.</summary>
+    void FixedStep(World world, float step) { }
+
+    /// <summary>After LateUpdate, before deferred destruction.</summary>
+    void EndFrame(World world) { }
+
+    /// <summary>An object is being destroyed now (its components still readable).</summary>
+    void ObjectDestroyed(World world, SceneObject obj) { }
+}
+
+/// <summary>
+/// The running engine: objects, scenes, the clock, routines, tweens and systems. One frame is one
+/// call of <see cref="Frame"/>: input, fixed steps (FixedUpdate, then physics and triggers),
+/// Update, routines and delayed calls, tweens, LateUpdate, deferred destruction, scene loads.
+/// </summary>
+public sealed class World
+{
+    public static World? Current { get; private set; }
+
+    readonly List<SceneObject> objects = new();
+    readonly OrderedList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
+    List<Component> pendingStart = new(), startBuffer = new();
+    readonly List<Component> pendingAwake = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> destroyComponentQueue = new();
+    readonly List<IWorldSystem> systems = new();
+    internal readonly List<Routine> Routines = new();
+    internal readonly List<DelayedCall> Delayed = new();
+    int buildDepth;
+
+    public World()
+    {
+        Current = this;
+        Scenes = new SceneManager(this);
+        Tweens = new TweenRunner();
+    }
+
+    public GameClock Time { get; } = new();
+    public SceneManager Scenes { get; }
+    public TweenRunner Tweens { get; }
+    public bool InFrame { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+    public int LiveObjectCount => objects.Count;
+
+    /// <summary>Makes this the world that static helpers (Time, Find) speak to.</summary>
+    public void MakeCurrent() => Current = this;
+
+    public T AddSystem<T>(T system) where T : IWorldSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<IWorldSystem> Systems => systems;
+
+    // ---- frame ----
+
+    /// <summary>Advances one frame by <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta)
+    {
+        Current = this;
+        InFrame = true;
+        var t = Time;
+        t.FrameCount++;
+        if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
+        t.unscaledDelta = realDelta;
+        t.realTime += realDelta;
+        t.delta = MathF.Min(realDelta, t.MaxDelta) * t.Scale;
+        t.gameTime += t.delta;
+
+        foreach (var s in systems) s.BeginFrame(this);
+        RunPendingStarts();
+
+        // Fixed steps catch up with game time; at time scale 0 none run.
+        while (t.Scale > 0 && t.fixedTime + t.FixedStep <= t.gameTime + 1e-7)
+        {
+            t.fixedTime += t.FixedStep;
+            t.inFixed = true;
+            try
+            {
+                RunPendingStarts();
+                fixedUpdaters.Walk(static c => c.FixedUpdate());
+                foreach (var s in systems) s.FixedStep(this, t.FixedStep);
+            }
+            finally
+            {
+                t.inFixed = false;
+            }
+        }
+
+        RunPendingStarts();
+        updaters.Walk(static c => c.Update());
+        RunRoutines();
+        RunDelayedCalls();
+        Tweens.Advance(t.delta);
+        lateUpdaters.Walk(static c => c.LateUpdate());
+        foreach (var s in systems) s.EndFrame(this);
+        FlushDestroyed();
+        InFrame = false;
+        Scenes.EndOfFrame();
+    }
+
+    void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            (startBuffer, pendingStart) = (pendingStart, startBuffer);
+            SortByOrder(startBuffer);
+            foreach (var c in startBuffer)
+            {
+                if (c.started || !c.enabledCalled || c.destroyed) continue;
+                c.started = true;
+                Safe(c, static x => x.Start());
+            }
+            startBuffer.Clear();
+        }
+    }
+
+    void RunRoutines()
+    {
+        var list = Routines;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = list[i];
+            if (r.Running && r.Ready(this)) r.Advance(this);
+        }
+        list.RemoveAll(static r => !r.Running);
+    }
+
+    void RunDelayedCalls()
+    {
+        if (Delayed.Count == 0) return;
+        double now = Time.GameTimeD;
+        int n = Delayed.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var d = Delayed[i];
+            if (d.Cancelled || d.Due > now + 1e-6) continue;
+            if (d.Owner.destroyed) { d.Cancelled = true; continue; }
+            if (d.Repeat > 0) d.Due += d.Repeat;
+            else
+            {
+                d.Cancelled = true;
+                d.Owner.delayed?.Remove(d);
+            }
+            try
+            {
+                d.Method.Invoke(d.Owner, null);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{d.Owner.GetType().Name}.{d.Name} failed: {e.InnerException ?? e}");
+            }
+        }
+        Delayed.RemoveAll(static d => d.Cancelled);
+    }
+
+    internal static void Safe(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.SceneObject?.Name}': {e}");
+        }
+    }
+
+    static void SortByOrder(List<Component> list)
+    {
+        // Stable: insertion order breaks ties.
+        if (list.Count < 2) return;
+        var keyed = list.Select((c, i) => (c, i)).OrderBy(x => x.c.ExecutionOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
+        list.Clear();
+        list.AddRange(keyed);
+    }
+
+    // ---- building ----
+
+    /// <summary>
+    /// While a build is open, added components wait; when the outermost build closes, all of them are
+    /// created in execution order, then enabled. Scenes and templates are built this way.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    public readonly struct BuildScope(World world) : IDisposable
+    {
+        public void Dispose() => world.EndBuild();
+    }
+
+    void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        while (pendingAwake.Count > 0)
+        {
+            var batch = pendingAwake.ToList();
+            pendingAwake.Clear();
+            SortByOrder(batch);
+            foreach (var c in batch)
+                if (!c.destroyed && c.SceneObject.ActiveInHierarchy) AwakeNow(c);
+            foreach (var c in batch)
+                if (c.awoken) RefreshEnabled(c);
+        }
+    }
+
+    internal void Register(SceneObject o)
+    {
+        objects.Add(o);
+        o.Scene = Scenes.BuildingScene ?? Scenes.ActiveScene;
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (buildDepth > 0)
+        {
+            pendingAwake.Add(c);
+            return;
+        }
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        AwakeNow(c);
+        RefreshEnabled(c);
+    }
+
+    void AwakeNow(Component c)
+    {
+        if (c.awoken) return;
+        c.awoken = true;
+        Safe(c, static x => x.Awake());
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (!c.awoken || buildDepth > 0 && pendingAwake.Contains(c)) return;
+        bool want = c.Enabled && !c.destroyed && !c.destroyQueued && c.SceneObject.ActiveInHierarchy;
+        if (want && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            Safe(c, static x => x.OnEnable());
+            if (!c.enabledCalled) return; // disabled from inside OnEnable
+            var info = c.Info;
+            if (info.HasUpdate) updaters.Add(c);
+            if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+            if (info.HasLateUpdate) lateUpdaters.Add(c);
+            if (!c.started) pendingStart.Add(c);
+        }
+        else if (!want && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            updaters.Remove(c);
+            fixedUpdaters.Remove(c);
+            lateUpdaters.Remove(c);
+            Safe(c, static x => x.OnDisable());
+        }
+    }
+
+    internal void HierarchyActivationChanged(SceneObject root, bool nowActive)
+    {
+        // Collect the affected subtree first: callbacks may change the hierarchy.
+        var affected = new List<SceneObject>();
+        CollectAffected(root, affected, true);
+        if (nowActive)
+        {
+            var comps = affected.SelectMany(o => o.Components).Where(c => !c.destroyed).ToList();
+            if (buildDepth > 0) return; // the closing build creates them
+            var fresh = comps.Where(c => !c.awoken).ToList();
+            SortByOrder(fresh);
+            foreach (var c in fresh) AwakeNow(c);
+            foreach (var c in comps) RefreshEnabled(c);
+        }
+        else
+        {
+            foreach (var o in affected)
+                foreach (var c in o.Components.ToArray())
+                {
+                    c.StopRoutinesForDeactivation();
+                    RefreshEnabled(c);
+                }
+        }
+    }
+
+    static void CollectAffected(SceneObject o, List<SceneObject> into, bool isRoot)
+    {
+        if (!isRoot && !o.ActiveSelf) return;
+        into.Add(o);
+        foreach (var c in o.Transform.Children) CollectAffected(c.SceneObject, into, false);
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o == null || o.destroyed || o.destroyQueued) return;
+        o.destroyQueued = true;
+        destroyQueue.Add(o);
+        if (!InFrame) FlushDestroyed();
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.destroyed || c.destroyQueued) return;
+        c.destroyQueued = true;
+        destroyComponentQueue.Add(c);
+        if (!InFrame) FlushDestroyed();
+    }
+
+    void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0 || destroyComponentQueue.Count > 0)
+        {
+            var comps = destroyComponentQueue.ToList();
+            destroyComponentQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var objs = destroyQueue.ToList();
+            destroyQueue.Clear();
+            foreach (var o in objs) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys at once (scene unloads and hosts shutting down).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
+        foreach (var s in systems) s.ObjectDestroyed(this, o);
+        foreach (var c in o.Components.ToArray()) DestroyComponentNow(c, removeFromObject: false);
+        o.destroyed = true;
+        o.Transform.DetachForDestroy();
+        objects.Remove(o);
+    }
+
+    void DestroyComponentNow(Component c, bool removeFromObject = true)
+    {
+        if (c.destroyed) return;
+        c.StopAllRoutines();
+        c.CancelInvoke();
+        if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            updaters.Remove(c);
+            fixedUpdaters.Remove(c);
+            lateUpdaters.Remove(c);
+            Safe(c, static x => x.OnDisable());
+        }
+        if (c.awoken) Safe(c, static x => x.OnDestroy());
+        c.destroyed = true;
+        if (removeFromObject) c.SceneObject.RemoveComponent(c);
+    }
+
+    // ---- queries ----
+
+    /// <summary>The first enabled component of the type on an object active in the hierarchy.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.destroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.destroyed && c.Enabled) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.destroyed || !includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.destroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (!o.destroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in objects)
+            if (!o.destroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>The object and its subtree survive later scene loads. Only roots can.</summary>
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        if (o.Transform.Parent != null)
+        {
+            Log.Warning("DontDestroyOnLoad only works for root objects.");
+            return;
+        }
+        o.MarkSurvivor();
+    }
+
+    // ---- notices ----
+
+    public void SendPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+
+    public void SendFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+
+    void Broadcast(Action<Component> call)
+    {
+        foreach (var o in objects.ToArray())
+        {
+            if (o.destroyed) continue;
+            foreach (var c in o.Components.ToArray())
+                if (c.awoken && !c.destroyed) Safe(c, call);
+        }
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var o in objects.ToArray())
+            if (!o.destroyed && o.Scene == scene && o.Transform.Parent == null && !o.survivesLoads) DestroyNow(o);
+    }
+}
+
+/// <summary>Components sorted by execution order; changes during a walk apply after it.</summary>
+internal sealed class OrderedList
+{
+    readonly List<Component> items = new();
+    readonly List<(Component c, bool add)> pending = new();
+    bool walking;
+
+    public void Add(Component c)
+    {
+        if (walking) { pending.Add((c, true)); return; }
+        Insert(c);
+    }
+
+    public void Remove(Component c)
+    {
+        if (walking) { pending.Add((c, false)); return; }
+        items.Remove(c);
+    }
+
+    void Insert(Component c)
+    {
+        int order = c.ExecutionOrder;
+        int i = items.Count;
+        while (i > 0 && items[i - 1].ExecutionOrder > order) i--;
+        items.Insert(i, c);
+    }
+
+    public void Walk(Action<Component> call)
+    {
+        walking = true;
+        try
+        {
+            var list = items;
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (!c.started || !c.enabledCalled || c.destroyed) continue;
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}': {e}");
+                }
+            }
+        }
+        finally
+        {
+            walking = false;
+        }
+        if (pending.Count > 0)
+        {
+            foreach (var (c, add) in pending)
+            {
+                if (add) { if (c.enabledCalled && !items.Contains(c)) Insert(c); }
+                else items.Remove(c);
+            }
+            pending.Clear();
+        }
+    }
+}
