@@ -1,0 +1,39 @@
+namespace Desktop.Host;
+
+/// <summary>How the desktop window starts, from the command line.</summary>
+public sealed record HostSettings
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Folder for the preference store, the log and F12 screenshots; null means the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Scene to load first, by build index or name; null means the first of the build list.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Real seconds after which the host closes by itself.</summary>
+    public double? QuitAfter { get; init; }
+
+    /// <summary>PNG written from the last frame, just before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Offline { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The data folder to use: the option, else $XDG_DATA_HOME/BrainrotCourse, else ~/.local/share/BrainrotCourse.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "BrainrotCourse");
+    }
+}

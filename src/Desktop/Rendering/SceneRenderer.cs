@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using EColor = Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's scene from its main camera: sky, opaque meshes, transparent meshes back to
+/// front, then world labels. Meshes are uploaded once and drawn with a matrix each; nothing is
+/// rebuilt per frame, so software GL stays cheap.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly PrimitiveMeshes meshes;
+    readonly LitShader lit;
+    Raylib_cs.Material material;
+    readonly List<(MeshRenderer R, Matrix4x4 M, float Dist)> opaque = new(), transparent = new();
+    readonly List<(WorldLabel L, float Dist)> labels = new();
+
+    public SceneRenderer(TextRenderer text)
+    {
+        Text = text;
+        meshes = new PrimitiveMeshes();
+        lit = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        if (lit.Valid) material.Shader = lit.Shader;
+        else Log.Warning("Desktop: the lighting shader did not compile; drawing unlit.");
+    }
+
+    public TextRenderer Text { get; }
+    public PrimitiveMeshes Meshes => meshes;
+
+    /// <summary>Meshes drawn in the last frame (after frustum culling).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>The last frame's camera matrices, for screen projections (UI markers, tests).</summary>
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>The sky's colour at the horizon, also the haze colour.</summary>
+    public static EColor HorizonColor(EColor background) => EColor.Lerp(background, EColor.White, 0.35f);
+
+    public void Draw(World world, int width, int height)
+    {
+        world.MakeCurrent();
+        DrawnMeshes = 0;
+        var cam = Camera.Main;
+        var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
+        Raylib.ClearBackground(ToRaylib(bg));
+        // Sky: deeper overhead, paler toward the horizon.
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f)), ToRaylib(HorizonColor(bg)));
+        if (cam == null) return;
+
+        var ct = cam.Transform;
+        var camPos = ct.Position;
+        var camRot = ct.Rotation;
+        View = ViewMath.View(camPos, camRot);
+        Projection = ViewMath.Perspective(cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        var frustum = new Frustum(View * Projection);
+
+        // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
+        // The Z mirror in the view turns Raylib's counter-clockwise faces clockwise.
+        Rlgl.SetCullFace(CullFront);
+
+        var light = world.FindFirst<DirectionalLight>();
+        var lightDir = light != null ? MathX.NormalizedOrZero(light.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        var lightCol = light != null ? light.Color * light.Intensity : new EColor(1, 1, 1);
+        var ambient = light?.Ambient ?? new EColor(0.4f, 0.42f, 0.48f);
+        var horizon = HorizonColor(bg);
+        lit.SetFrame(lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon), camPos, cam.Far * 0.45f, cam.Far);
+
+        Collect(world, camPos, frustum);
+        foreach (var (r, m, _) in opaque) DrawOne(r, m);
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (r, m, _) in transparent) DrawOne(r, m);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    void Collect(World world, Vector3 camPos, Frustum frustum)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var r in world.FindAll<MeshRenderer>())
+        {
+            if (!r.Enabled) continue;
+            var t = r.Transform;
+            var model = t.LocalToWorld;
+            var centre = model.Translation;
+            var s = t.LossyScale;
+            float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.SphereVisible(centre, radius)) continue;
+            var full = meshes.Fixup(r.Shape) * model;
+            var mat = r.DrawMaterial;
+            if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
+            else opaque.Add((r, full, 0));
+        }
+    }
+
+    void DrawOne(MeshRenderer r, Matrix4x4 model)
+    {
+        var mat = r.DrawMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
+        var e = mat.EffectiveEmission;
+        lit.SetSurface(new Vector3(e.R, e.G, e.B), mat.Unlit);
+        Raylib.DrawMesh(meshes.Get(r.Shape), material, ViewMath.ToRaylib(model));
+        DrawnMeshes++;
+    }
+
+    void DrawLabels(World world, Vector3 camPos, Vector3 right, Vector3 up, Frustum frustum)
+    {
+        labels.Clear();
+        foreach (var l in world.FindAll<WorldLabel>())
+        {
+            if (!l.Enabled || string.IsNullOrEmpty(l.Text)) continue;
+            var p = l.Transform.Position;
+            if (!frustum.SphereVisible(p, l.Size * Math.Max(1, l.Text.Length))) continue;
+            labels.Add((l, Vector3.DistanceSquared(p, camPos)));
+        }
+        if (labels.Count == 0) return;
+        labels.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        // Labels use Raylib's batch (default shader); they read through walls no more than meshes do.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var (l, _) in labels)
+        {
+            var scale = l.Transform.LossyScale;
+            float size = l.Size * MathF.Max(0.01f, MathF.Abs(scale.Y));
+            Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, CornerColors.From(l.Color, l.Gradient), l.Outline);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    public static RColor ToRaylib(EColor c) => new(TextRenderer.Byte(c.R), TextRenderer.Byte(c.G), TextRenderer.Byte(c.B), TextRenderer.Byte(c.A));
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        // The material owns the shader once assigned; unload the material's maps only.
+        Raylib.MemFree(material.Maps);
+        lit.Dispose();
+    }
+}
