@@ -340,6 +340,38 @@ public class AnimationTests
         Assert.Equal(0.5f, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 2);
     }
 
+    sealed class Clumsy : Component
+    {
+        public int Lands;
+        void OnFootstep(AnimationEvent e) => throw new InvalidOperationException("tripped");
+        void OnLand() => Lands++;
+    }
+
+    [Fact]
+    public void FailingOrMissingReceiversAreLoggedAndLaterEventsStillArrive()
+    {
+        var c = PlayerController();
+        c.Layers[0].States.Find(s => s.Name == "Land")!.Clips[0].Event(0.5f, "OnDust");
+        using var h = new Harness();
+        Animator anim = null!;
+        Clumsy clumsy = null!;
+        h.Build(() =>
+        {
+            var o = new SceneObject("Player");
+            anim = o.AddComponent<Animator>(a => a.Controller = c);
+            clumsy = o.AddComponent<Clumsy>();
+        });
+        anim.SetFloat("Speed", 2f);
+        h.Run(0.5f);
+        Assert.Single(h.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("event 'OnFootstep' failed") && l.Text.Contains("tripped"));
+        anim.Play("Land");
+        h.Run(0.5f);
+        anim.Play("Land");
+        h.Run(0.5f);
+        Assert.Equal(2, clumsy.Lands); // a method without the argument is called too
+        Assert.Equal(1, h.LoggedCount("Animator on 'Player': event 'OnDust' of clip 'Land' has no receiver."));
+    }
+
     sealed class FloatNear(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
