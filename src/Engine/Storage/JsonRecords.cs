@@ -69,6 +69,7 @@ public static class JsonRecords
             error = $"Cannot read {typeof(T).Name} from JSON: the text is null.";
             return false;
         }
+        FillLists(result, new HashSet<object>(ReferenceEqualityComparer.Instance));
         value = result;
         return true;
     }
@@ -85,7 +86,7 @@ public static class JsonRecords
             NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
             // Saved texts stay readable: no \u escapes for '+', accents or emoji.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder, ListsNeverNull } },
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder } },
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.MakeReadOnly();
@@ -124,26 +125,30 @@ public static class JsonRecords
         return backing != null ? (depth, 0, backing.MetadataToken) : (depth, 1, member.MetadataToken);
     }
 
-    /// <summary>After each object is read, list and array members left null become empty.</summary>
-    static void ListsNeverNull(JsonTypeInfo info)
+    /// <summary>
+    /// Walks what was read (and what initial values built) so no list or array member is left
+    /// null at any depth; owners iterate their lists without checking.
+    /// </summary>
+    static void FillLists(object? obj, HashSet<object> seen)
     {
-        if (info.Kind != JsonTypeInfoKind.Object || info.Type.IsValueType) return;
-        var fixes = new List<(Func<object, object?> get, Action<object, object?> set, Type type)>();
+        if (obj == null || obj is string) return;
+        var type = obj.GetType();
+        if (type.IsPrimitive || type.IsEnum || !seen.Add(obj)) return;
+        if (obj is System.Collections.IEnumerable items)
+        {
+            foreach (var item in items) FillLists(item, seen);
+            return;
+        }
+        var info = Options.GetTypeInfo(type);
+        if (info.Kind != JsonTypeInfoKind.Object) return;
         foreach (var p in info.Properties)
         {
-            if (p.Get is { } get && p.Set is { } set && EmptyCollection(p.PropertyType) != null)
-                fixes.Add((get, set, p.PropertyType));
+            if (p.Get == null) continue;
+            object? value = p.Get(obj);
+            // A boxed struct is a copy, so only reference-type records are mended in place.
+            if (value == null && p.Set != null && !type.IsValueType && EmptyCollection(p.PropertyType) is { } empty) p.Set(obj, empty);
+            else FillLists(value, seen);
         }
-        if (fixes.Count == 0) return;
-        var previous = info.OnDeserialized;
-        info.OnDeserialized = obj =>
-        {
-            foreach (var (get, set, type) in fixes)
-            {
-                if (get(obj) == null) set(obj, EmptyCollection(type));
-            }
-            previous?.Invoke(obj);
-        };
     }
 
     static object? EmptyCollection(Type type)

@@ -278,7 +278,7 @@ public sealed class PreferenceStore : IDisposable
             if (check != "ok")
             {
                 connection.Dispose();
-                reason = "integrity check: " + check;
+                reason = "integrity check: " + FirstProblem(check);
                 unreadable = true;
                 return false;
             }
@@ -313,6 +313,16 @@ public sealed class PreferenceStore : IDisposable
 
     const int SQLITE_CORRUPT = 11;
     const int SQLITE_NOTADB = 26;
+
+    /// <summary>The check lists every damaged page; one line is enough for the log.</summary>
+    static string FirstProblem(string check)
+    {
+        string[] problems = check.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("***", StringComparison.Ordinal))
+            .ToArray();
+        if (problems.Length == 0) return check;
+        return problems.Length == 1 ? problems[0] : $"{problems[0]} and {problems.Length - 1} more";
+    }
 
     static bool SchemaMatches(SqliteConnection connection)
     {
