@@ -62,21 +62,10 @@ public class OptionParserTests
     }
 
     [Fact]
-    public void DataFolderFollowsTheOptionElseXdg()
+    public void DataFolderIsTheOptionElseThePreferenceStoresOwn()
     {
         Assert.Equal(Path.GetFullPath("/tmp/some/where"), new HostSettings { DataDir = "/tmp/some/where" }.ResolveDataDir());
-        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-home");
-            Assert.Equal("/tmp/xdg-home/BrainrotCourse", new HostSettings().ResolveDataDir());
-            // A relative XDG path is invalid by the XDG rules and is ignored.
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir");
-            Assert.EndsWith("/.local/share/BrainrotCourse", new HostSettings().ResolveDataDir());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
-        }
+        // Log, screenshots and saved preferences must land in one folder.
+        Assert.Equal(Engine.Prefs.DataFolder, new HostSettings().ResolveDataDir());
     }
 }
