@@ -77,6 +77,7 @@ public sealed class GameHost : IDisposable
 
     void PrepareProcess()
     {
+        Prefs.DataFolder = DataDir;
         try
         {
             Directory.CreateDirectory(DataDir);
@@ -226,13 +227,14 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         disposed = true;
         App.UrlOpener = null;
+        Prefs.Close();
+        Log.CloseFile();
         if (!windowOpen) return;
         Renderer?.Dispose();
         Text?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         windowOpen = false;
-        Log.CloseFile();
     }
 }
 

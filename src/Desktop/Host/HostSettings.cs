@@ -26,14 +26,7 @@ public sealed record HostSettings
     public int Height { get; init; } = DefaultHeight;
     public bool ShowHelp { get; init; }
 
-    /// <summary>The data folder to use: the option, else $XDG_DATA_HOME/BrainrotCourse, else ~/.local/share/BrainrotCourse.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "BrainrotCourse");
-    }
+    /// <summary>The data folder to use: the option, else the preference store's default (the user's XDG data folder).</summary>
+    public string ResolveDataDir() =>
+        !string.IsNullOrWhiteSpace(DataDir) ? Path.GetFullPath(DataDir) : Engine.Prefs.DataFolder;
 }

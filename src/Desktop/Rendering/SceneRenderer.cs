@@ -33,6 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public TextRenderer Text { get; }
     public PrimitiveMeshes Meshes => meshes;
+    public LitShader Shader => lit;
 
     /// <summary>Meshes drawn in the last frame (after frustum culling).</summary>
     public int DrawnMeshes { get; private set; }
