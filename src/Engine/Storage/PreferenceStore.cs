@@ -97,7 +97,11 @@ public sealed class PreferenceStore : IDisposable
 
     public void DeleteAll()
     {
-        if (!Writable("")) return;
+        if (closed)
+        {
+            Log.Warning($"Prefs: delete-all on a closed store ignored ({Describe()}).");
+            return;
+        }
         lock (gate)
         {
             values.Clear();
