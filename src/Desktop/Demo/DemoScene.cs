@@ -20,13 +20,14 @@ public static class DemoScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55;
         camera.Background = new Color(0.45f, 0.72f, 0.95f);
+        camera.Far = 160;
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50, 30, 0);
         var light = sun.AddComponent<DirectionalLight>();
         light.Intensity = 1.05f;
 
-        Shape("Ground", PrimitiveShape.Plane, new Vector3(0, 0, 4), new Vector3(3, 1, 3), new Color(0.36f, 0.7f, 0.32f));
+        Shape("Ground", PrimitiveShape.Plane, new Vector3(0, 0, 40), new Vector3(50, 1, 50), new Color(0.36f, 0.7f, 0.32f));
         Shape("Path", PrimitiveShape.Box, new Vector3(0, 0.02f, 4), new Vector3(2.2f, 0.04f, 24), new Color(0.86f, 0.78f, 0.6f));
 
         var shapes = new (string Label, PrimitiveShape Shape, Color Color, float Y)[]
@@ -57,7 +58,7 @@ public static class DemoScene
         Shape("Wader", PrimitiveShape.Capsule, new Vector3(-2.5f, 0.8f, 7.3f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.95f, 0.45f, 0.7f));
         _ = pool;
 
-        var sky = Shape("Sky Sun", PrimitiveShape.Sphere, new Vector3(-30, 26, 70), new Vector3(6, 6, 6), new Color(1f, 0.97f, 0.8f));
+        var sky = Shape("Sky Sun", PrimitiveShape.Sphere, new Vector3(-34, 18, 90), new Vector3(7, 7, 7), new Color(1f, 0.97f, 0.8f));
         sky.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
 
         for (int i = 0; i < 6; i++)

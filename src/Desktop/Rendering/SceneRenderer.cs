@@ -20,6 +20,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     Raylib_cs.Material material;
     readonly List<(MeshRenderer R, Matrix4x4 M, float Dist)> opaque = new(), transparent = new();
     readonly List<(WorldLabel L, float Dist)> labels = new();
+    readonly List<(PrimitiveShape Shape, Matrix4x4 Model)> casters = new();
+    readonly ShadowMap? shadows;
 
     public SceneRenderer(TextRenderer text)
     {
@@ -29,7 +31,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         if (lit.Valid) material.Shader = lit.Shader;
         else Log.Warning("Desktop: the lighting shader did not compile; drawing unlit.");
+        if (lit.Valid)
+        {
+            shadows = new ShadowMap();
+            if (!shadows.Valid)
+            {
+                Log.Warning("Desktop: no shadow map on this GPU; drawing without shadows.");
+                shadows.Dispose();
+                shadows = null;
+            }
+        }
     }
+
+    /// <summary>Sun shadows on or off (on where the GPU can).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
 
     public TextRenderer Text { get; }
     public PrimitiveMeshes Meshes => meshes;
@@ -52,9 +67,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cam = Camera.Main;
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
         Raylib.ClearBackground(ToRaylib(bg));
-        // Sky: deeper overhead, paler toward the horizon.
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f)), ToRaylib(HorizonColor(bg)));
-        if (cam == null) return;
+        if (cam == null)
+        {
+            DrawSky(bg, width, height, height);
+            return;
+        }
 
         var ct = cam.Transform;
         var camPos = ct.Position;
@@ -62,6 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         View = ViewMath.View(camPos, camRot);
         Projection = ViewMath.Perspective(cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         var frustum = new Frustum(View * Projection);
+        DrawSky(bg, width, height, HorizonY(ct.Forward, camPos, cam.Far, width, height));
 
         // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -78,6 +96,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon), camPos, cam.Far * 0.45f, cam.Far);
 
         Collect(world, camPos, frustum);
+        bool shadowed = ShadowsEnabled && shadows != null && light != null && light.Intensity > 0;
+        if (shadowed)
+        {
+            var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
+            CollectCasters(world, new Frustum(lightVp));
+            shadows.Render(meshes, casters, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
+            Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
+        }
+        lit.SetShadows(shadowed ? shadows : null);
+
         foreach (var (r, m, _) in opaque) DrawOne(r, m);
 
         if (transparent.Count > 0)
@@ -89,11 +118,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        if (shadowed) LitShader.ReleaseShadows();
+
         DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
+    static void DrawSky(EColor bg, int width, int height, int horizonY)
+    {
+        var top = ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f));
+        var horizon = ToRaylib(HorizonColor(bg));
+        if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
+        if (horizonY < height) Raylib.DrawRectangle(0, Math.Max(0, horizonY), width, height - Math.Max(0, horizonY), horizon);
+    }
+
+    int HorizonY(Vector3 forward, Vector3 camPos, float far, int width, int height)
+    {
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return forward.Y < 0 ? 0 : height;
+        var (px, inFront) = ViewMath.WorldToScreen(camPos + Vector3.Normalize(flat) * far * 0.9f, View, Projection, width, height);
+        if (!inFront || !float.IsFinite(px.Y)) return height;
+        return (int)Math.Clamp(px.Y, 0, height);
     }
 
     void Collect(World world, Vector3 camPos, Frustum frustum)
@@ -113,6 +162,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterial;
             if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
             else opaque.Add((r, full, 0));
+        }
+    }
+
+    void CollectCasters(World world, Frustum lightFrustum)
+    {
+        casters.Clear();
+        foreach (var r in world.FindAll<MeshRenderer>())
+        {
+            if (!r.Enabled || !r.CastShadows) continue;
+            var mat = r.DrawMaterial;
+            if (mat.Transparent || mat.Unlit) continue;
+            var t = r.Transform;
+            var model = t.LocalToWorld;
+            var s = t.LossyScale;
+            float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!lightFrustum.SphereVisible(model.Translation, radius)) continue;
+            casters.Add((r.Shape, meshes.Fixup(r.Shape) * model));
         }
     }
 
@@ -160,6 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        shadows?.Dispose();
         // The material owns the shader once assigned; unload the material's maps only.
         Raylib.MemFree(material.Maps);
         lit.Dispose();
