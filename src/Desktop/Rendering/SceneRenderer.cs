@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<(WorldLabel L, float Dist)> labels = new();
     readonly List<(PrimitiveShape Shape, Matrix4x4 Model)> casters = new();
     readonly ShadowMap? shadows;
+    readonly Texture2D particleTexture;
 
     public SceneRenderer(TextRenderer text)
     {
@@ -31,6 +32,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         if (lit.Valid) material.Shader = lit.Shader;
         else Log.Warning("Desktop: the lighting shader did not compile; drawing unlit.");
+        // A soft round dot: particles read as puffs, not squares.
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.25f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         if (lit.Valid)
         {
             shadows = new ShadowMap();
@@ -120,6 +126,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (shadowed) LitShader.ReleaseShadows();
 
+        DrawParticles(world, ct.Right, ct.Up, frustum);
+
         DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
 
         Rlgl.DrawRenderBatchActive();
@@ -192,6 +200,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes++;
     }
 
+    /// <summary>Particles drawn last among the 3D things.</summary>
+    public int DrawnParticles { get; private set; }
+
+    void DrawParticles(World world, Vector3 right, Vector3 up, Frustum frustum)
+    {
+        DrawnParticles = 0;
+        var emitters = world.FindAll<ParticleEmitter>();
+        if (emitters.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(particleTexture.Id);
+        foreach (var e in emitters)
+        {
+            if (!e.Enabled || e.ParticleCount == 0) continue;
+            bool inWorld = e.WorldSpace;
+            var toWorld = e.Transform.LocalToWorld;
+            foreach (ref readonly var p in e.Particles)
+            {
+                var pos = inWorld ? p.Position : Vector3.Transform(p.Position, toWorld);
+                float half = p.Size * 0.5f;
+                if (half <= 0 || !frustum.SphereVisible(pos, half)) continue;
+                var r = right * half;
+                var u = up * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(7);
+                Rlgl.Color4ub(TextRenderer.Byte(p.Color.R), TextRenderer.Byte(p.Color.G), TextRenderer.Byte(p.Color.B), TextRenderer.Byte(p.Color.A));
+                Rlgl.TexCoord2f(0, 0); Vertex(pos - r + u);
+                Rlgl.TexCoord2f(0, 1); Vertex(pos - r - u);
+                Rlgl.TexCoord2f(1, 1); Vertex(pos + r - u);
+                Rlgl.TexCoord2f(1, 0); Vertex(pos + r + u);
+                Rlgl.End();
+                DrawnParticles++;
+            }
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
     void DrawLabels(World world, Vector3 camPos, Vector3 right, Vector3 up, Frustum frustum)
     {
         labels.Clear();
@@ -227,6 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shadows?.Dispose();
+        Raylib.UnloadTexture(particleTexture);
         // The material owns the shader once assigned; unload the material's maps only.
         Raylib.MemFree(material.Maps);
         lit.Dispose();
