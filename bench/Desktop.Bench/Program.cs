@@ -48,7 +48,8 @@ foreach (int n in counts)
     var scene = SnapshotScene(world, renderer.Meshes);
     var variants = new (string Name, Action Frame)[]
     {
-        ("ours (GameHost frame + SceneRenderer)", () => OursFrame(world, renderer)),
+        ("ours (world frame + SceneRenderer, shadows on)", () => OursFrame(world, renderer, shadows: true)),
+        ("ours, shadows off", () => OursFrame(world, renderer, shadows: false)),
         ("bare DrawMesh, same shader", () => BareFrame(scene, renderer, lit: true)),
         ("bare DrawMesh, Raylib default shader", () => BareFrame(scene, renderer, lit: false)),
     };
@@ -69,11 +70,11 @@ foreach (int n in counts)
 }
 
 Console.WriteLine();
-Console.WriteLine("| primitives | variant | median ms | p90 ms | ours / this |");
+Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows off) / this |");
 Console.WriteLine("|---:|---|---:|---:|---:|");
 foreach (var g in results.GroupBy(r => r.N))
 {
-    double ours = g.First().Median;
+    double ours = g.First(r => r.Variant.StartsWith("ours, shadows off", StringComparison.Ordinal)).Median;
     foreach (var r in g)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {ours / r.Median:0.00} |"));
 }
@@ -120,8 +121,9 @@ static World BuildWorld(int n)
     return world;
 }
 
-static void OursFrame(World world, SceneRenderer renderer)
+static void OursFrame(World world, SceneRenderer renderer, bool shadows)
 {
+    renderer.ShadowsEnabled = shadows;
     world.Frame(1f / 60f);
     Raylib.BeginDrawing();
     renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Desktop.Platform;
 using Desktop.Rendering;
 using Engine;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop.Host;
@@ -38,7 +40,14 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Available once <see cref="Run"/> has opened the window.</summary>
     public SceneRenderer? Renderer { get; private set; }
+    public UiRenderer? Ui { get; private set; }
     public TextRenderer? Text { get; private set; }
+
+    /// <summary>The window's keyboard, mouse and pad, installed as the world's input source.</summary>
+    public RaylibInput? Input { get; private set; }
+
+    /// <summary>The sound backend; installed into the engine's audio sink when a device opened.</summary>
+    public RaylibAudio? Audio { get; private set; }
 
     /// <summary>False when no audio device could be opened: the game runs silent.</summary>
     public bool AudioAvailable { get; private set; }
@@ -108,10 +117,16 @@ public sealed class GameHost : IDisposable
 
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
-        if (!AudioAvailable) Log.Warning("Desktop: no audio device could be opened; the game runs silent.");
+        Audio = new RaylibAudio();
+        if (AudioAvailable) AudioOut.Backend = Audio;
+        else Log.Warning("Desktop: no audio device could be opened; the game runs silent.");
 
         Text = new TextRenderer();
         Renderer = new SceneRenderer(Text);
+        Ui = new UiRenderer(Text);
+        TextMeasure.Current = new FontTextMeasure(Text);
+        Input = new RaylibInput();
+        InputSystem.For(World).Source = Input;
         lastFocused = Raylib.IsWindowFocused();
         lastMinimized = Raylib.IsWindowMinimized();
     }
@@ -152,12 +167,14 @@ public sealed class GameHost : IDisposable
             FrameStarting?.Invoke(this);
             World.Frame(dt);
             FrameEnded?.Invoke(this);
+            UpdateAudio();
             double updateMs = phase.Elapsed.TotalMilliseconds;
 
             phase.Restart();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Renderer!.Draw(World, w, h);
+            Ui!.Draw(World);
             DrawingOverlay?.Invoke(this);
             double drawMs = phase.Elapsed.TotalMilliseconds;
             stats.Add(dt, updateMs, drawMs);
@@ -172,6 +189,14 @@ public sealed class GameHost : IDisposable
         }
         if (!App.QuitRequested && Settings.Screenshot != null && Raylib.WindowShouldClose())
             Log.Info("Desktop: window closed before the screenshot was due; none saved.");
+    }
+
+    void UpdateAudio()
+    {
+        if (Audio == null || !AudioAvailable) return;
+        var ear = AudioListener.Active?.Transform ?? Camera.Main?.Transform;
+        if (ear != null) Audio.ListenerPosition = ear.Position;
+        Audio.Update();
     }
 
     void ApplyFrameRate()
@@ -202,7 +227,7 @@ public sealed class GameHost : IDisposable
     void DrawStats()
     {
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"{Raylib.GetFPS()} fps   frame {stats.FrameMs:0.0} ms (update {stats.UpdateMs:0.00}, draw {stats.DrawMs:0.00})\nobjects {World.LiveObjectCount}   meshes drawn {Renderer!.DrawnMeshes}");
+            $"{Raylib.GetFPS()} fps   frame {stats.FrameMs:0.0} ms (update {stats.UpdateMs:0.00}, draw {stats.DrawMs:0.00})\nobjects {World.LiveObjectCount}   meshes {Renderer!.DrawnMeshes}   particles {Renderer.DrawnParticles}   ui {Ui!.Drawn}   sounds {Audio?.VoiceCount ?? 0}");
         var size = Text!.Measure(text, 18);
         Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
         Text.Draw2D(text, new System.Numerics.Vector2(16, 14), 18, CornerColors.Solid(Engine.Color.White));
@@ -229,7 +254,11 @@ public sealed class GameHost : IDisposable
         App.UrlOpener = null;
         Prefs.Close();
         Log.CloseFile();
+        if (ReferenceEquals(AudioOut.Backend, Audio)) AudioOut.Backend = null;
+        if (Input != null && InputSystem.For(World).Source == Input) InputSystem.For(World).Source = null;
         if (!windowOpen) return;
+        Audio?.Dispose();
+        Ui?.Dispose();
         Renderer?.Dispose();
         Text?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

@@ -39,7 +39,31 @@ public sealed class LitShader : IDisposable
         uniform vec3 skyColor;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // 1 in sunlight, 0 in shadow; soft over a 3x3 texel footprint, fading out at the map's edge.
+        float sunlight(vec3 n, vec3 l)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragPos + n * 0.04;
+            vec4 c = lightVP * vec4(p, 1.0);
+            vec3 q = c.xyz / c.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += q.z - bias > texture(shadowMap, q.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            lit /= 9.0;
+            vec2 edge = min(q.xy, 1.0 - q.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+
         void main()
         {
             vec3 base = colDiffuse.rgb;
@@ -50,23 +74,31 @@ public sealed class LitShader : IDisposable
                 vec3 l = -lightDir;
                 vec3 v = normalize(viewPos - fragPos);
                 float ndl = max(dot(n, l), 0.0);
+                float sun = ndl > 0.0 ? sunlight(n, l) : 1.0;
+                ndl *= sun;
                 // Brighter from above than from below, so shaded sides still read.
                 float hemi = 0.5 + 0.5 * n.y;
                 vec3 amb = ambient * mix(0.55, 1.15, hemi);
                 vec3 h = normalize(l + v);
-                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.22 : 0.0;
+                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.22 * sun : 0.0;
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
                 col = base * (amb + lightColor * ndl) + lightColor * spec + skyColor * rim;
+                // A soft shoulder instead of a hard clip, so sunlit bright colours keep their shape.
+                vec3 over = max(col - 0.8, 0.0);
+                col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             }
             col += emission;
             float d = length(viewPos - fragPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            col = mix(col, skyColor, fog * fog * 0.85);
+            col = mix(col, skyColor, fog * fog);
             finalColor = vec4(col, colDiffuse.a);
         }
         """;
 
+    const int ShadowSlot = 10;
+
     readonly int emissionLoc, unlitLoc, lightDirLoc, lightColorLoc, ambientLoc, skyLoc, viewPosLoc, fogLoc;
+    readonly int shadowMapLoc, lightVpLoc, shadowsOnLoc, shadowTexelLoc;
     Vector3 lastEmission = new(float.NaN);
     int lastUnlit = -1;
 
@@ -82,6 +114,32 @@ public sealed class LitShader : IDisposable
         skyLoc = Raylib.GetShaderLocation(Shader, "skyColor");
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         fogLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        shadowMapLoc = Raylib.GetShaderLocation(Shader, "shadowMap");
+        lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowsOnLoc = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        Raylib.SetShaderValue(Shader, shadowsOnLoc, 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Binds the shadow map for the surfaces that follow, or turns shadows off (map null).</summary>
+    public void SetShadows(ShadowMap? map)
+    {
+        Raylib.SetShaderValue(Shader, shadowsOnLoc, map != null ? 1 : 0, ShaderUniformDataType.Int);
+        if (map == null) return;
+        Raylib.SetShaderValueMatrix(Shader, lightVpLoc, ViewMath.ToRaylib(map.LightViewProjection));
+        Raylib.SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowMapLoc, ShadowSlot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(map.Texture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Unbinds the shadow map after the scene's surfaces are drawn.</summary>
+    public static void ReleaseShadows()
+    {
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     public Shader Shader { get; }

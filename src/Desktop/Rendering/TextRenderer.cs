@@ -148,7 +148,29 @@ public sealed unsafe class TextRenderer : IDisposable
         Emit2D(topLeft, block, colors, alpha);
     }
 
-    void Emit2D(Vector2 origin, Vector2 block, CornerColors colors, float alpha)
+    /// <summary>
+    /// One line of screen text at <paramref name="topLeft"/>, its colours taken from where each glyph
+    /// corner falls in the gradient box. With <paramref name="outlineWidth"/> above 0 it draws the
+    /// line eight times around its place instead, as an outline to draw the text over.
+    /// </summary>
+    public void DrawLine2D(string line, Vector2 topLeft, float size, CornerColors colors, Vector2 boxPos, Vector2 boxSize, float outlineWidth)
+    {
+        Layout(line, size, -1, scratch, out _);
+        if (scratch.Count == 0) return;
+        var shift = topLeft - boxPos;
+        if (outlineWidth > 0)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                Emit2D(topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, boxSize, colors, 1f, shift);
+            }
+            return;
+        }
+        Emit2D(topLeft, boxSize, colors, 1f, shift);
+    }
+
+    void Emit2D(Vector2 origin, Vector2 box, CornerColors colors, float alpha, Vector2 shift = default)
     {
         float tw = font.Texture.Width, th = font.Texture.Height;
         Rlgl.SetTexture(font.Texture.Id);
@@ -157,18 +179,20 @@ public sealed unsafe class TextRenderer : IDisposable
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(RlQuads);
             Rlgl.Normal3f(0, 0, 1);
-            Corner2D(origin, block, colors, alpha, q.X, q.Y, q.Source.X / tw, q.Source.Y / th);
-            Corner2D(origin, block, colors, alpha, q.X, q.Y + q.H, q.Source.X / tw, (q.Source.Y + q.Source.Height) / th);
-            Corner2D(origin, block, colors, alpha, q.X + q.W, q.Y + q.H, (q.Source.X + q.Source.Width) / tw, (q.Source.Y + q.Source.Height) / th);
-            Corner2D(origin, block, colors, alpha, q.X + q.W, q.Y, (q.Source.X + q.Source.Width) / tw, q.Source.Y / th);
+            Corner2D(origin, box, colors, alpha, shift, q.X, q.Y, q.Source.X / tw, q.Source.Y / th);
+            Corner2D(origin, box, colors, alpha, shift, q.X, q.Y + q.H, q.Source.X / tw, (q.Source.Y + q.Source.Height) / th);
+            Corner2D(origin, box, colors, alpha, shift, q.X + q.W, q.Y + q.H, (q.Source.X + q.Source.Width) / tw, (q.Source.Y + q.Source.Height) / th);
+            Corner2D(origin, box, colors, alpha, shift, q.X + q.W, q.Y, (q.Source.X + q.Source.Width) / tw, q.Source.Y / th);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
 
-    static void Corner2D(Vector2 origin, Vector2 block, CornerColors colors, float alpha, float x, float y, float u, float v)
+    // (x, y) is in the line's own space; shift places it in the gradient box.
+    static void Corner2D(Vector2 origin, Vector2 box, CornerColors colors, float alpha, Vector2 shift, float x, float y, float u, float v)
     {
-        var c = colors.At(block.X > 0 ? x / block.X : 0, block.Y > 0 ? y / block.Y : 0);
+        float gx = x + shift.X, gy = y + shift.Y;
+        var c = colors.At(box.X > 0 ? gx / box.X : 0, box.Y > 0 ? gy / box.Y : 0);
         Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(origin.X + x, origin.Y + y);
