@@ -365,8 +365,11 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         Candidates(region, into);
         int w = 0;
-        foreach (var p in into)
+        for (int i = 0; i < into.Count; i++)
+        {
+            var p = into[i];
             if (!p.IsTrigger && p.Valid && !p.Transform.IsChildOf(self)) into[w++] = p;
+        }
         into.RemoveRange(w, into.Count - w);
     }
 
