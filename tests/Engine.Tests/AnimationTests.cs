@@ -184,6 +184,18 @@ public class AnimationTests
     }
 
     [Fact]
+    public void LoopsThatRunForHoursKeepTheirCadence()
+    {
+        var (h, anim, ears) = Rig();
+        using var _h = h;
+        anim.SetFloat("Speed", 2f);
+        anim.Play("Locomotion", 0, 4_000_000.1f); // float steps of 0.25 here: a frame would not move it
+        h.Run(1.5f);
+        Assert.Equal(3, ears.Steps.Count);
+        Assert.InRange(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 1.5f, 1.7f);
+    }
+
+    [Fact]
     public void EveryBlendedClipRaisesItsOwnFootstepsWithItsWeight()
     {
         var (h, anim, ears) = Rig();
