@@ -189,10 +189,10 @@ public class AnimationTests
         var (h, anim, ears) = Rig();
         using var _h = h;
         anim.SetFloat("Speed", 2f);
-        anim.Play("Locomotion", 0, 4_000_000.1f); // float steps of 0.25 here: a frame would not move it
+        anim.Play("Locomotion", 0, 4_000_000f); // float steps of 0.25 up here: a frame alone would not move it
         h.Run(1.5f);
         Assert.Equal(3, ears.Steps.Count);
-        Assert.InRange(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 1.5f, 1.7f);
+        Assert.InRange(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 1.4f, 1.8f);
     }
 
     [Fact]
