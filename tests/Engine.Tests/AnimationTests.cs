@@ -295,6 +295,7 @@ public class AnimationTests
         h.Frames(6);
         Assert.False(anim.IsInTransition(0));
         Assert.Equal("JumpStart", StateOf(anim));
+        Assert.False(anim.GetNextAnimatorStateInfo(0).IsValid);
     }
 
     [Fact]
