@@ -20,6 +20,14 @@ public class BrainRotObj : Component
     public float coinsPerSecond = 5f;
     public float rainbowSpeed = 1f;
     public bool textColorGradiant;
+    public ParticleEmitter? MythicGlowPartcle;
+
+    public AudioSource? audioSource;
+    public AudioClip? CommanAnimalCatchSound;
+    public AudioClip? UnCommanAnimalCatchSound;
+    public AudioClip? RareAnimalCatchSound;
+    public AudioClip? LegendryAnimalCatchSound;
+    public AudioClip? MythicAnimalCatchSound;
 
     // Carrying and placing.
     public bool isholding;
@@ -30,6 +38,7 @@ public class BrainRotObj : Component
     public WorldLabel? CoinPerSecond;
     public WorldLabel? GenerateCoinText;
     public float storedCoins;
+    public ParticleEmitter? collectCoinEffect;
 
     public Color glowColor = new(1f, 0.92156863f, 0.015686275f, 1f);
     public float glowIntensity = 2f;
@@ -67,7 +76,13 @@ public class BrainRotObj : Component
     {
         if (data.Type == BrianRotClassEnum.Mythic)
         {
+            if (MythicGlowPartcle != null)
+            {
+                MythicGlowPartcle.SceneObject.SetActive(true);
+                MythicGlowPartcle.Play();
+            }
             textColorGradiant = true;
+            SetCatchSound(MythicAnimalCatchSound);
             return;
         }
         if (!BrainRotClassColors.TryGet(data.Type, out var color))
@@ -76,7 +91,21 @@ public class BrainRotObj : Component
             return;
         }
         if (ClassText != null) ClassText.Color = color;
+        SetCatchSound(data.Type switch
+        {
+            BrianRotClassEnum.Comman => CommanAnimalCatchSound,
+            BrianRotClassEnum.UnComman => UnCommanAnimalCatchSound,
+            BrianRotClassEnum.rare => RareAnimalCatchSound,
+            _ => LegendryAnimalCatchSound,
+        });
     }
+
+    void SetCatchSound(AudioClip? clip)
+    {
+        if (audioSource != null) audioSource.Clip = clip;
+    }
+
+    public void playSound() => audioSource?.Play();
 
     protected override void Update()
     {
