@@ -36,6 +36,14 @@ public static class CreatureModels
     public static Template? Find(string? key) =>
         key != null && Builders.TryGetValue(key, out var build) ? new Template(key, build) : null;
 
+    /// <summary>A question-mark crate for a kind whose model is missing, so it can still be seen and caught.</summary>
+    public static Template Mystery() => new("Mystery", m =>
+    {
+        Part(m, PrimitiveShape.Box, new(0, 0.5f, 0), new(0.9f, 0.9f, 0.9f), C("#9E9E9E"));
+        Part(m, PrimitiveShape.Box, new(0, 0.62f, 0.46f), new(0.3f, 0.12f, 0.02f), C("#FFFFFF"));
+        Part(m, PrimitiveShape.Box, new(0, 0.32f, 0.46f), new(0.1f, 0.1f, 0.02f), C("#FFFFFF"));
+    });
+
     // ---- parts ----
 
     /// <summary>One primitive sized by its bounding box in local units.</summary>

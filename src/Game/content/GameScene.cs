@@ -24,6 +24,9 @@ public sealed class GameSceneContext
 
     /// <summary>Spawn platforms along the course, nearest first.</summary>
     public readonly List<PlatformSpot> Platforms = new();
+
+    /// <summary>The holders the creature builder put at the base (filled by it; later builders may read them).</summary>
+    public readonly List<Game.Brainrot.BrainRootHolder> Holders = new();
 }
 
 /// <summary>A spawn platform's top area: creatures stand on it. Distance counts from the base.</summary>
