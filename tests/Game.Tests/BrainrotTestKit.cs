@@ -87,11 +87,19 @@ internal sealed class CreatureScene : IDisposable
     /// <summary>Clicks a button at the centre of its screen rectangle, through hit testing.</summary>
     public Button? Click(Button button) => UI.ClickOn(button);
 
-    /// <summary>Puts the player somewhere and runs a frame so the physics sees it.</summary>
+    /// <summary>Puts the player somewhere and runs frames until a physics step has seen it.</summary>
     public void MovePlayer(Vector3 position)
     {
         Player.Transform.Position = position;
-        H.Frame();
+        StepPhysics();
+    }
+
+    /// <summary>Runs frames until at least one physics step (and its trigger notices) has happened.</summary>
+    public void StepPhysics()
+    {
+        float fixedBefore = H.Time.FixedTime;
+        do H.Frame();
+        while (H.Time.FixedTime == fixedBefore);
     }
 
     public static BrainRotScriptable Kind(string name = "Test Kind", BrianRotClassEnum type = BrianRotClassEnum.Comman, float income = 5f, string model = "BananaBuddy") =>
@@ -123,7 +131,7 @@ internal sealed class CreatureScene : IDisposable
         MovePlayer(creature.Transform.Position + new Vector3(0f, 0f, -0.5f));
         Assert.True(CatchShown, "the Catch button shows next to a creature");
         Assert.Same(CatchButton, Click(CatchButton));
-        H.Frame();
+        StepPhysics();
     }
 
     /// <summary>Stands in front of a holder's pedestal (its volume, not its pad).</summary>
@@ -133,8 +141,15 @@ internal sealed class CreatureScene : IDisposable
     public void StepOnPad(BrainRootHolder holder) =>
         MovePlayer(holder.CollectTrigger!.Transform.Position);
 
+    /// <summary>Destroys every object, as unloading the scene would, so no singleton outlives the test.</summary>
+    public static void DestroyAll(Engine.Testing.Harness h)
+    {
+        foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
+    }
+
     public void Dispose()
     {
+        DestroyAll(H);
         Prefs.Use(null);
         AudioOut.Reset();
         H.Dispose();
