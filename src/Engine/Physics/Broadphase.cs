@@ -11,6 +11,8 @@ internal sealed class Proxy(Collider collider, int id)
     public WorldShape Shape;
     public int Version = int.MinValue, ShapeRevision = int.MinValue;
     public bool IsTrigger, Valid, Registered, InDirty, InHot;
+    /// <summary>Moved since it joined physics, or a mover: only pairs with such a party report contacts.</summary>
+    public bool Dynamic = collider is CharacterMover;
     public int Index = -1;            // in the system's list of registered proxies
     public int HotUntil;              // step number until which queries re-check this proxy first
     public int QueryStamp, TouchStamp;

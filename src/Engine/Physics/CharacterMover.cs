@@ -25,7 +25,7 @@ public sealed class CharacterMover : Collider
 
     // Per move: the capsule's segment relative to the transform position, and the sweep radius.
     Vector3 offA, offB;
-    float coreRadius, sweepRadius, cosLimit;
+    float coreRadius, sweepRadius, cosLimit, passFeet;
 
     /// <summary>Centre of the capsule in the object's local space.</summary>
     public Vector3 Center
@@ -165,6 +165,7 @@ public sealed class CharacterMover : Collider
     PassResult Pass(Vector3 pos, Vector3 horizontal, float vertical, float lift)
     {
         var r = new PassResult();
+        passFeet = pos.Y + offA.Y - coreRadius;
         float rise = MathF.Max(vertical, 0f) + lift;
         float lifted = 0f;
         if (rise > 0)
@@ -198,6 +199,10 @@ public sealed class CharacterMover : Collider
             pos += dir * hitAt;
             bool walkable = n.Y >= cosLimit - 1e-4f && n.Y > 1e-3f;
             if (!walkable && phase == Phase.Down && n.Y > 1e-3f && OnWalkableTop(point, pos, what)) walkable = true;
+            // Nothing higher than a step above where this move started is ground, however the
+            // capsule's round bottom meets its corner.
+            if (walkable && phase != Phase.Up && point.Y > passFeet + MathF.Max(stepOffset, coreRadius * (1f - cosLimit)) + 1e-3f)
+                walkable = false;
             if (walkable) r.Flags |= CollisionFlags.Below;
             else if (n.Y < -cosLimit) r.Flags |= CollisionFlags.Above;
             else r.Flags |= CollisionFlags.Sides;
@@ -235,15 +240,22 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>
-    /// A rounded capsule lands on a ledge's edge with a tilted contact normal. Looking straight down
-    /// just inside the edge tells a walkable top (a step) from a steep face.
+    /// A rounded capsule meets a ledge's edge with a tilted contact normal. Looking straight down
+    /// just beside the edge, on both sides, tells the rim of a walkable top (a step, a platform's
+    /// border) from a steep face.
     /// </summary>
     bool OnWalkableTop(Vector3 contact, Vector3 pos, Proxy what)
     {
         var axis = pos + offA;
-        var inward = new Vector3(axis.X - contact.X, 0f, axis.Z - contact.Z);
-        if (inward.LengthSquared() < 1e-10f) return false;
-        var origin = contact + Vector3.Normalize(inward) * 0.01f + Vector3.UnitY * 0.05f;
+        var across = new Vector3(axis.X - contact.X, 0f, axis.Z - contact.Z);
+        if (across.LengthSquared() < 1e-10f) return false;
+        across = Vector3.Normalize(across) * 0.01f;
+        return WalkableBelow(contact + across, what) || WalkableBelow(contact - across, what);
+    }
+
+    bool WalkableBelow(Vector3 at, Proxy what)
+    {
+        var origin = at + Vector3.UnitY * 0.05f;
         return Geometry.Sweep(origin, origin, 0f, -Vector3.UnitY, 0.1f, what.Shape, false, out _, out var n, out _) &&
             n.Y >= cosLimit - 1e-4f;
     }

@@ -31,6 +31,9 @@ public readonly struct Hit
 /// contacts. Contacts are found in <see cref="IWorldSystem.FixedStep"/>, after FixedUpdate, for
 /// every collider that moved, changed or joined since the previous step; enter and leave notices
 /// go out after the step, leaves first, each in the order of the pair's registration ids.
+/// A pair reports when one party is a trigger and one party moves: a mover, or any collider once
+/// its transform has changed after it joined. Level pieces that never move (a pad lying on the
+/// floor, a holder's volume around its pedestal) do not report each other.
 /// A collider that leaves physics (disabled, deactivated, destroyed) ends its contacts at once and
 /// its leave notices go out with the next batch (the next step, or the end of the frame).
 /// </summary>
@@ -194,6 +197,7 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         int v = p.Transform.Version, r = p.Collider.shapeRevision;
         if (v == p.Version && r == p.ShapeRevision) return false;
+        if (v != p.Version && p.Version != int.MinValue) p.Dynamic = true;
         p.Collider.BuildShape(out p.Shape);
         p.Version = p.Transform.Version;
         p.ShapeRevision = r;
@@ -261,7 +265,7 @@ public sealed class PhysicsSystem : IWorldSystem
                 grid.Query(p.Bounds, gather, ++stamp, proxies);
                 foreach (var q in gather)
                 {
-                    if (q == p || !q.Valid || !p.IsTrigger && !q.IsTrigger || SameBody(p, q)) continue;
+                    if (q == p || !q.Valid || !p.IsTrigger && !q.IsTrigger || !p.Dynamic && !q.Dynamic || SameBody(p, q)) continue;
                     if (!Geometry.Overlap(p.Shape, q.Shape)) continue;
                     q.TouchStamp = s;
                     touching.Add(q);
@@ -365,8 +369,11 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         Candidates(region, into);
         int w = 0;
-        foreach (var p in into)
+        for (int i = 0; i < into.Count; i++)
+        {
+            var p = into[i];
             if (!p.IsTrigger && p.Valid && !p.Transform.IsChildOf(self)) into[w++] = p;
+        }
         into.RemoveRange(w, into.Count - w);
     }
 
