@@ -184,6 +184,18 @@ public class AnimationTests
     }
 
     [Fact]
+    public void LoopsThatRunForHoursKeepTheirCadence()
+    {
+        var (h, anim, ears) = Rig();
+        using var _h = h;
+        anim.SetFloat("Speed", 2f);
+        anim.Play("Locomotion", 0, 4_000_000f); // float steps of 0.25 up here: a frame alone would not move it
+        h.Run(1.5f);
+        Assert.Equal(3, ears.Steps.Count);
+        Assert.InRange(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 1.4f, 1.8f);
+    }
+
+    [Fact]
     public void EveryBlendedClipRaisesItsOwnFootstepsWithItsWeight()
     {
         var (h, anim, ears) = Rig();
@@ -283,6 +295,7 @@ public class AnimationTests
         h.Frames(6);
         Assert.False(anim.IsInTransition(0));
         Assert.Equal("JumpStart", StateOf(anim));
+        Assert.False(anim.GetNextAnimatorStateInfo(0).IsValid);
     }
 
     [Fact]
@@ -338,6 +351,38 @@ public class AnimationTests
         anim.Play("Empty");
         h.Run(0.5f);
         Assert.Equal(0.5f, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 2);
+    }
+
+    sealed class Clumsy : Component
+    {
+        public int Lands;
+        void OnFootstep(AnimationEvent e) => throw new InvalidOperationException("tripped");
+        void OnLand() => Lands++;
+    }
+
+    [Fact]
+    public void FailingOrMissingReceiversAreLoggedAndLaterEventsStillArrive()
+    {
+        var c = PlayerController();
+        c.Layers[0].States.Find(s => s.Name == "Land")!.Clips[0].Event(0.5f, "OnDust");
+        using var h = new Harness();
+        Animator anim = null!;
+        Clumsy clumsy = null!;
+        h.Build(() =>
+        {
+            var o = new SceneObject("Player");
+            anim = o.AddComponent<Animator>(a => a.Controller = c);
+            clumsy = o.AddComponent<Clumsy>();
+        });
+        anim.SetFloat("Speed", 2f);
+        h.Run(0.5f);
+        Assert.Single(h.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("event 'OnFootstep' failed") && l.Text.Contains("tripped"));
+        anim.Play("Land");
+        h.Run(0.5f);
+        anim.Play("Land");
+        h.Run(0.5f);
+        Assert.Equal(2, clumsy.Lands); // a method without the argument is called too
+        Assert.Equal(1, h.LoggedCount("Animator on 'Player': event 'OnDust' of clip 'Land' has no receiver."));
     }
 
     sealed class FloatNear(float tolerance) : IEqualityComparer<float>

@@ -95,7 +95,8 @@ public sealed class Animator : Component
     readonly Dictionary<int, int> indexById = new();
     Layer[] layers = [];
     readonly HashSet<(int, int)> warned = new();
-    readonly List<PendingEvent> pending = new();
+    List<PendingEvent> pending = new(), dispatching = new();
+    bool inDispatch;
 
     /// <summary>The state machine; assigning one rebuilds parameters and layers from its defaults.</summary>
     public AnimatorController? Controller
@@ -348,7 +349,7 @@ public sealed class Animator : Component
         if (layers.Length == 0 || !float.IsFinite(deltaTime) || deltaTime < 0) return;
         float dt = deltaTime * Speed;
         for (int i = 0; i < layers.Length; i++) Step(i, layers[i], dt);
-        if (pending.Count > 0) Dispatch();
+        if (pending.Count > 0 && !inDispatch) Dispatch();
     }
 
     void Step(int index, Layer l, float dt)
@@ -356,6 +357,7 @@ public sealed class Animator : Component
         if (l.Current < 0) return;
         var cur = l.States[l.Current];
         UpdateWeights(cur);
+        l.CurrentTime = Rewind(cur, l.CurrentTime);
         float prev = l.CurrentTime;
         l.CurrentTime += dt * StateSpeed(cur) / EffectiveLength(cur);
 
@@ -363,6 +365,7 @@ public sealed class Animator : Component
         {
             var next = l.States[l.Next];
             UpdateWeights(next);
+            l.NextTime = Rewind(next, l.NextTime);
             float prevNext = l.NextTime;
             l.NextTime += dt * StateSpeed(next) / EffectiveLength(next);
             l.FadeElapsed += dt;
@@ -395,6 +398,9 @@ public sealed class Animator : Component
                 return;
             }
     }
+
+    /// <summary>A loop that has run for hours drops its whole cycles, so the time keeps its precision.</summary>
+    static float Rewind(State s, float time) => s.Def.Loop && time >= 1024f ? time - MathF.Floor(time) : time;
 
     bool Holds(Transition t, State from, float prev, float now)
     {
@@ -531,11 +537,24 @@ public sealed class Animator : Component
     void Dispatch()
     {
         // Receivers run after every layer has stepped, so they may change parameters or the object freely.
-        var batch = pending.ToArray();
-        pending.Clear();
-        foreach (var p in batch)
+        inDispatch = true;
+        (pending, dispatching) = (dispatching, pending);
+        try
         {
-            if (!this.IsLive()) return;
+            DispatchBatch();
+        }
+        finally
+        {
+            dispatching.Clear();
+            inDispatch = false;
+        }
+    }
+
+    void DispatchBatch()
+    {
+        foreach (var p in dispatching)
+        {
+            if (!this.IsLive()) break;
             var evt = new AnimationEvent
             {
                 FunctionName = p.Def.Function,
@@ -548,7 +567,17 @@ public sealed class Animator : Component
                 FloatParameter = p.Def.FloatParameter,
                 IntParameter = p.Def.IntParameter,
             };
-            if (!SceneObject.SendMessage(p.Def.Function, evt))
+            bool heard;
+            try
+            {
+                heard = SceneObject.SendMessage(p.Def.Function, evt);
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                Log.Error($"Animator on '{Name}': event '{p.Def.Function}' failed: {e.InnerException ?? e}");
+                continue;
+            }
+            if (!heard)
                 WarnOnce(StringToHash(p.Def.Function), 6, $"Animator on '{Name}': event '{p.Def.Function}' of clip '{p.Clip}' has no receiver.");
         }
     }
