@@ -369,6 +369,8 @@ public sealed class UISystem : IWorldSystem
             t.Target = sv;
             sv.PointerDown(this, t);
             target = sv;
+            // The content catches up with the finger, threshold included.
+            t.Delta = at - t.PressPosition;
         }
         target.PointerMove(this, t);
     }
