@@ -25,7 +25,7 @@ public static class CreatureBody
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 1.1f, 0f);
-            c.Size = new Vector3(1.4f, 2.2f, 1.4f);
+            c.Size = new Vector3(1.5f, 2.2f, 1.5f);
         });
 
         // Stands in for the model until a definition sets the creature up.

@@ -15,6 +15,9 @@ public static class HolderContent
     public const float PadDistance = 2.7f;
     public const float PedestalHeight = 1f;
 
+    /// <summary>Narrow enough that the player standing at it still touches the creature on top.</summary>
+    public const float PedestalWidth = 1.6f;
+
     public static BrainRootHolder Build(string name, Vector3 position, float yaw)
     {
         var root = new SceneObject(name) { Layer = Layers.Holder };
@@ -29,11 +32,11 @@ public static class HolderContent
 
         var pedestal = root.AddChild("Pedestal", new Vector3(0f, PedestalHeight * 0.5f, 0f));
         pedestal.Layer = Layers.Holder;
-        pedestal.Transform.LocalScale = new Vector3(2f, PedestalHeight * 0.5f, 2f);
+        pedestal.Transform.LocalScale = new Vector3(PedestalWidth, PedestalHeight * 0.5f, PedestalWidth);
         Renderer(pedestal, PrimitiveShape.Cylinder, new Color(0.93f, 0.93f, 0.97f));
         pedestal.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 1f));
         var rim = root.AddChild("Rim", new Vector3(0f, PedestalHeight + 0.03f, 0f));
-        rim.Transform.LocalScale = new Vector3(2.1f, 0.03f, 2.1f);
+        rim.Transform.LocalScale = new Vector3(PedestalWidth + 0.1f, 0.03f, PedestalWidth + 0.1f);
         Renderer(rim, PrimitiveShape.Cylinder, new Color(0.36f, 0.55f, 1f));
 
         var pad = root.AddChild("CollectPad", new Vector3(0f, 0f, PadDistance));
