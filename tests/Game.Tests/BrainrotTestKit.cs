@@ -4,6 +4,7 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Brainrot;
 using Game.Content;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Tests;
@@ -25,6 +26,7 @@ internal sealed class CreatureScene : IDisposable
     public Transform Carry = null!;
     public BrainRootCatchAndDrop Catcher = null!;
     public Animator Animator = null!;
+    public ThirdPersonController Controller = null!;
     public readonly List<BrainRootHolder> Holders = new();
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, -30f);
@@ -73,6 +75,8 @@ internal sealed class CreatureScene : IDisposable
         controller.Layers.Add(new AnimatorLayerDef("Base"));
         controller.Layers.Add(new AnimatorLayerDef("Carry") { DefaultWeight = 0f });
         Animator = Player.AddComponent<Animator>(a => a.Controller = controller);
+        // The real controller, switched off: the catcher only sets its holding flag.
+        Controller = Player.AddComponent<ThirdPersonController>(c => c.Enabled = false);
         Carry = Player.AddChild("CarryPoint", new Vector3(0f, 2.2f, 0.4f)).Transform;
         Catcher = Player.AddComponent<BrainRootCatchAndDrop>(c => c.PlayerParentObj = Carry);
     }

@@ -39,6 +39,7 @@ public class CatchTests
         Assert.Contains(AudioOut.Plays, p => p.Clip == Content.CreatureSounds.Get().Legendry);
         Assert.False(scene.CatchShown);
         Assert.Equal(1f, scene.Animator.GetLayerWeight(1));
+        Assert.True(scene.Controller.isHolding);
 
         // It rides along.
         scene.MovePlayer(new Vector3(-20f, 0f, 3f));
@@ -56,6 +57,7 @@ public class CatchTests
         scene.Catcher.DropBrainRoot();
 
         Assert.False(creature.isholding);
+        Assert.False(scene.Controller.isHolding);
         Assert.Equal(0f, scene.Animator.GetLayerWeight(1));
         Assert.False(scene.DropShown);
         Assert.Same(scene.Carry, creature.Transform.Parent);
@@ -67,9 +69,12 @@ public class CatchTests
         using var scene = new CreatureScene();
         scene.Catcher.CatchBrainRoot();
         Assert.Equal(0f, scene.Animator.GetLayerWeight(1));
+        Assert.False(scene.Controller.isHolding);
         scene.Animator.SetLayerWeight(1, 1f);
+        scene.Controller.isHolding = true;
         scene.Catcher.DropBrainRoot();
         Assert.Equal(0f, scene.Animator.GetLayerWeight(1));
+        Assert.False(scene.Controller.isHolding);
         Assert.DoesNotContain(scene.H.Lines, l => l.Level == LogLevel.Error);
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Brainrot;
@@ -11,11 +12,16 @@ public class BrainRootCatchAndDrop : Component
 
     public Transform? PlayerParentObj;
     public SceneObject? BrainRotObj;
+    public ThirdPersonController? controller;
+
+    /// <summary>The character's animator, whose layer 1 lifts the arms while carrying.</summary>
     public Animator? animator;
 
     protected override void Start()
     {
-        animator ??= GetComponentInChildren<Animator>();
+        controller = GetComponent<ThirdPersonController>();
+        if (controller == null) Log.Warning($"BrainRootCatchAndDrop on '{Name}': no ThirdPersonController on the character.");
+        animator ??= GetComponent<Animator>();
         var ui = UIManager.instance;
         if (ui?.CatchButton != null) ui.CatchButton.OnClick.AddListener(CatchBrainRoot);
         else Log.Warning("BrainRootCatchAndDrop: no Catch button to listen to.");
@@ -53,7 +59,7 @@ public class BrainRootCatchAndDrop : Component
             creature.audioSource?.Play();
         }
         UIManager.instance?.CatchButton?.SceneObject.SetActive(false);
-        animator?.SetLayerWeight(CarryLayer, 1f);
+        if (controller != null) animator?.SetLayerWeight(CarryLayer, 1f);
     }
 
     public void DropBrainRoot()
@@ -76,6 +82,6 @@ public class BrainRootCatchAndDrop : Component
 
     void SetHolding(bool value)
     {
-        _ = value;
+        if (controller != null) controller.isHolding = value;
     }
 }

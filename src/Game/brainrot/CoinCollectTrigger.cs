@@ -12,6 +12,9 @@ public class CoinCollectTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.Player) || brainRootObj == null || !brainRootObj.IsLive()) return;
+        // The character's mover stands inside its own trigger volume, which reports the same step:
+        // counting both would bank twice (a second, empty collection with its own sound).
+        if (other is CharacterMover && HasTriggerVolume(other.SceneObject)) return;
         var creature = brainRootObj;
         float amount = creature.CollectStoredCoins();
         creature.collectCoinEffect?.Play();
@@ -20,5 +23,12 @@ public class CoinCollectTrigger : Component
         if (coins != null) coins.AddCoins(amount);
         else Log.Error("CoinCollectTrigger: no CoinManager in the scene; the coins are lost.");
         SoundManager.instance?.PlayerCollectSound();
+    }
+
+    static bool HasTriggerVolume(SceneObject o)
+    {
+        foreach (var c in o.GetComponents<Collider>())
+            if (c.IsTrigger && c.Enabled) return true;
+        return false;
     }
 }

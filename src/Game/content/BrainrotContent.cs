@@ -41,7 +41,8 @@ public static class BrainrotContent
 
         if (ctx.Player != null)
         {
-            ctx.Player.AddComponent<BrainRootCatchAndDrop>(c => c.PlayerParentObj = ctx.CarryPoint);
+            var catcher = ctx.Player.GetComponent<BrainRootCatchAndDrop>() ?? ctx.Player.AddComponent<BrainRootCatchAndDrop>();
+            catcher.PlayerParentObj = ctx.CarryPoint;
             if (ctx.CarryPoint == null) Log.Warning("BrainrotContent: the player has no carry point; caught creatures ride at its feet.");
         }
         else
