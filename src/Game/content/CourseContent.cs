@@ -22,8 +22,8 @@ public static class CourseContent
     static readonly Color WallWhite = new(0.97f, 0.96f, 0.93f);
     static readonly Color WallTop = new(1f, 0.45f, 0.42f);
     static readonly Color ShelterFloor = new(0.45f, 0.9f, 0.62f);
-    static readonly Color BaseTileA = new(0.72f, 0.84f, 0.97f);
-    static readonly Color BaseTileB = new(0.86f, 0.93f, 1f);
+    static readonly Color BaseTileA = new(0.52f, 0.7f, 0.93f);
+    static readonly Color BaseTileB = new(0.74f, 0.85f, 0.99f);
     static readonly Color Sea = new(0.12f, 0.52f, 0.92f, 0.9f);
 
     /// <summary>Platform colours from near to far, after the creature classes that grow rarer with distance.</summary>

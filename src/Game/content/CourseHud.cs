@@ -28,23 +28,36 @@ public static class CourseHud
 
         var joystick = UIFactory.CreateJoystick(canvas, "MoveJoystick", 300);
         joystick.Rect.Place(Align.BottomLeft, new Vector2(110, -110), new Vector2(300));
-        joystick.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.28f);
-        joystick.Handle!.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.85f);
+        joystick.GetComponent<Image>()!.Color = new Color(0.08f, 0.16f, 0.32f, 0.38f);
+        joystick.Handle!.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.9f);
         joystick.DeadZone = 0.12f;
         var stick = joystick.SceneObject.AddComponent<MoveStick>(m => m.joystick = joystick);
 
-        var jump = UIFactory.CreateButton(canvas, "JumpButton", "", new Color(1f, 1f, 1f, 0.55f), 44, 100);
+        var ink = new Color(0.1f, 0.22f, 0.45f);
+        var jump = UIFactory.CreateButton(canvas, "JumpButton", "", new Color(1f, 1f, 1f, 0.7f), 44, 100);
         jump.Rect.Place(Align.BottomRight, new Vector2(-120, -120), new Vector2(200));
-        var arrow = UIFactory.CreateLabel(jump, "Arrow", "\u25B2", 64, new Color(0.12f, 0.24f, 0.45f));
-        arrow.Rect.Stretch(0, 20, 0, 70);
-        var caption = UIFactory.CreateLabel(jump, "Caption", "JUMP", 40, new Color(0.12f, 0.24f, 0.45f));
+        var arrow = UIFactory.CreateImage(jump, "Arrow", ink, UpArrow);
+        arrow.RaycastTarget = false;
+        arrow.Rect.Place(Align.Top, new Vector2(0, 34), new Vector2(84, 64));
+        var caption = UIFactory.CreateLabel(jump, "Caption", "JUMP", 40, ink);
         caption.Bold = true;
-        caption.Rect.Stretch(0, 110, 0, 20);
+        caption.Rect.Stretch(0, 104, 0, 24);
 
-        var respawn = BuildRespawnPanel(canvas, respawnTime);
         var hint = BuildHint(canvas);
+        // Built last so it covers everything else while the character is down.
+        var respawn = BuildRespawnPanel(canvas, respawnTime);
         return new Parts { Canvas = canvas, Joystick = joystick, Stick = stick, JumpButton = jump, Respawn = respawn, Hint = hint };
     }
+
+    /// <summary>A white upward chevron, tinted by the image colour.</summary>
+    static readonly Sprite UpArrow = Sprite.Generate("Up Arrow", 84, 64, (x, y) =>
+    {
+        // A filled triangle pointing up, with soft edges.
+        float u = (x + 0.5f) / 84f - 0.5f, v = (y + 0.5f) / 64f;
+        float halfWidth = v * 0.5f;
+        float edge = MathF.Min(halfWidth - MathF.Abs(u), 1f - v) * 64f;
+        return new Color(1f, 1f, 1f, Math.Clamp(edge, 0f, 1f));
+    });
 
     static RespawnPanel BuildRespawnPanel(Canvas canvas, int respawnTime)
     {
@@ -77,10 +90,10 @@ public static class CourseHud
     {
         var box = UIFactory.CreateImage(canvas, "ControlsHint", new Color(0.05f, 0.12f, 0.25f, 0.72f), null, 28);
         box.RaycastTarget = false;
-        box.Rect.Place(Align.Top, new Vector2(0, 40), new Vector2(1180, 150));
+        box.Rect.Place(Align.Top, new Vector2(0, 36), new Vector2(1240, 160));
         var group = box.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var text = UIFactory.CreateLabel(box, "Text",
-            "Run: drag the stick or use WASD / arrow keys\nJump: the JUMP button or Space    Look around: drag anywhere else\nWaves come from the sea: hide in a green shelter or get back to the base!",
+            "Run: drag the stick, or WASD / arrow keys     Jump: JUMP or Space\nLook around: drag anywhere else on the screen\nWaves come from the sea: hide in a green SAFE shelter or run home!",
             32, Color.White);
         text.Rect.Stretch(24, 14, 24, 14);
         return box.SceneObject.AddComponent<ControlsHint>(h => h.group = group);
