@@ -69,7 +69,7 @@ internal sealed class CreatureScene : IDisposable
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 1f, 0f);
-            c.Size = new Vector3(1f, 2f, 1f);
+            c.Size = new Vector3(0.8f, 2f, 0.8f);
         });
         var controller = new AnimatorController("Stand-in");
         controller.Layers.Add(new AnimatorLayerDef("Base"));
@@ -138,8 +138,11 @@ internal sealed class CreatureScene : IDisposable
         StepPhysics();
     }
 
-    /// <summary>Stands in front of a holder's pedestal (its volume, not its pad).</summary>
-    public void StandAt(BrainRootHolder holder) => MovePlayer(holder.Transform.Position + new Vector3(0f, 0f, -1.9f));
+    /// <summary>Stands in front of a holder's pedestal, between it and the pad.</summary>
+    public void StandAt(BrainRootHolder holder) => MovePlayer(holder.Transform.TransformPoint(new Vector3(0f, 0f, 1.05f)));
+
+    /// <summary>Stands right at the pedestal, close enough to touch the creature on it.</summary>
+    public void ReachInto(BrainRootHolder holder) => MovePlayer(holder.Transform.TransformPoint(new Vector3(0f, 0f, 0.85f)));
 
     /// <summary>Steps onto a holder's pad.</summary>
     public void StepOnPad(BrainRootHolder holder) =>

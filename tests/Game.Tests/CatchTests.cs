@@ -10,16 +10,16 @@ public class CatchTests
     public void TouchingTwoAndLeavingEitherHidesCatchWhileTheReferenceStaysOnTheLastTouched()
     {
         using var scene = new CreatureScene();
-        var left = scene.Spawn(CreatureScene.Kind("Left"), new Vector3(-0.6f, 0f, 0f));
-        var right = scene.Spawn(CreatureScene.Kind("Right"), new Vector3(0.9f, 0f, 0f));
+        var left = scene.Spawn(CreatureScene.Kind("Left"), new Vector3(-1.0f, 0f, 0f));
+        var right = scene.Spawn(CreatureScene.Kind("Right"), new Vector3(0.5f, 0f, 0f));
         Assert.False(scene.CatchShown);
 
-        scene.MovePlayer(new Vector3(-1.6f, 0f, 0f));
+        scene.MovePlayer(new Vector3(-1.8f, 0f, 0f));
         Assert.True(scene.CatchShown);
         Assert.Same(left.SceneObject, scene.Catcher.BrainRotObj);
-        scene.MovePlayer(new Vector3(0.15f, 0f, 0f)); // now touching both
+        scene.MovePlayer(new Vector3(-0.25f, 0f, 0f)); // now touching both
         Assert.Same(right.SceneObject, scene.Catcher.BrainRotObj);
-        scene.MovePlayer(new Vector3(1.8f, 0f, 0f)); // leaves Left, still touches Right
+        scene.MovePlayer(new Vector3(0.8f, 0f, 0f)); // leaves Left, still touches Right
         Assert.False(scene.CatchShown);
         Assert.Same(right.SceneObject, scene.Catcher.BrainRotObj);
     }
@@ -88,7 +88,7 @@ public class CatchTests
         scene.H.Run(1.5f);
         Assert.Equal(10f, creature.storedCoins);
 
-        scene.MovePlayer(first.Transform.Position + new Vector3(0f, 0f, -1.2f));
+        scene.ReachInto(first);
         Assert.True(scene.CatchShown, "a placed creature can be caught again");
         scene.Click(scene.CatchButton);
         scene.StepPhysics();

@@ -122,14 +122,14 @@ public static class BrainrotContent
     // ---- holders ----
 
     /// <summary>
-    /// The course's holder spots, topped up to eight in two rows either side of the base. Each holder
-    /// turns its pad toward the middle line of the base (or toward the course when it stands on it).
+    /// The course's holder spots, topped up to eight in two rows either side of the base. Each
+    /// holder turns its pad away from the base wall nearest to it, into the base.
     /// </summary>
     static List<(Vector3 Position, float Yaw)> HolderSpots(GameSceneContext ctx)
     {
         var courseDir = CourseDirection(ctx);
-        var spots = ctx.HolderSpots.ToList();
         var side = Vector3.Normalize(Vector3.Cross(MathX.Up, courseDir));
+        var spots = ctx.HolderSpots.ToList();
         int extra = 0;
         while (spots.Count < MinimumHolders)
         {
@@ -138,25 +138,32 @@ public static class BrainrotContent
             spots.Add(ctx.BaseCenter + side * (row * 8f) + courseDir * ((along - 1.5f) * HolderSpacing));
             extra++;
         }
+        float halfWidth = ctx.BaseSize.X > 0f ? ctx.BaseSize.X * 0.5f : 12f;
+        float halfDepth = ctx.BaseSize.Z > 0f ? ctx.BaseSize.Z * 0.5f : 6f;
         var result = new List<(Vector3, float)>();
         foreach (var p in spots)
         {
             var offset = p - ctx.BaseCenter;
-            var across = offset - courseDir * Vector3.Dot(offset, courseDir);
-            across.Y = 0f;
-            var facing = across.LengthSquared() > 0.25f ? -Vector3.Normalize(across) : courseDir;
+            float across = Vector3.Dot(offset, side);
+            float along = Vector3.Dot(offset, courseDir);
+            // Distance to the side walls against distance to the back wall (the one away from the course).
+            bool bySide = halfWidth - MathF.Abs(across) <= halfDepth + along;
+            var facing = bySide ? side * -MathF.Sign(across == 0f ? 1f : across) : courseDir;
             result.Add((p, MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg));
         }
         return result;
     }
 
+    /// <summary>From the base toward the middle of the platforms: the way the course runs.</summary>
     static Vector3 CourseDirection(GameSceneContext ctx)
     {
         if (ctx.Platforms.Count > 0)
         {
-            var far = ctx.Platforms.OrderBy(p => p.DistanceFromBase).Last().TopCenter - ctx.BaseCenter;
-            far.Y = 0f;
-            if (far.LengthSquared() > 1e-4f) return Vector3.Normalize(far);
+            var mean = Vector3.Zero;
+            foreach (var p in ctx.Platforms) mean += p.TopCenter;
+            var toward = mean / ctx.Platforms.Count - ctx.BaseCenter;
+            toward.Y = 0f;
+            if (toward.LengthSquared() > 1e-4f) return Vector3.Normalize(toward);
         }
         return MathX.Forward;
     }

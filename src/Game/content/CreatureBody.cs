@@ -15,6 +15,9 @@ public static class CreatureBody
     /// <summary>Height of the label panels above the creature's feet.</summary>
     public const float LabelHeight = 2.7f;
 
+    /// <summary>Width of the catch volume: narrower than the gap between two holders' volumes.</summary>
+    public const float CatchWidth = 1f;
+
     public static Template Create() => new(Key, Build);
 
     static void Build(SceneObject root)
@@ -25,7 +28,7 @@ public static class CreatureBody
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 1.1f, 0f);
-            c.Size = new Vector3(1.5f, 2.2f, 1.5f);
+            c.Size = new Vector3(CatchWidth, 2.2f, CatchWidth);
         });
 
         // Stands in for the model until a definition sets the creature up.

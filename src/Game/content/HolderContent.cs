@@ -10,13 +10,22 @@ namespace Game.Content;
 /// </summary>
 public static class HolderContent
 {
-    /// <summary>Side of the placing volume; holders stand farther apart than this plus a creature's width.</summary>
-    public const float VolumeSize = 3.4f;
-    public const float PadDistance = 2.7f;
+    /// <summary>
+    /// Width of the placing volume across the row. Holders a row apart (2.5 m at the base) leave
+    /// more than a carried creature's width between their volumes, so a carried creature is only
+    /// ever inside one of them.
+    /// </summary>
+    public const float VolumeWidth = 1.3f;
+
+    /// <summary>The volume reaches from behind the pedestal to the pad, where the player stands to drop.</summary>
+    public const float VolumeBack = -0.65f, VolumeFront = 1.9f, VolumeHeight = 3.6f;
+
+    public const float PadDistance = 2.2f;
+    public const float PadSize = 1.3f;
     public const float PedestalHeight = 1f;
 
     /// <summary>Narrow enough that the player standing at it still touches the creature on top.</summary>
-    public const float PedestalWidth = 1.6f;
+    public const float PedestalWidth = 1.3f;
 
     public static BrainRootHolder Build(string name, Vector3 position, float yaw)
     {
@@ -26,8 +35,8 @@ public static class HolderContent
         root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vector3(0f, 1.6f, 0f);
-            c.Size = new Vector3(VolumeSize, 3.2f, VolumeSize);
+            c.Center = new Vector3(0f, VolumeHeight * 0.5f, (VolumeBack + VolumeFront) * 0.5f);
+            c.Size = new Vector3(VolumeWidth, VolumeHeight, VolumeFront - VolumeBack);
         });
 
         var pedestal = root.AddChild("Pedestal", new Vector3(0f, PedestalHeight * 0.5f, 0f));
@@ -42,10 +51,10 @@ public static class HolderContent
         var pad = root.AddChild("CollectPad", new Vector3(0f, 0f, PadDistance));
         pad.Layer = Layers.Holder;
         var plate = pad.AddChild("Plate", new Vector3(0f, 0.05f, 0f));
-        plate.Transform.LocalScale = new Vector3(1.8f, 0.1f, 1.8f);
+        plate.Transform.LocalScale = new Vector3(PadSize, 0.1f, PadSize);
         Renderer(plate, PrimitiveShape.Box, new Color(1f, 0.78f, 0.15f));
         var inner = pad.AddChild("Inner", new Vector3(0f, 0.11f, 0f));
-        inner.Transform.LocalScale = new Vector3(1.3f, 0.02f, 1.3f);
+        inner.Transform.LocalScale = new Vector3(PadSize - 0.4f, 0.02f, PadSize - 0.4f);
         Renderer(inner, PrimitiveShape.Box, new Color(0.3f, 0.85f, 0.4f));
         pad.AddChild("Sign", new Vector3(0f, 0.5f, 0f)).AddComponent<WorldLabel>(l =>
         {
@@ -57,7 +66,7 @@ public static class HolderContent
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 0.5f, 0f);
-            c.Size = new Vector3(1.8f, 1f, 1.8f);
+            c.Size = new Vector3(PadSize, 1f, PadSize);
         });
         var trigger = pad.AddComponent<CoinCollectTrigger>();
 
