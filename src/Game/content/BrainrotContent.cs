@@ -63,24 +63,28 @@ public static class BrainrotContent
 
     /// <summary>
     /// Platforms nearest the base get the common kinds, the far end the mythic ones: the classes are
-    /// dealt out along the course in order, the last platform always mythic.
+    /// dealt out along the course in order (the same split that colours the platforms), one creature
+    /// of each kind of its class per platform, the last platform always mythic.
     /// </summary>
     public static List<BrainRootsClass> SpawnGroups(IReadOnlyList<BrainRotScriptable> kinds, IReadOnlyList<PlatformSpot> platforms)
     {
         var groups = new List<BrainRootsClass>();
-        if (platforms.Count == 0) return groups;
         var ordered = platforms.OrderBy(p => p.DistanceFromBase).ToList();
-        int classes = (int)BrianRotClassEnum.Mythic + 1;
         for (int i = 0; i < ordered.Count; i++)
         {
-            int tier = ordered.Count == 1 ? classes - 1 : (int)MathF.Round(i * (classes - 1) / (float)(ordered.Count - 1));
-            var type = (BrianRotClassEnum)tier;
-            var list = kinds.Where(k => k.Type == type).ToList<BrainRotScriptable?>();
-            // Common creatures come two of a kind: there is plenty to catch near home.
-            if (type == BrianRotClassEnum.Comman) list.AddRange(list.ToList());
-            groups.Add(new BrainRootsClass { BrainRoots = list.ToArray(), SpownCollider = SpawnBox($"SpawnBox {i + 1} ({type})", ordered[i]) });
+            var type = ClassOfPlatform(i, ordered.Count);
+            var list = kinds.Where(k => k.Type == type).ToArray<BrainRotScriptable?>();
+            groups.Add(new BrainRootsClass { BrainRoots = list, SpownCollider = SpawnBox($"SpawnBox {i + 1} ({type})", ordered[i]) });
         }
         return groups;
+    }
+
+    /// <summary>The class of the i-th of n platforms from the base.</summary>
+    public static BrianRotClassEnum ClassOfPlatform(int index, int count)
+    {
+        const int classes = (int)BrianRotClassEnum.Mythic + 1;
+        if (index >= count - 1) return BrianRotClassEnum.Mythic;
+        return (BrianRotClassEnum)Math.Min(classes - 1, index * classes / Math.Max(1, count));
     }
 
     /// <summary>An invisible box whose bottom face is the platform's top, inset from the edges.</summary>
@@ -91,7 +95,7 @@ public static class BrainrotContent
         o.Transform.Position = spot.TopCenter + new Vector3(0f, height * 0.5f, 0f);
         o.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(MathF.Max(0.1f, spot.Size.X - 1.5f), height, MathF.Max(0.1f, spot.Size.Z - 1.5f));
+            c.Size = new Vector3(MathF.Max(0.1f, spot.Size.X - 1f), height, MathF.Max(0.1f, spot.Size.Z - 1f));
             // Only its bounds are read; it takes no part in physics.
             c.Enabled = false;
         });

@@ -16,7 +16,7 @@ public static class BrainrotHud
     public static Parts Build(Component canvas)
     {
         var bar = UIFactory.CreateImage(canvas, "CoinBar", new Color(0.08f, 0.1f, 0.18f, 0.72f), null, 34f);
-        bar.Rect.Place(Align.Top, new Vector2(0f, 24f), new Vector2(360f, 80f));
+        bar.Rect.Place(Align.TopLeft, new Vector2(30f, 30f), new Vector2(300f, 84f));
         var coin = UIFactory.CreateImage(bar, "CoinIcon", new Color(1f, 0.8f, 0.1f), null, 28f);
         coin.Rect.Place(Align.Left, new Vector2(14f, 0f), new Vector2(56f, 56f));
         var dollar = UIFactory.CreateLabel(coin, "Sign", "$", 38f, new Color(0.55f, 0.35f, 0f));
