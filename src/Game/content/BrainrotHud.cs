@@ -26,8 +26,9 @@ public static class BrainrotHud
         coinText.Bold = true;
         coinText.OutlineWidth = 2f;
 
-        var catchButton = ActionButton(canvas, "CatchButton", "CATCH", CatchKeyHint, new Color(0.2f, 0.78f, 0.35f), new Vector2(-60f, -300f));
-        var dropButton = ActionButton(canvas, "DropButton", "DROP", DropKeyHint, new Color(1f, 0.55f, 0.15f), new Vector2(-60f, -120f));
+        // Stacked above the course's jump button (bottom right), clear of it.
+        var catchButton = ActionButton(canvas, "CatchButton", "CATCH", CatchKeyHint, new Color(0.2f, 0.78f, 0.35f), new Vector2(-90f, -500f));
+        var dropButton = ActionButton(canvas, "DropButton", "DROP", DropKeyHint, new Color(1f, 0.55f, 0.15f), new Vector2(-90f, -350f));
 
         var hint = UIFactory.CreateLabel(canvas, "CreatureControlsHint", $"{CatchKeyHint} catch   {DropKeyHint} drop", 26f, new Color(1f, 1f, 1f, 0.85f), Align.Right);
         hint.Rect.Place(Align.BottomRight, new Vector2(-60f, -40f), new Vector2(420f, 40f));
@@ -39,8 +40,8 @@ public static class BrainrotHud
     /// <summary>A large round-cornered button with its key letter in a corner; hidden until gameplay shows it.</summary>
     static Button ActionButton(Component canvas, string name, string caption, string key, Color color, Vector2 position)
     {
-        var button = UIFactory.CreateButton(canvas, name, caption, color, 52f, 28f);
-        button.Rect.Place(Align.BottomRight, position, new Vector2(300f, 150f));
+        var button = UIFactory.CreateButton(canvas, name, caption, color, 48f, 26f);
+        button.Rect.Place(Align.BottomRight, position, new Vector2(260f, 130f));
         var text = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
         if (text != null)
         {

@@ -13,7 +13,7 @@ public static class CreatureBody
     public const string Key = "CreatureBody";
 
     /// <summary>Height of the label panels above the creature's feet.</summary>
-    public const float LabelHeight = 2.7f;
+    public const float LabelHeight = 2.45f;
 
     /// <summary>Width of the catch volume: narrower than the gap between two holders' volumes.</summary>
     public const float CatchWidth = 1f;
@@ -40,13 +40,13 @@ public static class CreatureBody
         });
 
         var panel = root.AddChild("LabelPanel", new Vector3(0f, LabelHeight, 0f));
-        var name = Label(panel, "Name", new Vector3(0f, 0.5f, 0f), "Brainrot", 0.34f, Color.White);
-        var cls = Label(panel, "Class", new Vector3(0f, 0.12f, 0f), "", 0.3f, Color.White);
-        var income = Label(panel, "Income", new Vector3(0f, -0.24f, 0f), "5/s", 0.28f, new Color(1f, 0.86f, 0.3f));
+        var name = Label(panel, "Name", new Vector3(0f, 0.56f, 0f), "Brainrot", 0.27f, Color.White);
+        var cls = Label(panel, "Class", new Vector3(0f, 0.28f, 0f), "", 0.24f, Color.White);
+        var income = Label(panel, "Income", new Vector3(0f, 0f, 0f), "5/s", 0.22f, new Color(1f, 0.86f, 0.3f));
 
-        var coinPanel = root.AddChild("IncomePanel", new Vector3(0f, LabelHeight - 0.2f, 0f));
-        var perSecond = Label(coinPanel, "PerSecond", new Vector3(0f, -0.2f, 0f), "5$/s", 0.3f, new Color(0.7f, 1f, 0.55f));
-        var stored = Label(coinPanel, "Stored", new Vector3(0f, 0.25f, 0f), "0$", 0.48f, new Color(1f, 0.85f, 0.1f));
+        var coinPanel = root.AddChild("IncomePanel", new Vector3(0f, LabelHeight, 0f));
+        var perSecond = Label(coinPanel, "PerSecond", new Vector3(0f, 0f, 0f), "5$/s", 0.26f, new Color(0.7f, 1f, 0.55f));
+        var stored = Label(coinPanel, "Stored", new Vector3(0f, 0.36f, 0f), "0$", 0.42f, new Color(1f, 0.85f, 0.1f));
         coinPanel.SetActive(false);
 
         var glowObj = root.AddChild("MythicGlow", new Vector3(0f, 1.0f, 0f));
