@@ -31,6 +31,9 @@ public sealed class GameSceneContext
 
     /// <summary>Where the character comes back after a wave.</summary>
     public Transform? RespawnPoint;
+
+    /// <summary>The holders the creature builder put at the base (filled by it; later builders may read them).</summary>
+    public readonly List<Game.Brainrot.BrainRootHolder> Holders = new();
 }
 
 /// <summary>A spawn platform's top area: creatures stand on it. Distance counts from the base.</summary>
