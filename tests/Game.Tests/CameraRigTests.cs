@@ -57,7 +57,7 @@ public class CameraRigTests
 
         public float CameraDistance => Vector3.Distance(Camera.Transform.Position, Pivot.Transform.Position);
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => TestWorld.Release(H);
     }
 
     static void Wall(Vector3 centre, Vector3 size, int layer = Layers.Default, bool trigger = false)

@@ -24,7 +24,7 @@ public class CourseLayoutTests
     public void TheBuilderHandsOnThePlayerTheHudAndTheSpotsForCreaturesAndHolders()
     {
         var (h, ctx) = BuildCourse();
-        using var _ = h;
+        using var _ = new TestWorld(h);
         var player = ctx.Player!;
         Assert.Equal(Tags.Player, player.Tag);
         Assert.NotNull(player.GetComponent<Game.Brainrot.BrainRootCatchAndDrop>());
@@ -59,7 +59,7 @@ public class CourseLayoutTests
     public void AuthoredSettingsLeaveThePlayerOutOfGroundAndCameraCollisionAndMakeWavesDeadly()
     {
         var (h, ctx) = BuildCourse();
-        using var _ = h;
+        using var _ = new TestWorld(h);
         var controller = ctx.Player!.GetComponent<ThirdPersonController>()!;
         Assert.False(LayerMask.Contains(controller.GroundLayers, Layers.Player));
         Assert.True(LayerMask.Contains(controller.GroundLayers, Layers.Ground));
@@ -142,7 +142,7 @@ public class CourseLayoutTests
     public void TheNearestPlatformIsSecondsAwayAndTheFarthestWellUnderAMinute()
     {
         var (h, input, player) = CalmCourse();
-        using var _ = h;
+        using var _ = new TestWorld(h);
         var near = PlatformXZ.Min(p => p.Y);
         var far = PlatformXZ.Max(p => p.Y);
         input.Hold(Key.W);
@@ -160,7 +160,7 @@ public class CourseLayoutTests
     public void EachPlatformIsClimbedByWalkingUpItsStep(int index)
     {
         var (h, input, player) = CalmCourse();
-        using var _ = h;
+        using var _ = new TestWorld(h);
         var p = PlatformXZ[index];
         var mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;
@@ -178,7 +178,7 @@ public class CourseLayoutTests
     public void TheCourseIsWalledInAndTheShelterMouthsAreOpen()
     {
         var (h, input, player) = CalmCourse();
-        using var _ = h;
+        using var _ = new TestWorld(h);
         // Run sideways into the wall between shelters: it stops at the wall.
         var mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;
@@ -187,6 +187,14 @@ public class CourseLayoutTests
         input.Hold(Key.D);
         h.Run(6f);
         Assert.InRange(player.Transform.Position.X, CourseHalfWidth - 1f, CourseHalfWidth - 0.2f);
+        // Jumping against it does not get it over.
+        for (int i = 0; i < 8; i++)
+        {
+            input.Tap(Key.Space);
+            h.Run(0.8f);
+        }
+        Assert.InRange(player.Transform.Position.X, CourseHalfWidth - 1f, CourseHalfWidth - 0.2f);
+        Assert.InRange(player.Transform.Position.Y, 0f, 0.1f);
         // At a shelter's mouth it runs on into the shelter.
         input.Release(Key.D);
         mover.Enabled = false;

@@ -49,7 +49,7 @@ public class JourneyCourseTests
             H.Frame();
         }
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => TestWorld.Release(H);
     }
 
     [Fact]
@@ -104,7 +104,13 @@ public class JourneyCourseTests
         g.Input.Hold(Key.W);
         Assert.True(g.H.RunUntil(() => g.At.Z >= 20f, 15f), $"did not get 20 m out, at {g.At}");
         g.Input.Release(Key.W);
+        // As if carrying a creature: death lets go of it.
+        var animator = g.Player.GetComponent<Animator>()!;
+        g.Controller.isHolding = true;
+        animator.SetLayerWeight(PlayerAnimation.CarryLayer, 1f);
         Assert.True(g.H.RunUntil(() => g.Controller._isDead, 60f), "no wave came through the middle of the course");
+        Assert.False(g.Controller.isHolding);
+        Assert.Equal(0f, animator.GetLayerWeight(PlayerAnimation.CarryLayer));
         Assert.True(g.H.Logged("PlayerHit"));
         float diedAt = g.H.Time.GameTime;
         var body = g.At;

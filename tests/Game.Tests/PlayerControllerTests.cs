@@ -74,7 +74,19 @@ internal sealed class PlayerTestScene : IDisposable
         }
     }
 
-    public void Dispose() => H.Dispose();
+    public void Dispose() => TestWorld.Release(H);
+}
+
+/// <summary>Ends a test's world: its objects are destroyed, so the singletons they registered let go before the next test.</summary>
+internal sealed class TestWorld(Harness h) : IDisposable
+{
+    public static void Release(Harness h)
+    {
+        foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
+        h.Dispose();
+    }
+
+    public void Dispose() => Release(h);
 }
 
 public class PlayerControllerTests

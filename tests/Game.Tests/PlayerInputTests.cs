@@ -49,7 +49,7 @@ public class PlayerInputTests
             H.Frame();
         }
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => TestWorld.Release(H);
     }
 
     [Fact]

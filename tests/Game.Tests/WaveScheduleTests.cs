@@ -65,7 +65,7 @@ public class WaveScheduleTests
 
         public float[] Born => Seen.Select(s => s.Born).ToArray();
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => TestWorld.Release(H);
     }
 
     static void AssertTimes(float[] expected, float[] actual)

@@ -22,6 +22,7 @@ public static class CourseContent
     static readonly Color WallWhite = new(0.97f, 0.96f, 0.93f);
     static readonly Color WallTop = new(1f, 0.45f, 0.42f);
     static readonly Color ShelterFloor = new(0.45f, 0.9f, 0.62f);
+    static readonly Color ShelterWall = new(0.86f, 0.97f, 0.9f);
     static readonly Color BaseTileA = new(0.52f, 0.7f, 0.93f);
     static readonly Color BaseTileB = new(0.74f, 0.85f, 0.99f);
     static readonly Color Sea = new(0.12f, 0.52f, 0.92f, 0.9f);
@@ -89,11 +90,9 @@ public static class CourseContent
         // One broad field under everything; the course's own floors lie a little above it.
         var field = Block(course, "Field", new Vector3(0, -0.5f, 30f), new Vector3(160f, 1f, 170f), Grass, Layers.Ground);
         _ = field;
-        for (int i = 0; i < 14; i++)
-        {
-            float z = -30f + i * 11f;
-            Block(course, "Mown Strip", new Vector3(0, 0.004f, z), new Vector3(150f, 0.01f, 5.5f), GrassDark, Layers.Ground, collider: false);
-        }
+        // Two darker bands of lawn either side of the course, for depth (few meshes: each one drawn costs).
+        foreach (float side in new[] { -1f, 1f })
+            Block(course, "Lawn Band", new Vector3(side * 24f, 0.004f, 34f), new Vector3(14f, 0.01f, 96f), GrassDark, Layers.Ground, collider: false);
         var sea = Block(course, "Sea", new Vector3(0, -0.2f, CourseEndZ + 40f), new Vector3(160f, 0.5f, 78f), Sea, Layers.Water, collider: false);
         _ = sea;
         Block(course, "Beach", new Vector3(0, 0.02f, CourseEndZ + 1f), new Vector3(60f, 0.1f, 3f), Sand, Layers.Ground, collider: false);
@@ -107,16 +106,17 @@ public static class CourseContent
         ctx.BaseCenter = centre;
         ctx.BaseSize = new Vector3(BaseHalfWidth * 2f, 0f, depth);
 
-        // Checkered tiles read as "home" from far away.
-        const float tile = 3f;
+        // Checkered tiles read as "home" from far away: light tiles laid on a blue floor.
+        const float tile = 4f;
         int nx = (int)(BaseHalfWidth * 2 / tile), nz = (int)(depth / tile);
+        Block(home, "Base Floor", centre with { Y = -0.05f }, new Vector3(BaseHalfWidth * 2f, 0.2f, depth), BaseTileA, Layers.Ground);
         for (int ix = 0; ix < nx; ix++)
             for (int iz = 0; iz < nz; iz++)
             {
-                var at = new Vector3(-BaseHalfWidth + tile * (ix + 0.5f), 0.03f, BaseBackZ + tile * (iz + 0.5f));
-                Block(home, "Tile", at, new Vector3(tile, 0.06f, tile), (ix + iz) % 2 == 0 ? BaseTileA : BaseTileB, Layers.Ground, collider: false);
+                if ((ix + iz) % 2 == 0) continue;
+                var at = new Vector3(-BaseHalfWidth + tile * (ix + 0.5f), 0.055f, BaseBackZ + tile * (iz + 0.5f));
+                Block(home, "Tile", at, new Vector3(tile, 0.01f, tile), BaseTileB, Layers.Ground, collider: false);
             }
-        Block(home, "Base Floor", centre with { Y = -0.05f }, new Vector3(BaseHalfWidth * 2f, 0.2f, depth), BaseTileA, Layers.Ground, visible: false);
 
         // Walls on three sides, and the two stubs either side of the course's mouth.
         Wall(home, new Vector3(0, 0, BaseBackZ), new Vector3(BaseHalfWidth * 2f + WallThickness, WallHeight, WallThickness));
@@ -175,9 +175,9 @@ public static class CourseContent
                 var s = all.AddChild("Shelter");
                 float x = side * (CourseHalfWidth + ShelterDepth / 2f);
                 Block(s, "Shelter Floor", new Vector3(x, 0.02f, z), new Vector3(ShelterDepth, 0.06f, ShelterLength), ShelterFloor, Layers.Ground);
-                Wall(s, new Vector3(side * (CourseHalfWidth + ShelterDepth), 0, z), new Vector3(WallThickness, WallHeight, ShelterLength + WallThickness));
-                Wall(s, new Vector3(x, 0, z - ShelterLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness));
-                Wall(s, new Vector3(x, 0, z + ShelterLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness));
+                Wall(s, new Vector3(side * (CourseHalfWidth + ShelterDepth), 0, z), new Vector3(WallThickness, WallHeight, ShelterLength + WallThickness), trim: false);
+                Wall(s, new Vector3(x, 0, z - ShelterLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
+                Wall(s, new Vector3(x, 0, z + ShelterLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
                 Label(s, "SAFE", new Vector3(x, WallHeight + 0.9f, z), 0.7f, new Color(0.3f, 1f, 0.55f));
             }
     }
@@ -192,7 +192,6 @@ public static class CourseContent
             var colour = PlatformTiers[tier];
             var p = all.AddChild($"Platform {i + 1}");
             Block(p, "Platform", new Vector3(xz.X, PlatformHeight / 2f, xz.Y), new Vector3(PlatformSize, PlatformHeight, PlatformSize), colour, Layers.Ground);
-            Block(p, "Platform Rim", new Vector3(xz.X, PlatformHeight + 0.01f, xz.Y), new Vector3(PlatformSize - 0.5f, 0.03f, PlatformSize - 0.5f), Color.Lerp(colour, Color.White, 0.45f), Layers.Ground, collider: false);
             // A low step on the side facing the base, so the pad is reached by walking.
             Block(p, "Platform Step", new Vector3(xz.X, PlatformStepHeight / 2f, xz.Y - PlatformSize / 2f - 0.5f), new Vector3(PlatformSize * 0.6f, PlatformStepHeight, 1f), Color.Lerp(colour, Color.Gray, 0.3f), Layers.Ground);
             var top = new Vector3(xz.X, PlatformHeight, xz.Y);
@@ -205,17 +204,17 @@ public static class CourseContent
         var decor = course.AddChild("Decor");
         var trunk = new Color(0.6f, 0.42f, 0.25f);
         var leaves = new Color(0.2f, 0.66f, 0.3f);
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float z = -4f + i * 9f;
+            float z = -2f + i * 17f;
             Palm(decor, new Vector3(-17.5f - (i % 2) * 2.5f, 0, z + (i % 3)), trunk, leaves, 3.2f + (i % 3) * 0.6f);
-            Palm(decor, new Vector3(17.5f + ((i + 1) % 2) * 2.5f, 0, z + 4f - (i % 3)), trunk, leaves, 3.4f + ((i + 1) % 3) * 0.5f);
+            Palm(decor, new Vector3(17.5f + ((i + 1) % 2) * 2.5f, 0, z + 8f - (i % 3)), trunk, leaves, 3.4f + ((i + 1) % 3) * 0.5f);
         }
         var rock = new Color(0.6f, 0.62f, 0.66f);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 6; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            var at = new Vector3(side * (14f + (i * 3) % 5), 0.3f, 2f + i * 7.3f);
+            var at = new Vector3(side * (14f + (i * 3) % 5), 0.3f, 4f + i * 12.3f);
             var r = Block(decor, "Rock", at, new Vector3(1.4f + (i % 3) * 0.4f, 0.9f, 1.2f), rock, Layers.Default, collider: false, shape: PrimitiveShape.Sphere);
             r.Transform.LocalRotation = MathX.Euler(0, i * 37f, 0);
         }
@@ -228,13 +227,12 @@ public static class CourseContent
     {
         var palm = parent.AddChild("Palm", at);
         Block(palm, "Trunk", new Vector3(0, height / 2f, 0) + at, new Vector3(0.35f, height / 2f, 0.35f), trunk, Layers.Default, collider: false, shape: PrimitiveShape.Cylinder);
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < 4; k++)
         {
-            var leaf = Block(palm, "Leaf", at + new Vector3(0, height + 0.1f, 0), new Vector3(0.5f, 0.12f, 2.4f), leaves, Layers.Default, collider: false);
-            leaf.Transform.LocalRotation = MathX.Euler(18f, k * 72f, 0);
-            leaf.Transform.Position += leaf.Transform.Forward * 0.9f;
+            var leaf = Block(palm, "Leaf", at + new Vector3(0, height + 0.1f, 0), new Vector3(0.6f, 0.12f, 2.6f), leaves, Layers.Default, collider: false);
+            leaf.Transform.LocalRotation = MathX.Euler(18f, 20f + k * 90f, 0);
+            leaf.Transform.Position += leaf.Transform.Forward * 0.95f;
         }
-        Block(palm, "Coconuts", at + new Vector3(0, height - 0.1f, 0), new Vector3(0.5f, 0.4f, 0.5f), new Color(0.45f, 0.3f, 0.15f), Layers.Default, collider: false, shape: PrimitiveShape.Sphere);
     }
 
     static void Umbrella(SceneObject parent, Vector3 at, Color colour)
@@ -273,7 +271,8 @@ public static class CourseContent
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
-            c.Far = 260f;
+            // Far enough to see a wave rise at sea from the back of the base.
+            c.Far = 140f;
             c.Background = new Color(0.42f, 0.74f, 0.98f);
         });
         camera.AddComponent<AudioListener>();
@@ -332,12 +331,18 @@ public static class CourseContent
         return o;
     }
 
-    /// <summary>A white wall with a coral top, standing on the ground at <paramref name="foot"/>.</summary>
-    static void Wall(SceneObject parent, Vector3 foot, Vector3 size)
+    /// <summary>
+    /// A white wall with a coral top, standing on the ground at <paramref name="foot"/>. Low enough
+    /// to see over; an unseen barrier above it keeps a jumping character from getting a foot on
+    /// its top (the camera passes through the barrier).
+    /// </summary>
+    static void Wall(SceneObject parent, Vector3 foot, Vector3 size, bool trim = true)
     {
         if (size.X <= 0.01f || size.Z <= 0.01f) return;
-        Block(parent, "Wall", foot + new Vector3(0, size.Y / 2f, 0), size, WallWhite, Layers.Default);
-        Block(parent, "Wall Top", foot + new Vector3(0, size.Y + 0.06f, 0), new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTop, Layers.Default, collider: false);
+        Block(parent, "Wall", foot + new Vector3(0, size.Y / 2f, 0), size, trim ? WallWhite : ShelterWall, Layers.Default);
+        if (trim) Block(parent, "Wall Top", foot + new Vector3(0, size.Y + 0.06f, 0), new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTop, Layers.Default, collider: false);
+        float above = BarrierHeight - size.Y;
+        Block(parent, "Wall Barrier", foot + new Vector3(0, size.Y + above / 2f, 0), size with { Y = above }, WallWhite, Layers.IgnoreRaycast, visible: false);
     }
 
     static void Label(SceneObject parent, string text, Vector3 at, float size, Color colour)

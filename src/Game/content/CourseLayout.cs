@@ -16,6 +16,9 @@ public static class CourseLayout
     public const float CourseHalfWidth = 8f;
     public const float CourseEndZ = 74f;
     public const float WallHeight = 1.6f;
+
+    /// <summary>Top of the unseen barrier over every wall: out of reach of a jump (1.2) plus the character's height.</summary>
+    public const float BarrierHeight = 3.5f;
     public const float WallThickness = 0.5f;
 
     /// <summary>Where every wave rises, out in the sea beyond the course's end.</summary>

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using Desktop.Host;
+using Engine;
+using Engine.Testing;
+using Game.Bench;
+using Game.Content;
+
+// Measures the game scene two ways, with a scripted player running, jumping, turning, and now and
+// then dying to a wave:
+//   headless: simulated seconds per wall-clock second over 10 minutes of game time at 60 frames
+//             per second (a warm-up run first, then --runs fresh worlds; median and range).
+//     dotnet run -c Release --project bench/Game.Bench -- headless [--minutes 10] [--runs 5]
+//   window:   the real window at 1280 x 720 (60 fps target): frame interval and the work of a frame
+//             (update + draw, before the wait for the next frame), median and 99th percentile.
+//     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
+string mode = args.Length > 0 ? args[0] : "headless";
+float minutes = 10f, seconds = 60f;
+int runs = 5;
+bool shadows = !args.Contains("--no-shadows");
+string? hide = null;
+for (int i = 1; i < args.Length; i++)
+{
+    string? value = i + 1 < args.Length ? args[i + 1] : null;
+    switch (args[i])
+    {
+        case "--minutes" when value != null: minutes = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
+        case "--runs" when value != null: runs = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+        case "--seconds" when value != null: seconds = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
+        case "--hide" when value != null: hide = value; i++; break;
+    }
+}
+return mode switch
+{
+    "headless" => Headless(minutes, runs),
+    "window" => Window(seconds, shadows, hide),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Game.Bench headless [--minutes M] [--runs N] | window [--seconds S]");
+    return 2;
+}
+
+static int Headless(float minutes, int runs)
+{
+    Console.WriteLine($"Game scene headless, {minutes} min of game time at 60 frames per second, {runs} runs after a warm-up");
+    // A full run first, so the measured runs see tiered-up code.
+    _ = RunHeadless(minutes, out _);
+    var rates = new List<double>();
+    for (int r = 0; r < runs; r++)
+    {
+        double wall = RunHeadless(minutes, out var notes);
+        double rate = minutes * 60.0 / wall;
+        rates.Add(rate);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {r + 1}: {wall:0.00} s wall, {rate:0} simulated s per wall s ({notes})"));
+    }
+    rates.Sort();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"median {rates[rates.Count / 2]:0} simulated s per wall s (min {rates[0]:0}, max {rates[^1]:0}); aim: at least 500"));
+    return 0;
+}
+
+static double RunHeadless(float minutes, out string notes)
+{
+    using var h = new Harness(seed: 7);
+    var input = VirtualInput.Install(h.World);
+    GameScenes.Register(h.World);
+    h.Load(GameScene.BuildIndex);
+    var play = new ScriptedPlay(input);
+    int frames = (int)(minutes * 60f * 60f);
+    GC.Collect();
+    var sw = Stopwatch.StartNew();
+    var player = h.World.FindWithTag("Player")!.Transform;
+    var controller = player.SceneObject.GetComponent<Game.Player.ThirdPersonController>()!;
+    float farthest = 0f;
+    int deaths = 0;
+    bool wasDead = false;
+    for (int i = 0; i < frames; i++)
+    {
+        play.BeforeFrame(h.Time.GameTime);
+        h.Frame();
+        if (player.Position.Z > farthest) farthest = player.Position.Z;
+        if (controller._isDead && !wasDead) deaths++;
+        wasDead = controller._isDead;
+    }
+    sw.Stop();
+    notes = $"{h.Time.GameTime:0} s of game time, {deaths} deaths, {h.World.FindAll<Game.World.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
+    return sw.Elapsed.TotalSeconds;
+}
+
+static int Window(float seconds, bool shadows, string? hide)
+{
+    var settings = new HostSettings
+    {
+        Scene = GameScene.BuildIndex.ToString(CultureInfo.InvariantCulture),
+        QuitAfter = seconds + 3,
+        DataDir = Directory.CreateTempSubdirectory("brainrot-bench-").FullName,
+        Seed = 7,
+    };
+    var intervals = new List<double>();
+    var work = new List<double>();
+    var update = new List<double>();
+    var meshes = new List<double>();
+    ScriptedPlay? play = null;
+    var clock = Stopwatch.StartNew();
+    double frameStart = 0, lastStart = -1;
+    using var host = new GameHost(settings, new BenchGame());
+    host.FrameStarting += h =>
+    {
+        if (play == null)
+        {
+            var input = new VirtualInput { ScreenSize = new System.Numerics.Vector2(h.ScreenWidth, h.ScreenHeight) };
+            InputSystem.For(h.World).Source = input;
+            play = new ScriptedPlay(input);
+            if (h.Renderer != null) h.Renderer.ShadowsEnabled = shadows;
+            // For finding where the time goes: hide the renderers under the named objects.
+        }
+        if (hide != null && h.World.Time.FrameCount == 5)
+        {
+            {
+                int hidden = 0;
+                foreach (var name in hide.Split(','))
+                    foreach (var o in h.World.Objects.Where(o => o.Name == name || name == "all" && o.Transform.Parent == null).ToArray())
+                        foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
+                        {
+                            r.Enabled = false;
+                            hidden++;
+                        }
+                Console.WriteLine($"hid {hidden} renderers under {hide}");
+            }
+        }
+        play.BeforeFrame(h.World.Time.GameTime);
+        double now = clock.Elapsed.TotalMilliseconds;
+        // The first three seconds warm up (JIT, shader and mesh uploads) and are not counted.
+        if (lastStart >= 0 && now > 3000) intervals.Add(now - lastStart);
+        lastStart = now;
+        frameStart = now;
+    };
+    host.FrameEnded += _ =>
+    {
+        double now = clock.Elapsed.TotalMilliseconds;
+        if (now > 3000) update.Add(now - frameStart);
+    };
+    host.DrawingOverlay += h =>
+    {
+        double now = clock.Elapsed.TotalMilliseconds;
+        if (now <= 3000) return;
+        work.Add(now - frameStart);
+        meshes.Add(h.Renderer?.DrawnMeshes ?? 0);
+    };
+    int code = host.Run();
+    if (intervals.Count == 0)
+    {
+        Console.Error.WriteLine("no frames were measured (is there a display? run under xvfb-run)");
+        return 1;
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"Game scene in the window, 1280 x 720, {intervals.Count} frames over {seconds} s after 3 s of warm-up"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  frame interval: median {Percentile(intervals, 0.5):0.00} ms, p99 {Percentile(intervals, 0.99):0.00} ms ({1000.0 / Percentile(intervals, 0.5):0.0} fps at the median)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  frame work (update + draw): median {Percentile(work, 0.5):0.00} ms, p99 {Percentile(work, 0.99):0.00} ms; a 60 fps frame has 16.67 ms"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  of which the world's update: median {Percentile(update, 0.5):0.00} ms, p99 {Percentile(update, 0.99):0.00} ms; meshes drawn: median {Percentile(meshes, 0.5):0}; shadows {(shadows ? "on" : "off")}"));
+    int slow = intervals.Count(x => x > 1000.0 / 55.0);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}"));
+    return code;
+}
+
+static double Percentile(List<double> xs, double p)
+{
+    var s = xs.OrderBy(x => x).ToArray();
+    return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
+}
+
+sealed class BenchGame : IGame
+{
+    public string Title => "Brainrot Course (benchmark)";
+
+    public void Setup(GameHost host) => GameScenes.Register(host.World);
+}
