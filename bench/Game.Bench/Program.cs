@@ -14,11 +14,12 @@ using Game.Content;
 //   window:   the real window at 1280 x 720 (60 fps target): frame interval and the work of a frame
 //             (update + draw, before the wait for the next frame), median and 99th percentile.
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
+//       [--no-shadows] [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
 string mode = args.Length > 0 ? args[0] : "headless";
 float minutes = 10f, seconds = 60f;
 int runs = 5;
 bool shadows = !args.Contains("--no-shadows");
-string? hide = null;
+string? hide = null, shot = null;
 for (int i = 1; i < args.Length; i++)
 {
     string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -28,12 +29,13 @@ for (int i = 1; i < args.Length; i++)
         case "--runs" when value != null: runs = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--seconds" when value != null: seconds = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--hide" when value != null: hide = value; i++; break;
+        case "--screenshot" when value != null: shot = value; i++; break;
     }
 }
 return mode switch
 {
     "headless" => Headless(minutes, runs),
-    "window" => Window(seconds, shadows, hide),
+    "window" => Window(seconds, shadows, hide, shot),
     _ => Usage(),
 };
 
@@ -90,7 +92,7 @@ static double RunHeadless(float minutes, out string notes)
     return sw.Elapsed.TotalSeconds;
 }
 
-static int Window(float seconds, bool shadows, string? hide)
+static int Window(float seconds, bool shadows, string? hide, string? shot)
 {
     var settings = new HostSettings
     {
@@ -98,6 +100,8 @@ static int Window(float seconds, bool shadows, string? hide)
         QuitAfter = seconds + 3,
         DataDir = Directory.CreateTempSubdirectory("brainrot-bench-").FullName,
         Seed = 7,
+        // The last frame as a picture, to look at what was measured.
+        Screenshot = shot,
     };
     var intervals = new List<double>();
     var work = new List<double>();

@@ -72,29 +72,38 @@ public static class Waves
         });
     }
 
-    /// <summary>A sloped body with a foaming, curling crest at the front (the front faces -Z, toward the base).</summary>
+    /// <summary>
+    /// A deep body, a lighter face leaning over the front like a breaking wall of water, a white
+    /// lip rolling along the top with lumps of foam, and spray at the foot (the front faces -Z,
+    /// toward the base). Few meshes: each one drawn costs.
+    /// </summary>
     static void BuildLook(SceneObject water, Setting s)
     {
-        var deep = s.Water with { R = s.Water.R * 0.6f, G = s.Water.G * 0.75f };
-        var foam = new Color(0.97f, 0.99f, 1f, 0.95f);
+        var deep = s.Water with { R = s.Water.R * 0.55f, G = s.Water.G * 0.72f };
+        var foam = new Color(0.97f, 0.99f, 1f, 0.96f);
         float h = s.Height, d = s.Depth, w = s.Width;
+        float lip = MathF.Min(h * 0.32f, 0.85f) + 0.12f;
 
-        // Back body: lower, trailing behind the crest.
-        Mesh(water, "Body", PrimitiveShape.Box, new Vector3(0, h * 0.42f, d * 0.62f), new Vector3(w, h * 0.84f, d * 0.76f), deep, Vector3.Zero);
-        // Front face, leaning forward like a breaking wall of water.
-        Mesh(water, "Face", PrimitiveShape.Box, new Vector3(0, h * 0.5f, d * 0.22f), new Vector3(w, h, d * 0.45f), s.Water, new Vector3(-8f, 0, 0));
-        // The curl: a rounded lip over the front, white with foam.
-        var crest = water.AddChild("Crest", new Vector3(0, h * 0.95f, d * 0.12f));
-        Mesh(crest, "Lip", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(MathF.Min(h * 0.34f, 0.9f) + 0.15f, w * 0.5f, MathF.Min(h * 0.34f, 0.9f) + 0.2f), foam, new Vector3(0, 0, 90f));
+        Mesh(water, "Body", PrimitiveShape.Box, new Vector3(0, h * 0.4f, d * 0.6f), new Vector3(w, h * 0.8f, d * 0.8f), deep, Vector3.Zero);
+        Mesh(water, "Face", PrimitiveShape.Box, new Vector3(0, h * 0.5f, d * 0.18f), new Vector3(w, h, d * 0.36f), s.Water, new Vector3(-12f, 0, 0));
+
+        var crest = water.AddChild("Crest", new Vector3(0, h * 0.97f, d * 0.05f));
+        Mesh(crest, "Lip", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(lip, w * 0.5f, lip * 1.1f), foam, new Vector3(0, 0, 90f));
+        // Lumps of foam riding on the lip, so its line is not ruler-straight.
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * w * 0.3f;
+            float len = w * (0.16f + 0.05f * i);
+            Mesh(crest, "Foam", PrimitiveShape.Capsule, new Vector3(x, lip * (0.35f + 0.15f * (i % 2)), 0.1f * i), new Vector3(lip * 0.9f, len * 0.5f, lip * 0.9f), foam, new Vector3(0, 0, 90f));
+        }
         crest.AddComponent<WaveFoam>(f => f.Amplitude = MathF.Min(0.12f, h * 0.05f));
 
-        // A line of spray balls along the foot of the wave.
-        int puffs = Math.Max(3, (int)(w / 1.3f));
+        // Spray along the foot: a few broad, flat puffs.
+        const int puffs = 4;
         for (int i = 0; i < puffs; i++)
         {
             float x = -w / 2f + (i + 0.5f) * (w / puffs);
-            float size = 0.45f + 0.25f * ((i * 7) % 3) / 2f;
-            Mesh(water, "Spray", PrimitiveShape.Sphere, new Vector3(x, 0.12f, -0.05f), new Vector3(size * 1.2f, size * 0.6f, size), foam, Vector3.Zero);
+            Mesh(water, "Spray", PrimitiveShape.Sphere, new Vector3(x, 0.1f, -0.15f), new Vector3(w / puffs * 1.1f, 0.35f + 0.1f * (i % 2), 1.1f), foam, Vector3.Zero);
         }
     }
 
