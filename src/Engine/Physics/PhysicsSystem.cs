@@ -197,7 +197,9 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         int v = p.Transform.Version, r = p.Collider.shapeRevision;
         if (v == p.Version && r == p.ShapeRevision) return false;
-        if (v != p.Version && p.Version != int.MinValue) p.Dynamic = true;
+        // The first look at a newly joined collider is not a move: it still counts as a level piece.
+        bool joining = p.Version == int.MinValue;
+        if (!joining && v != p.Version) p.Dynamic = true;
         p.Collider.BuildShape(out p.Shape);
         p.Version = p.Transform.Version;
         p.ShapeRevision = r;
@@ -219,7 +221,9 @@ public sealed class PhysicsSystem : IWorldSystem
             p.InDirty = true;
             dirty.Add(p);
         }
-        p.HotUntil = stepNumber + HotSteps;
+        // Joiners are re-checked by queries only until the next step: a scene being set up (built,
+        // then scaled or placed) is seen as it is, without keeping every level piece on the list.
+        p.HotUntil = stepNumber + (joining ? 1 : HotSteps);
         if (!p.InHot)
         {
             p.InHot = true;
