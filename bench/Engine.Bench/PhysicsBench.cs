@@ -15,12 +15,15 @@ internal static class PhysicsWorld
     sealed class Roamer : Component
     {
         public CharacterMover Mover = null!;
-        public float Heading, Turn, Fall;
+        public float Heading, Turn, Fall, Range;
 
         protected override void FixedUpdate()
         {
             float dt = Time.Delta;
             Heading += Turn * dt;
+            // Head back to the middle when wandering off, so every world size keeps its movers on the floor.
+            var p = Transform.Position;
+            if (p.X * p.X + p.Z * p.Z > Range * Range) Heading = MathF.Atan2(-p.Z, -p.X);
             if (Mover.IsGrounded && Fall < 0) Fall = -2f;
             Fall += -15f * dt;
             var dir = new Vector3(MathF.Cos(Heading), 0, MathF.Sin(Heading));
@@ -79,7 +82,7 @@ internal static class PhysicsWorld
             var o = new SceneObject("mover" + i);
             o.Transform.Position = new Vector3(Around(rnd, mid), 0.02f, Around(rnd, mid));
             var m = o.AddComponent<CharacterMover>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Radius = 0.4f; c.Height = 1.8f; });
-            o.AddComponent<Roamer>(r => { r.Mover = m; r.Heading = (float)rnd.NextDouble() * 6.28f; r.Turn = 0.3f + (float)rnd.NextDouble(); });
+            o.AddComponent<Roamer>(r => { r.Mover = m; r.Heading = (float)rnd.NextDouble() * 6.28f; r.Turn = 0.3f + (float)rnd.NextDouble(); r.Range = mid; });
         }
         for (int i = 0; i < volumes; i++)
         {

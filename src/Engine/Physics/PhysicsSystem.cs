@@ -48,6 +48,10 @@ public sealed class PhysicsSystem : IWorldSystem
     readonly List<Proxy> gather = new();
     readonly List<Proxy> touching = new();
     readonly List<Proxy> inContact = new();
+    readonly List<Proxy> withContacts = new();
+    // The per-step scan reads only these two arrays and each transform's version.
+    Transform[] scanTransforms = new Transform[64];
+    int[] scanVersions = new int[64];
     readonly List<ContactEvent> events = new();
     readonly HashSet<string> warned = new();
     readonly Grid grid;
@@ -77,7 +81,7 @@ public sealed class PhysicsSystem : IWorldSystem
         get
         {
             int n = 0;
-            foreach (var p in proxies) n += p.Contacts.Count;
+            foreach (var p in withContacts) n += p.Contacts.Count;
             return n / 2;
         }
     }
@@ -112,6 +116,12 @@ public sealed class PhysicsSystem : IWorldSystem
         p.Registered = true;
         p.Index = proxies.Count;
         proxies.Add(p);
+        if (p.Index >= scanTransforms.Length)
+        {
+            Array.Resize(ref scanTransforms, scanTransforms.Length * 2);
+            Array.Resize(ref scanVersions, scanVersions.Length * 2);
+        }
+        scanTransforms[p.Index] = p.Transform;
         p.Version = int.MinValue;
         Refresh(p);
         WarnLayer(c.SceneObject);
@@ -126,8 +136,11 @@ public sealed class PhysicsSystem : IWorldSystem
         int last = proxies.Count - 1;
         var moved = proxies[last];
         proxies[p.Index] = moved;
+        scanTransforms[p.Index] = moved.Transform;
+        scanVersions[p.Index] = moved.Version;
         moved.Index = p.Index;
         proxies.RemoveAt(last);
+        scanTransforms[last] = null!;
         p.Index = -1;
         p.Registered = false;
         p.Valid = false;
@@ -169,7 +182,6 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         stepNumber++;
         SyncAll();
-        DropInactiveContacts();
         FindContacts();
         PruneHot();
         Deliver();
@@ -178,9 +190,40 @@ public sealed class PhysicsSystem : IWorldSystem
     /// <summary>Brings every collider's cached shape up to its transform now (queries do this for moving ones themselves).</summary>
     public void SyncTransforms() => SyncAll();
 
+    /// <summary>
+    /// Refreshes every moved collider. A collider in contact that went inactive without telling
+    /// us (it always should, through OnDisable) ends its contacts here.
+    /// </summary>
     void SyncAll()
     {
-        for (int i = 0; i < proxies.Count; i++) Refresh(proxies[i]);
+        var transforms = scanTransforms;
+        var versions = scanVersions;
+        int n = proxies.Count;
+        for (int i = 0; i < n; i++)
+            if (transforms[i].Version != versions[i]) Refresh(proxies[i]);
+
+        int w = 0;
+        for (int i = 0; i < withContacts.Count; i++)
+        {
+            var p = withContacts[i];
+            if (p.Contacts.Count == 0)
+            {
+                p.InWithContacts = false;
+                continue;
+            }
+            withContacts[w++] = p;
+            if (!p.Collider.IsActiveAndEnabled) inContact.Add(p);
+        }
+        withContacts.RemoveRange(w, withContacts.Count - w);
+        if (inContact.Count == 0) return;
+        foreach (var p in inContact) Unregister(p.Collider);
+        inContact.Clear();
+    }
+
+    /// <summary>A collider's size, centre or trigger flag changed: rebuild it now.</summary>
+    internal void ShapeChanged(Proxy p)
+    {
+        if (p.Registered) Refresh(p);
     }
 
     void SyncHot()
@@ -203,6 +246,7 @@ public sealed class PhysicsSystem : IWorldSystem
         p.Collider.BuildShape(out p.Shape);
         p.Version = p.Transform.Version;
         p.ShapeRevision = r;
+        if (p.Registered) scanVersions[p.Index] = p.Version;
         p.IsTrigger = p.Collider.IsTrigger;
         bool valid = p.Shape.Bounds.IsFinite && float.IsFinite(p.Shape.Radius);
         if (valid)
@@ -244,16 +288,6 @@ public sealed class PhysicsSystem : IWorldSystem
         hot.RemoveRange(w, hot.Count - w);
     }
 
-    /// <summary>A pair whose party went inactive without telling us (it always should) ends here.</summary>
-    void DropInactiveContacts()
-    {
-        inContact.Clear();
-        foreach (var p in proxies)
-            if (p.Contacts.Count > 0 && !p.Collider.IsActiveAndEnabled) inContact.Add(p);
-        foreach (var p in inContact) Unregister(p.Collider);
-        inContact.Clear();
-    }
-
     void FindContacts()
     {
         for (int d = 0; d < dirty.Count; d++)
@@ -288,10 +322,19 @@ public sealed class PhysicsSystem : IWorldSystem
                 if (p.Contacts.Contains(q)) continue;
                 p.Contacts.Add(q);
                 q.Contacts.Add(p);
+                Track(p);
+                Track(q);
                 events.Add(ContactEvent.Of(p, q, enter: true));
             }
         }
         dirty.Clear();
+    }
+
+    void Track(Proxy p)
+    {
+        if (p.InWithContacts) return;
+        p.InWithContacts = true;
+        withContacts.Add(p);
     }
 
     /// <summary>Colliders of one object, or of an object and its parents or children, move as one body and never touch.</summary>
