@@ -53,6 +53,9 @@ public sealed class PhysicsSystem : IWorldSystem
     Transform[] scanTransforms = new Transform[64];
     int[] scanVersions = new int[64];
     readonly List<ContactEvent> events = new();
+    readonly List<ContactEvent> deliveryBatch = new();
+    readonly Component[] listenerBuffer = new Component[16];
+    bool delivering, listenerBusy;
     readonly HashSet<string> warned = new();
     readonly Grid grid;
     int nextId, stamp, stepNumber;
@@ -349,12 +352,24 @@ public sealed class PhysicsSystem : IWorldSystem
             int c = x.A.Id.CompareTo(y.A.Id);
             return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
         });
-        var batch = events.ToArray();
+        // Listeners may end contacts while hearing about others: those notices wait for the next batch.
+        var batch = delivering ? new List<ContactEvent>() : deliveryBatch;
+        bool outer = !delivering;
+        batch.AddRange(events);
         events.Clear();
-        foreach (var e in batch)
+        delivering = true;
+        try
         {
-            Send(e.A.Collider, e.B.Collider, e.Enter);
-            Send(e.B.Collider, e.A.Collider, e.Enter);
+            foreach (var e in batch)
+            {
+                Send(e.A.Collider, e.B.Collider, e.Enter);
+                Send(e.B.Collider, e.A.Collider, e.Enter);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            if (outer) delivering = false;
         }
     }
 
@@ -362,15 +377,42 @@ public sealed class PhysicsSystem : IWorldSystem
     /// Tells every created component of the receiving collider's object (disabled ones too, so a
     /// contact can switch a component on). Objects destroyed or inactive by now hear nothing.
     /// </summary>
-    static void Send(Collider receiver, Collider other, bool enter)
+    void Send(Collider receiver, Collider other, bool enter)
     {
         var obj = receiver.SceneObject;
         if (!obj.IsLive() || !obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components.ToArray())
+        // A snapshot, as listeners may add or remove components; a listener that starts a nested
+        // delivery gets a fresh array.
+        var comps = obj.Components;
+        int n = comps.Count;
+        bool owned = !listenerBusy && n <= listenerBuffer.Length;
+        var listeners = owned ? listenerBuffer : new Component[n];
+        if (owned) listenerBusy = true;
+        for (int i = 0; i < n; i++) listeners[i] = comps[i];
+        try
         {
-            if (!c.awoken || c.destroyed) continue;
-            if (enter) World.Safe(c, x => x.OnTriggerEnter(other));
-            else World.Safe(c, x => x.OnTriggerExit(other));
+            for (int i = 0; i < n; i++)
+            {
+                var c = listeners[i];
+                if (!c.awoken || c.destroyed) continue;
+                try
+                {
+                    if (enter) c.OnTriggerEnter(other);
+                    else c.OnTriggerExit(other);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name} on '{obj.Name}': {e}");
+                }
+            }
+        }
+        finally
+        {
+            if (owned)
+            {
+                Array.Clear(listeners, 0, n);
+                listenerBusy = false;
+            }
         }
     }
 
