@@ -95,7 +95,8 @@ public sealed class UISystem : IWorldSystem
         dirty = true;
     }
 
-    internal void MarkLayoutDirty() => dirty = true;
+    /// <summary>Asks for a layout pass before the next hit test or draw.</summary>
+    public void MarkLayoutDirty() => dirty = true;
 
     // ---- frame hooks ----
 
@@ -176,8 +177,9 @@ public sealed class UISystem : IWorldSystem
         if (group != null)
         {
             kids = Pool(kidPool, depth);
-            foreach (var child in obj.Transform.Children)
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
             {
+                var child = obj.Transform.GetChild(i);
                 var cr = child.SceneObject.GetComponent<UIRect>();
                 if (child.SceneObject.ActiveSelf && !(cr?.IgnoreLayout ?? false) && cr?.canvas == null) kids.Add(cr);
             }
@@ -215,8 +217,9 @@ public sealed class UISystem : IWorldSystem
             if (rect.ClipChildren) f = f with { Clip = pf.Clip.Intersect(screen) };
         }
 
-        var children = obj.Transform.Children;
-        if (children.Count == 0) return;
+        var tr = obj.Transform;
+        int count = tr.ChildCount;
+        if (count == 0) return;
         List<RectF>? cells = null;
         if (group != null)
         {
@@ -224,9 +227,10 @@ public sealed class UISystem : IWorldSystem
             group.Arrange(box, cs, kids!, cells);
         }
         int j = 0;
-        foreach (var child in children)
+        // Index loops: walking IReadOnlyList views would allocate an enumerator per node.
+        for (int i = 0; i < count; i++)
         {
-            var so = child.SceneObject;
+            var so = tr.GetChild(i).SceneObject;
             if (!so.ActiveSelf) continue;
             var cr = so.GetComponent<UIRect>();
             if (cr?.canvas != null) continue; // a canvas inside a canvas lays itself out
@@ -280,8 +284,9 @@ public sealed class UISystem : IWorldSystem
     {
         for (var t = g.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
-                if (c is PointerTarget p && p.IsActiveAndEnabled) return p;
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PointerTarget p && p.IsActiveAndEnabled) return p;
             if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) break;
         }
         return null;
@@ -315,7 +320,12 @@ public sealed class UISystem : IWorldSystem
         }
         st.PointerOverUI = PointerOverUI;
 
-        foreach (var p in st.Pointers) Route(p.Id, p.Position, p.WasHeld, p.Held, p.Down, p.Up, st, frame);
+        var pointers = st.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            Route(p.Id, p.Position, p.WasHeld, p.Held, p.Down, p.Up, st, frame);
+        }
 
         // A pointer the source no longer reports (the mouse left the window) cancels its press.
         scratch.Clear();
