@@ -36,12 +36,25 @@ public sealed class UISystem : IWorldSystem
         input = InputSystem.For(world);
     }
 
+    /// <summary>Takes in the elements that were enabled before the system existed.</summary>
+    void Adopt()
+    {
+        foreach (var r in world.FindAll<UIRect>())
+            if (r.IsActiveAndEnabled) r.Adopted(this);
+        foreach (var c in world.FindAll<Canvas>())
+            if (c.IsActiveAndEnabled) Register(c);
+        foreach (var j in world.FindAll<Joystick>())
+            if (j.IsActiveAndEnabled) Register(j);
+    }
+
     /// <summary>The world's UI system (and, before it, its input system), added on first use.</summary>
     public static UISystem For(World world)
     {
-        var input = InputSystem.For(world);
-        _ = input;
-        return world.GetSystem<UISystem>() ?? world.AddSystem(new UISystem(world));
+        InputSystem.For(world);
+        if (world.GetSystem<UISystem>() is { } existing) return existing;
+        var ui = world.AddSystem(new UISystem(world));
+        ui.Adopt();
+        return ui;
     }
 
     /// <summary>Screen pixels drags must travel before a press in a scroll view becomes a scroll.</summary>
@@ -71,15 +84,24 @@ public sealed class UISystem : IWorldSystem
 
     internal void Register(UIRect r)
     {
-        rects.Add(r);
+        if (!r.registered) rects.Add(r);
+        r.registered = true;
         dirty = true;
     }
 
     internal void Unregister(UIRect r)
     {
-        rects.Remove(r);
+        if (r.registered) rects.Remove(r);
+        r.registered = false;
         dirty = true;
     }
+
+    internal void Register(Joystick j)
+    {
+        if (!joysticks.Contains(j)) joysticks.Add(j);
+    }
+
+    internal void Unregister(Joystick j) => joysticks.Remove(j);
 
     internal void Register(Canvas c)
     {
