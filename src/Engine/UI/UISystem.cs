@@ -361,7 +361,8 @@ public sealed class UISystem : IWorldSystem
 
         if (st.Wheel != 0 && st.MousePresent && Raycast(st.MousePosition) is { } under)
         {
-            var sv = TargetOf(under) as ScrollView ?? (TargetOf(under) is { } tgt ? ScrollAbove(tgt) : ScrollAbove(under));
+            var target = TargetOf(under);
+            var sv = target as ScrollView ?? ScrollAbove((Component?)target ?? under);
             sv?.Scroll(st.Wheel);
         }
 
