@@ -22,7 +22,6 @@ public sealed class GameHost : IDisposable
     readonly FrameStats stats = new();
     bool windowOpen, showStats, disposed;
     bool lastFocused, lastMinimized;
-    int appliedFps = int.MinValue;
 
     public GameHost(HostSettings settings, IGame game)
     {
@@ -153,20 +152,27 @@ public sealed class GameHost : IDisposable
     void Loop()
     {
         var clock = Stopwatch.StartNew();
+        var frameClock = Stopwatch.StartNew();
         var phase = new Stopwatch();
+        // We pace frames ourselves (see Pace), so Raylib must not wait on its own.
+        Raylib.SetTargetFPS(0);
+        double lastFrameStart = 0;
         while (!Raylib.WindowShouldClose() && !App.QuitRequested)
         {
-            ApplyFrameRate();
-            float dt = Raylib.GetFrameTime();
+            double now = frameClock.Elapsed.TotalSeconds;
+            float dt = (float)(now - lastFrameStart);
+            lastFrameStart = now;
             NoticeWindowState();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
-            bool wantShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             phase.Restart();
             World.MakeCurrent();
             FrameStarting?.Invoke(this);
             World.Frame(dt);
             FrameEnded?.Invoke(this);
+            // Read from the frame's input, which keeps presses shorter than a frame.
+            var keys = InputSystem.For(World).State;
+            if (keys.GetKeyDown(Key.F3)) showStats = !showStats;
+            bool wantShot = keys.GetKeyDown(Key.F12);
             UpdateAudio();
             double updateMs = phase.Elapsed.TotalMilliseconds;
 
@@ -185,10 +191,30 @@ public sealed class GameHost : IDisposable
             bool last = timeUp || App.QuitRequested;
             if (last && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
+            Input!.Sample();
             if (last) break;
+            Pace(frameClock, lastFrameStart);
         }
         if (!App.QuitRequested && Settings.Screenshot != null && Raylib.WindowShouldClose())
             Log.Info("Desktop: window closed before the screenshot was due; none saved.");
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at the target frame rate, polling input every millisecond or
+    /// so, so clicks and taps shorter than a frame still arrive.
+    /// </summary>
+    void Pace(Stopwatch frameClock, double frameStart)
+    {
+        int target = World.Time.TargetFrameRate;
+        double budget = 1.0 / (target > 0 ? target : DefaultFrameRate);
+        while (true)
+        {
+            double left = budget - (frameClock.Elapsed.TotalSeconds - frameStart);
+            if (left <= 0.0005) break;
+            Thread.Sleep(left > 0.002 ? 1 : 0);
+            Raylib.PollInputEvents();
+            Input!.Sample();
+        }
     }
 
     void UpdateAudio()
@@ -197,15 +223,6 @@ public sealed class GameHost : IDisposable
         var ear = AudioListener.Active?.Transform ?? Camera.Main?.Transform;
         if (ear != null) Audio.ListenerPosition = ear.Position;
         Audio.Update();
-    }
-
-    void ApplyFrameRate()
-    {
-        int target = World.Time.TargetFrameRate;
-        int fps = target > 0 ? target : DefaultFrameRate;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
     }
 
     void NoticeWindowState()
@@ -227,7 +244,7 @@ public sealed class GameHost : IDisposable
     void DrawStats()
     {
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"{Raylib.GetFPS()} fps   frame {stats.FrameMs:0.0} ms (update {stats.UpdateMs:0.00}, draw {stats.DrawMs:0.00})\nobjects {World.LiveObjectCount}   meshes {Renderer!.DrawnMeshes}   particles {Renderer.DrawnParticles}   ui {Ui!.Drawn}   sounds {Audio?.VoiceCount ?? 0}");
+            $"{stats.Fps:0} fps   frame {stats.FrameMs:0.0} ms (update {stats.UpdateMs:0.00}, draw {stats.DrawMs:0.00})\nobjects {World.LiveObjectCount}   meshes {Renderer!.DrawnMeshes}   particles {Renderer.DrawnParticles}   ui {Ui!.Drawn}   sounds {Audio?.VoiceCount ?? 0}");
         var size = Text!.Measure(text, 18);
         Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
         Text.Draw2D(text, new System.Numerics.Vector2(16, 14), 18, CornerColors.Solid(Engine.Color.White));
@@ -284,6 +301,7 @@ internal sealed class FrameStats
     }
 
     public double FrameMs => Average(frame);
+    public double Fps => FrameMs > 0 ? 1000.0 / FrameMs : 0;
     public double UpdateMs => Average(update);
     public double DrawMs => Average(draw);
 
