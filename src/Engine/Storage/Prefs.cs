@@ -1,0 +1,127 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Engine;
+
+/// <summary>
+/// The game's preference store. Calls go to <see cref="Current"/>, which is opened on first use
+/// from <see cref="DataFolder"/> unless the harness or a test handed in its own with <see cref="Use"/>.
+/// </summary>
+public static class Prefs
+{
+    public const string GameFolderName = "brainrot-course";
+    public const string FileName = "prefs.db";
+
+    static readonly object Gate = new();
+    static string? dataFolder;
+    static PreferenceStore? current;
+    // True when the facade opened the current store itself and so must close it.
+    static bool ownsCurrent;
+
+    /// <summary>
+    /// Where the game keeps its files: $XDG_DATA_HOME (or ~/.local/share)/brainrot-course by
+    /// default. The desktop's --data-dir sets it; null puts the default back. Changing it closes
+    /// (and saves) a store the facade opened, so the next call opens the one in the new folder.
+    /// </summary>
+    [AllowNull]
+    public static string DataFolder
+    {
+        get
+        {
+            lock (Gate) return dataFolder ??= DefaultDataFolder(Environment.GetEnvironmentVariable);
+        }
+        set
+        {
+            lock (Gate)
+            {
+                string? folder = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+                if (folder == dataFolder) return;
+                CloseOwned();
+                dataFolder = folder;
+            }
+        }
+    }
+
+    public static string StorePath => Path.Combine(DataFolder, FileName);
+
+    public static PreferenceStore Current
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (current == null)
+                {
+                    current = PreferenceStore.Open(StorePath);
+                    ownsCurrent = true;
+                }
+                return current;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Routes the facade to <paramref name="store"/> (the caller keeps ownership of it); null goes
+    /// back to the store file in <see cref="DataFolder"/>. A store the facade opened is saved and closed.
+    /// </summary>
+    public static void Use(PreferenceStore? store)
+    {
+        lock (Gate)
+        {
+            if (ReferenceEquals(store, current)) return;
+            CloseOwned();
+            current = store;
+            ownsCurrent = false;
+        }
+    }
+
+    /// <summary>Saves and closes a store the facade opened; the next call opens it again.</summary>
+    public static void Close()
+    {
+        lock (Gate) CloseOwned();
+    }
+
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+    public static void DeleteAll() => Current.DeleteAll();
+    public static bool Save() => Current.Save();
+
+    static void CloseOwned()
+    {
+        if (!ownsCurrent) return;
+        current?.Dispose();
+        current = null;
+        ownsCurrent = false;
+    }
+
+    /// <summary>The XDG data home (an absolute $XDG_DATA_HOME, else ~/.local/share) plus the game's folder.</summary>
+    internal static string DefaultDataFolder(Func<string, string?> env)
+    {
+        string root;
+        if (OperatingSystem.IsWindows())
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        }
+        else
+        {
+            // Relative values are invalid by the XDG rules and are ignored.
+            string? xdg = env("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            {
+                root = xdg;
+            }
+            else
+            {
+                string? home = env("HOME");
+                if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+                root = string.IsNullOrEmpty(home) ? AppContext.BaseDirectory : Path.Combine(home, ".local", "share");
+            }
+        }
+        return Path.Combine(root, GameFolderName);
+    }
+}

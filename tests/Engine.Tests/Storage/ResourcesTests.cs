@@ -1,0 +1,63 @@
+namespace Engine.Tests.Storage;
+
+public class ResourcesTests : StorageFixture
+{
+    public class CardDef
+    {
+        public string id = "";
+        public int unlockCost;
+        public List<string> tags = null!;
+    }
+
+    void WriteCard(string fileName, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(Dir, "Cards"));
+        File.WriteAllText(Path.Combine(Dir, "Cards", fileName), json);
+    }
+
+    [Fact]
+    public void LoadsEveryJsonFileOfTheFolderInOrdinalFileNameOrder()
+    {
+        Resources.Root = Dir;
+        foreach (string name in new[] { "b", "a10", "B", "a2", "a" })
+            WriteCard(name + ".json", $"{{\"id\":\"{name}\",\"unlockCost\":{name.Length}}}");
+        WriteCard("notes.txt", "not a card");
+        WriteCard("UPPER.JSON", "{\"id\":\"UPPER\"}");
+
+        var cards = Resources.LoadAll<CardDef>("Cards");
+
+        Assert.Equal(new[] { "B", "UPPER", "a", "a10", "a2", "b" }, cards.Select(c => c.id));
+        Assert.Equal(3, cards.Single(c => c.id == "a10").unlockCost);
+        Assert.All(cards, c => Assert.Empty(c.tags));
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
+    public void BadFileIsSkippedWithAnErrorNamingIt()
+    {
+        Resources.Root = Dir;
+        WriteCard("1_good.json", "{\"id\":\"good\"}");
+        WriteCard("2_broken.json", "{\"id\":\"broken\",");
+        WriteCard("3_wrong.json", "{\"id\":\"wrong\",\"unlockCost\":\"a lot\"}");
+        WriteCard("4_empty.json", "");
+        WriteCard("5_last.json", "{\"id\":\"last\"}");
+
+        var cards = Resources.LoadAll<CardDef>("Cards");
+
+        Assert.Equal(new[] { "good", "last" }, cards.Select(c => c.id));
+        foreach (string bad in new[] { "2_broken.json", "3_wrong.json", "4_empty.json" })
+        {
+            string path = Path.Combine(Dir, "Cards", bad);
+            Assert.True(Errored($"Resources: skipping '{path}'"), bad);
+        }
+        Assert.Equal(3, Log.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void MissingFolderGivesAnEmptyListAndAWarning()
+    {
+        Resources.Root = Dir;
+        Assert.Empty(Resources.LoadAll<CardDef>("Pets"));
+        Assert.True(Warned("no folder 'Pets'"));
+    }
+}
