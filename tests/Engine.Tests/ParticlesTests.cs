@@ -1,0 +1,196 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+
+namespace Engine.Tests;
+
+public sealed class ParticlesTests : IDisposable
+{
+    readonly Harness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    ParticleEmitter Emitter(Action<ParticleEmitter> setup, Vector3 at = default)
+    {
+        ParticleEmitter e = null!;
+        h.Build(() =>
+        {
+            var o = new SceneObject("Sparks");
+            o.Transform.Position = at;
+            e = o.AddComponent<ParticleEmitter>(x =>
+            {
+                x.Seed = 42;
+                setup(x);
+            });
+        });
+        return e;
+    }
+
+    [Fact]
+    public void BurstEmitsItsCountFromTheShapeWithinTheCone()
+    {
+        var at = new Vector3(2f, 1f, -3f);
+        var e = Emitter(x =>
+        {
+            x.BurstCount = 40;
+            x.ShapeRadius = 0.5f;
+            x.SpreadAngle = 30f;
+            x.StartSpeedMin = 2f;
+            x.StartSpeedMax = 4f;
+        }, at);
+        Assert.False(e.IsPlaying);
+        e.Play();
+        Assert.Equal(40, e.ParticleCount);
+        Assert.True(e.IsPlaying);
+        Assert.False(e.IsEmitting);
+        float cos30 = MathF.Cos(30f * MathX.Deg2Rad);
+        foreach (var p in e.Particles)
+        {
+            Assert.InRange(Vector3.Distance(p.Position, at), 0f, 0.5f + 1e-4f);
+            float speed = p.Velocity.Length();
+            Assert.InRange(speed, 2f - 1e-4f, 4f + 1e-4f);
+            Assert.True(p.Velocity.Y / speed >= cos30 - 1e-4f, "inside the cone around up");
+        }
+    }
+
+    [Fact]
+    public void BurstParticlesAgeOutAndThenTheEffectEnds()
+    {
+        var e = Emitter(x =>
+        {
+            x.BurstCount = 25;
+            x.LifetimeMin = 0.5f;
+            x.LifetimeMax = 1f;
+            x.StartSize = 1f;
+            x.EndSize = 0f;
+            x.StartColor = Color.Yellow;
+            x.EndColor = Color.Red.WithAlpha(0f);
+        });
+        e.Play();
+        h.Run(0.4f);
+        Assert.Equal(25, e.ParticleCount);
+        foreach (var p in e.Particles)
+        {
+            Assert.Equal(1f - p.Life, p.Size, 4);
+            Assert.Equal(1f - p.Life, p.Color.A, 4);
+        }
+        h.Run(0.35f);
+        Assert.InRange(e.ParticleCount, 1, 24);
+        Assert.True(e.IsPlaying);
+        h.Run(0.3f);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+    }
+
+    [Fact]
+    public void LoopingStreamsAtItsRateUntilStopped()
+    {
+        var e = Emitter(x =>
+        {
+            x.BurstCount = 0;
+            x.Looping = true;
+            x.Rate = 30f;
+            x.LifetimeMin = x.LifetimeMax = 0.5f;
+        });
+        e.Play();
+        h.Run(2f);
+        // Steady state: a half-second life at 30 per second keeps about 15 alive.
+        Assert.InRange(e.ParticleCount, 14, 16);
+        Assert.True(e.IsEmitting);
+        e.Stop();
+        Assert.True(e.IsPlaying, "stopped effects let their particles finish");
+        h.Run(0.55f);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+    }
+
+    [Fact]
+    public void TimedStreamEmitsRateTimesDuration()
+    {
+        var e = Emitter(x =>
+        {
+            x.BurstCount = 5;
+            x.Rate = 20f;
+            x.Duration = 1.5f;
+            x.LifetimeMin = x.LifetimeMax = 10f;
+        });
+        e.Play();
+        h.Run(3f);
+        Assert.Equal(5 + 30, e.ParticleCount);
+        Assert.False(e.IsEmitting);
+        e.Stop(clear: true);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+    }
+
+    [Fact]
+    public void GravityPullsParticlesDown()
+    {
+        var e = Emitter(x =>
+        {
+            x.BurstCount = 3;
+            x.StartSpeedMin = x.StartSpeedMax = 0f;
+            x.Gravity = 9.81f;
+            x.LifetimeMin = x.LifetimeMax = 5f;
+        });
+        e.Play();
+        h.Run(1f);
+        foreach (var p in e.Particles)
+        {
+            Assert.Equal(-9.81f, p.Velocity.Y, 3);
+            Assert.InRange(p.Position.Y, -5.1f, -4.8f);
+        }
+    }
+
+    [Fact]
+    public void LocalSpaceParticlesRideWithTheEmitterWorldSpaceOnesStay()
+    {
+        var world = Emitter(x => x.StartSpeedMin = x.StartSpeedMax = 0f);
+        var local = Emitter(x =>
+        {
+            x.StartSpeedMin = x.StartSpeedMax = 0f;
+            x.WorldSpace = false;
+        });
+        world.Transform.Position = local.Transform.Position = new Vector3(5f, 0f, 0f);
+        world.Play();
+        local.Play();
+        world.Transform.Position = local.Transform.Position = new Vector3(-5f, 0f, 0f);
+        h.Frame();
+        Assert.All(world.Particles.ToArray(), p => Assert.Equal(new Vector3(5f, 0f, 0f), p.Position));
+        Assert.All(local.Particles.ToArray(), p => Assert.Equal(Vector3.Zero, p.Position));
+    }
+
+    [Fact]
+    public void PoolCapsEmissionWithOneWarning()
+    {
+        var e = Emitter(x =>
+        {
+            x.MaxParticles = 50;
+            x.BurstCount = 80;
+        });
+        e.Play();
+        e.Play();
+        Assert.Equal(50, e.ParticleCount);
+        Assert.Equal(1, h.LoggedCount("ParticleEmitter on 'Sparks': pool of 50 is full; extra particles dropped."));
+    }
+
+    [Fact]
+    public void SameSeedSameEffectAndTheSharedRandomIsUntouched()
+    {
+        Rand.Seed(3);
+        float expected = Rand.Value;
+        Rand.Seed(3);
+        var a = Emitter(_ => { });
+        var b = Emitter(_ => { });
+        a.Play();
+        b.Play();
+        Assert.Equal(expected, Rand.Value);
+        Assert.True(a.Particles.SequenceEqual(b.Particles, new ParticleEq()));
+    }
+
+    sealed class ParticleEq : IEqualityComparer<Particle>
+    {
+        public bool Equals(Particle x, Particle y) => x.Position == y.Position && x.Velocity == y.Velocity && x.Lifetime == y.Lifetime;
+        public int GetHashCode(Particle p) => 0;
+    }
+}
