@@ -184,6 +184,18 @@ public class AnimationTests
     }
 
     [Fact]
+    public void LoopsThatRunForHoursKeepTheirCadence()
+    {
+        var (h, anim, ears) = Rig();
+        using var _h = h;
+        anim.SetFloat("Speed", 2f);
+        anim.Play("Locomotion", 0, 4_000_000f); // float steps of 0.25 up here: a frame alone would not move it
+        h.Run(1.5f);
+        Assert.Equal(3, ears.Steps.Count);
+        Assert.InRange(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 1.4f, 1.8f);
+    }
+
+    [Fact]
     public void EveryBlendedClipRaisesItsOwnFootstepsWithItsWeight()
     {
         var (h, anim, ears) = Rig();
@@ -283,6 +295,7 @@ public class AnimationTests
         h.Frames(6);
         Assert.False(anim.IsInTransition(0));
         Assert.Equal("JumpStart", StateOf(anim));
+        Assert.False(anim.GetNextAnimatorStateInfo(0).IsValid);
     }
 
     [Fact]

@@ -135,6 +135,9 @@ public sealed class AudioTests : IDisposable
         s.SceneObject.SetActive(false);
         Assert.False(s.IsPlaying);
         Assert.Equal(AudioOut.Plays.Select(p => p.Voice), AudioOut.Stops);
+        s.Play();
+        Assert.Equal(2, AudioOut.Plays.Count);
+        Assert.True(h.Logged("AudioSource on 'Speaker': can not play while disabled or inactive."));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Testing;
 
@@ -6,9 +5,10 @@ namespace Engine.Tests;
 
 public class LifecycleTests
 {
-    sealed class Recorder : Component
+    static readonly List<string> Calls = new();
+
+    class Recorder : Component
     {
-        public static readonly List<string> Calls = new();
         public string Id = "";
         protected internal override void Awake() => Calls.Add(Id + ".Awake");
         protected internal override void OnEnable() => Calls.Add(Id + ".OnEnable");
@@ -19,26 +19,187 @@ public class LifecycleTests
     }
 
     [ExecutionOrder(-100)]
-    sealed class Early : Component
+    sealed class Early : Recorder;
+
+    [ExecutionOrder(50)]
+    sealed class Late : Recorder;
+
+    sealed class Fixed : Component
     {
-        protected internal override void Awake() => Recorder.Calls.Add("early.Awake");
-        protected internal override void OnEnable() => Recorder.Calls.Add("early.OnEnable");
-        protected internal override void Start() => Recorder.Calls.Add("early.Start");
+        public int Steps;
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    sealed class Spawner : Component
+    {
+        public SceneObject? Spawned;
+        protected internal override void Update()
+        {
+            if (Spawned != null) return;
+            Spawned = new SceneObject("spawned");
+            Spawned.AddComponent<Recorder>(r => r.Id = "s");
+        }
     }
 
     [Fact]
     public void SceneLoadCreatesAllInExecutionOrderThenEnablesThenStarts()
     {
         using var h = new Harness();
-        Recorder.Calls.Clear();
+        Calls.Clear();
         h.AddScene(0, "Game", _ =>
         {
+            new SceneObject("late").AddComponent<Late>(r => r.Id = "late");
             new SceneObject("a").AddComponent<Recorder>(r => r.Id = "a");
-            new SceneObject("b").AddComponent<Early>();
+            new SceneObject("early").AddComponent<Early>(r => r.Id = "early");
         });
         h.Load(0);
-        Assert.Equal(new[] { "early.Awake", "a.Awake", "early.OnEnable", "a.OnEnable" }, Recorder.Calls);
+        Assert.Equal(new[] { "early.Awake", "a.Awake", "late.Awake", "early.OnEnable", "a.OnEnable", "late.OnEnable" }, Calls);
+        Calls.Clear();
         h.Frame();
-        Assert.Equal(new[] { "early.Awake", "a.Awake", "early.OnEnable", "a.OnEnable", "early.Start", "a.Start", "a.Update" }, Recorder.Calls);
+        h.Frame();
+        Assert.Equal(new[] { "early.Start", "a.Start", "late.Start", "early.Update", "a.Update", "late.Update", "early.Update", "a.Update", "late.Update" }, Calls);
+    }
+
+    [Fact]
+    public void SpawnAtRunTimeCreatesAndEnablesAtOnceAndStartsBeforeItsNextFrame()
+    {
+        using var h = new Harness();
+        Calls.Clear();
+        Spawner? sp = null;
+        h.Build(() => sp = new SceneObject("spawner").AddComponent<Spawner>());
+        h.Frame();
+        Assert.Equal(new[] { "s.Awake", "s.OnEnable" }, Calls);
+        h.Frame();
+        Assert.Equal(new[] { "s.Awake", "s.OnEnable", "s.Start", "s.Update" }, Calls);
+    }
+
+    [Fact]
+    public void InactiveObjectsGetNothingUntilActivatedAndStartRunsOnce()
+    {
+        using var h = new Harness();
+        Calls.Clear();
+        SceneObject? o = null;
+        h.Build(() =>
+        {
+            o = new SceneObject("o");
+            o.SetActive(false);
+            o.AddComponent<Recorder>(r => r.Id = "o");
+        });
+        h.Frames(3);
+        Assert.Empty(Calls);
+        o!.SetActive(true);
+        h.Frame();
+        o.SetActive(false);
+        h.Frame();
+        o.SetActive(true);
+        h.Frame();
+        Assert.Equal(new[] { "o.Awake", "o.OnEnable", "o.Start", "o.Update", "o.OnDisable", "o.OnEnable", "o.Update" }, Calls);
+    }
+
+    [Fact]
+    public void ChildOfInactiveParentWakesWhenParentActivates()
+    {
+        using var h = new Harness();
+        Calls.Clear();
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var child = parent.AddChild("c");
+        child.AddComponent<Recorder>(r => r.Id = "c");
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(Calls);
+        parent.SetActive(true);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Calls);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToEndOfFrameAndThenAbsentEverywhere()
+    {
+        using var h = new Harness();
+        Calls.Clear();
+        Recorder? r = null;
+        SceneObject? o = null;
+        h.Build(() =>
+        {
+            o = new SceneObject("o");
+            r = o.AddComponent<Recorder>(x => x.Id = "o");
+            o.AddChild("child");
+        });
+        h.Frame();
+        var killer = new SceneObject("killer").AddComponent<Probe>();
+        killer.OnUpdate = () =>
+        {
+            h.World.Destroy(o);
+            // Still there for the rest of this frame.
+            killer.SeenAfterDestroy = o.IsLive() && h.World.FindFirst<Recorder>() == r;
+            killer.OnUpdate = null;
+        };
+        h.Frame(); // killer starts
+        h.Frame(); // killer destroys
+        Assert.True(killer.SeenAfterDestroy);
+        Assert.False(o.IsLive());
+        Assert.False(r.IsLive());
+        Assert.Null(h.World.FindFirst<Recorder>());
+        Assert.Null(h.World.FindByName("child"));
+        Assert.Equal(new[] { "o.OnDisable", "o.OnDestroy" }, Calls.Skip(Calls.IndexOf("o.OnDisable")));
+    }
+
+    sealed class Probe : Component
+    {
+        public Action? OnUpdate;
+        public bool SeenAfterDestroy;
+        protected internal override void Update() => OnUpdate?.Invoke();
+    }
+
+    [Theory]
+    [InlineData(60, 1f, 50)]
+    [InlineData(30, 1f, 50)]
+    [InlineData(144, 0.5f, 25)]
+    [InlineData(60, 0f, 0)]
+    public void FixedStepsFollowAccumulatedGameTime(int fps, float seconds, int expectedSteps)
+    {
+        using var h = new Harness { FrameRate = fps };
+        var f = new SceneObject("f").AddComponent<Fixed>();
+        if (seconds == 0f) h.TimeScale = 0f;
+        h.Run(seconds == 0f ? 1f : seconds);
+        Assert.Equal(expectedSteps, f.Steps);
+    }
+
+    [Fact]
+    public void PauseAndFocusReachEveryLiveComponent()
+    {
+        using var h = new Harness();
+        var a = new SceneObject("a").AddComponent<Notices>();
+        var b = new SceneObject("b").AddComponent<Notices>();
+        b.Enabled = false;
+        h.World.SendPause(true);
+        h.World.SendFocus(false);
+        Assert.Equal(new[] { "pause True", "focus False" }, a.Seen);
+        Assert.Equal(new[] { "pause True", "focus False" }, b.Seen);
+    }
+
+    sealed class Notices : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnApplicationPause(bool paused) => Seen.Add("pause " + paused);
+        protected internal override void OnApplicationFocus(bool focused) => Seen.Add("focus " + focused);
+    }
+
+    [Fact]
+    public void ComponentLookupsSkipInactiveAndSearchDepthFirst()
+    {
+        using var h = new Harness();
+        var root = new SceneObject("root");
+        var a = root.AddChild("a");
+        var a1 = a.AddChild("a1");
+        var b = root.AddChild("b");
+        var inA1 = a1.AddComponent<Fixed>();
+        b.AddComponent<Fixed>();
+        Assert.Same(inA1, root.GetComponentInChildren<Fixed>());
+        a.SetActive(false);
+        Assert.NotSame(inA1, root.GetComponentInChildren<Fixed>());
+        Assert.Same(inA1, root.GetComponentInChildren<Fixed>(includeInactive: true));
+        Assert.Equal(2, root.GetComponentsInChildren<Fixed>(includeInactive: true).Count);
+        Assert.Same(b.GetComponent<Fixed>(), h.World.FindFirst<Fixed>());
     }
 }

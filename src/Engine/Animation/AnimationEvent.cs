@@ -27,7 +27,9 @@ public sealed class AnimationEvent
 public readonly record struct AnimatorStateInfo(string Name, int NameHash, float NormalizedTime, float Length, float Speed, bool Loop)
 {
     public bool IsName(string name) => Name == name;
-    public bool IsValid => NameHash != 0 || Name.Length > 0;
+
+    /// <summary>False for the empty info of a layer that is not in a transition (or does not exist).</summary>
+    public bool IsValid => !string.IsNullOrEmpty(Name);
 }
 
 /// <summary>A clip of a playing state and its weight within the layer (blend weight × crossfade weight).</summary>

@@ -357,6 +357,7 @@ public sealed class Animator : Component
         if (l.Current < 0) return;
         var cur = l.States[l.Current];
         UpdateWeights(cur);
+        l.CurrentTime = Rewind(cur, l.CurrentTime);
         float prev = l.CurrentTime;
         l.CurrentTime += dt * StateSpeed(cur) / EffectiveLength(cur);
 
@@ -364,6 +365,7 @@ public sealed class Animator : Component
         {
             var next = l.States[l.Next];
             UpdateWeights(next);
+            l.NextTime = Rewind(next, l.NextTime);
             float prevNext = l.NextTime;
             l.NextTime += dt * StateSpeed(next) / EffectiveLength(next);
             l.FadeElapsed += dt;
@@ -396,6 +398,9 @@ public sealed class Animator : Component
                 return;
             }
     }
+
+    /// <summary>A loop that has run for hours drops its whole cycles, so the time keeps its precision.</summary>
+    static float Rewind(State s, float time) => s.Def.Loop && time >= 1024f ? time - MathF.Floor(time) : time;
 
     bool Holds(Transition t, State from, float prev, float now)
     {

@@ -133,6 +133,11 @@ public sealed class AudioSource : Component
 
     bool Playable(AudioClip? clip)
     {
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"AudioSource on '{Name}': can not play while disabled or inactive.");
+            return false;
+        }
         if (clip != null) return true;
         if (!warnedNoClip) Log.Warning($"AudioSource on '{Name}': nothing to play, no clip is set.");
         warnedNoClip = true;

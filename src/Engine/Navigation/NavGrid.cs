@@ -17,7 +17,7 @@ public enum NavPathStatus
 /// <summary>
 /// A walkable grid baked over a rectangle of the ground plane. A cell is walkable when its centre is
 /// farther than the agent radius from every obstacle footprint, so an agent's centre may go wherever
-/// the cells allow. Paths are A* over 8 neighbours without cutting corners, then pulled straight
+/// the cells allow. Paths are A* (estimate weighted by 5 %) over 8 neighbours without cutting corners, then pulled straight
 /// wherever the line between two points crosses only walkable cells.
 /// Positions keep their height: the grid answers in XZ and paths carry the start's Y.
 /// </summary>
@@ -163,6 +163,7 @@ public sealed class NavGrid
     static readonly int[] Dx = [1, -1, 0, 0, 1, 1, -1, -1];
     static readonly int[] Dz = [0, 0, 1, -1, 1, -1, 1, -1];
     const float Diagonal = 1.41421356f;
+    const float HeuristicWeight = 1.05f;
 
     /// <summary>The neighbour in direction k when it can be entered; diagonals need both sides open.</summary>
     bool Step(int x, int z, int k, out int n)
@@ -317,8 +318,13 @@ public sealed class NavGrid
         raw.Clear();
         raw.Add(from);
         if (!IsWalkable(from)) raw.Add(CellCenter(start % Width, start / Width, from.Y));
+        // Only cells where the walk turns can become corners; long straight runs add nothing to pull.
         for (int i = cellPath.Count - 2; i >= 1; i--)
-            raw.Add(CellCenter(cellPath[i] % Width, cellPath[i] / Width, from.Y));
+        {
+            int a = cellPath[i + 1], c = cellPath[i], b = cellPath[i - 1];
+            if (c - a == b - c) continue;
+            raw.Add(CellCenter(c % Width, c / Width, from.Y));
+        }
         if (raw[^1] != end) raw.Add(end);
         Smooth(raw, corners);
         return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
@@ -356,7 +362,11 @@ public sealed class NavGrid
                 openStamp[n] = stamp;
                 cost[n] = g;
                 parent[n] = c;
-                open.Enqueue(n, g + Heuristic(cx + Dx[k], cz + Dz[k], gx, gz));
+                // The estimate is weighted 5 % up: among scattered obstacles the plain one floods half the
+                // grid, this one walks nearly straight at it. A path comes out at most 5 % longer than
+                // the shortest, and string pulling takes back nearly all of that.
+                float h = Heuristic(cx + Dx[k], cz + Dz[k], gx, gz);
+                open.Enqueue(n, g + h * HeuristicWeight);
             }
         }
         if (closedStamp[goal] != stamp) return;

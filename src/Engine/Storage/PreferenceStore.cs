@@ -97,7 +97,11 @@ public sealed class PreferenceStore : IDisposable
 
     public void DeleteAll()
     {
-        if (!Writable("")) return;
+        if (closed)
+        {
+            Log.Warning($"Prefs: delete-all on a closed store ignored ({Describe()}).");
+            return;
+        }
         lock (gate)
         {
             values.Clear();
@@ -267,6 +271,9 @@ public sealed class PreferenceStore : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Pooled connections keep the file open after close, which would block moving it aside.
             Pooling = false,
+            // Another process holding the file should fail a save quickly (it stays pending)
+            // rather than freeze the game for the default half minute.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
@@ -366,8 +373,8 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             if (File.Exists(path)) File.Move(path, target);
-            // The log and index files belong to the damaged file; left behind they could be
-            // replayed into the fresh one.
+            // Side files still there belong to the damaged file; left behind they could be
+            // replayed into the fresh one. (The database usually drops an unusable log itself.)
             foreach (string side in new[] { "-wal", "-shm", "-journal" })
             {
                 if (File.Exists(path + side)) File.Move(path + side, target + side);

@@ -187,6 +187,29 @@ public class PrefsTests : StorageFixture
     }
 
     [Fact]
+    public void SaveThatCannotWriteKeepsTheChangesForTheNextSave()
+    {
+        using var store = PreferenceStore.Open(StorePath);
+        store.SetInt("Coins", 1);
+        store.Save();
+
+        // Another writer holds the file, as a second copy of the game would.
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
+        other.Open();
+        var hold = other.BeginTransaction(deferred: false);
+        store.SetInt("Coins", 2);
+        store.DeleteKey("gone");
+        Assert.False(store.Save());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(Errored("could not save"));
+        hold.Rollback();
+
+        Assert.True(store.Save());
+        using var reopened = PreferenceStore.Open(StorePath);
+        Assert.Equal(2, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
     public void QuittingTheAppSavesPendingWrites()
     {
         var store = PreferenceStore.Open(StorePath);

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Content;
+
+/// <summary>Where one builder of the game scene leaves things the next one needs.</summary>
+public sealed class GameSceneContext
+{
+    /// <summary>The player character (tagged "Player").</summary>
+    public SceneObject? Player;
+
+    /// <summary>Where a carried creature rides on the character.</summary>
+    public Transform? CarryPoint;
+
+    /// <summary>The in-game screen canvas that buttons and labels go on.</summary>
+    public SceneObject? Hud;
+
+    /// <summary>The home area at one end of the course: holders, hatch stations, rider zone.</summary>
+    public Vector3 BaseCenter;
+    public Vector3 BaseSize;
+
+    /// <summary>Where holders stand at the base, in world space, facing the course.</summary>
+    public readonly List<Vector3> HolderSpots = new();
+
+    /// <summary>Spawn platforms along the course, nearest first.</summary>
+    public readonly List<PlatformSpot> Platforms = new();
+}
+
+/// <summary>A spawn platform's top area: creatures stand on it. Distance counts from the base.</summary>
+public sealed record PlatformSpot(Vector3 TopCenter, Vector3 Size, float DistanceFromBase);
+
+/// <summary>The game scene: the course first, then what stands on it.</summary>
+public static class GameScene
+{
+    public const int BuildIndex = 2;
+    public const string Name = "GameScene";
+
+    public static void Build(Scene scene)
+    {
+        var ctx = new GameSceneContext();
+        CourseContent.Build(ctx);
+        BrainrotContent.Build(ctx);
+    }
+}
+
+/// <summary>The scene list of the game.</summary>
+public static class GameScenes
+{
+    public static void Register(World world)
+    {
+        world.Scenes.Add(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Collections;
+using Engine;
+using Engine.Testing;
+
+namespace Engine.Tests;
+
+public class RoutineTests
+{
+    sealed class Host : Component
+    {
+        public readonly List<(string what, long frame, float time)> Marks = new();
+        public int Pinged;
+
+        public IEnumerator WaitThenMark(Wait wait, string what)
+        {
+            Marks.Add(("begin", Time.FrameCount, Time.GameTime));
+            yield return wait;
+            Marks.Add((what, Time.FrameCount, Time.GameTime));
+        }
+
+        public IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Marks.Add(("tick", Time.FrameCount, Time.GameTime));
+                yield return null;
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            yield return WaitThenMark(new WaitSeconds(0.5f), "inner");
+            Marks.Add(("outer", Time.FrameCount, Time.GameTime));
+        }
+
+        void Ping() => Pinged++;
+    }
+
+    static (Harness h, Host host) Make()
+    {
+        var h = new Harness();
+        Host? host = null;
+        h.Build(() => host = new SceneObject("host").AddComponent<Host>());
+        h.Frame();
+        return (h, host!);
+    }
+
+    [Theory]
+    [InlineData(1f, 60, 60)]   // 1 s of game time at 60 fps: 60 frames later
+    [InlineData(2f, 30, 60)]
+    [InlineData(0.25f, 60, 15)]
+    public void GameTimeWaitResumesAtTheRightFrame(float seconds, int fps, int framesLater)
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        h.FrameRate = fps;
+        host.StartRoutine(host.WaitThenMark(new WaitSeconds(seconds), "done"));
+        long started = h.Time.FrameCount;
+        h.Frames(framesLater - 1);
+        Assert.DoesNotContain(host.Marks, m => m.what == "done");
+        h.Frame();
+        var done = Assert.Single(host.Marks, m => m.what == "done");
+        Assert.Equal(started + framesLater, done.frame);
+    }
+
+    [Fact]
+    public void TimeScaleZeroHoldsGameWaitsButNotRealTimeWaits()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        h.TimeScale = 0f;
+        host.StartRoutine(host.WaitThenMark(new WaitSeconds(1f), "game"));
+        host.StartRoutine(host.WaitThenMark(new WaitRealSeconds(1f), "real"));
+        h.Run(3f);
+        Assert.Contains(host.Marks, m => m.what == "real");
+        Assert.DoesNotContain(host.Marks, m => m.what == "game");
+        Assert.Equal(0f, h.Time.GameTime - 1f / 60f, 3); // only the first frame counted
+        h.TimeScale = 1f;
+        h.Run(1.1f);
+        Assert.Contains(host.Marks, m => m.what == "game");
+    }
+
+    [Fact]
+    public void WaitUntilAndNestedRoutines()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        bool open = false;
+        host.StartRoutine(host.WaitThenMark(new WaitUntil(() => open), "opened"));
+        host.StartRoutine(host.Outer());
+        h.Run(1f);
+        Assert.DoesNotContain(host.Marks, m => m.what == "opened");
+        Assert.True(host.Marks.FindIndex(m => m.what == "inner") < host.Marks.FindIndex(m => m.what == "outer"));
+        open = true;
+        h.Frame();
+        Assert.Contains(host.Marks, m => m.what == "opened");
+    }
+
+    [Fact]
+    public void RoutineRunsToFirstYieldAtOnceAndNullWaitsOneFrame()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        long f = h.Time.FrameCount;
+        host.StartRoutine(host.EveryFrame());
+        Assert.Equal(f, Assert.Single(host.Marks).frame);
+        h.Frames(2);
+        Assert.Equal(new[] { f, f + 1, f + 2 }, host.Marks.Select(m => m.frame));
+    }
+
+    [Fact]
+    public void StopByHandleAllAtOnceOnDeactivationAndOnDestroy()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        var r = host.StartRoutine(host.EveryFrame());
+        h.Frame();
+        host.StopRoutine(r);
+        int count = host.Marks.Count;
+        h.Frames(3);
+        Assert.Equal(count, host.Marks.Count);
+        Assert.False(r.Running);
+
+        host.StartRoutine(host.EveryFrame());
+        host.StartRoutine(host.EveryFrame());
+        host.StopAllRoutines();
+        count = host.Marks.Count;
+        h.Frames(2);
+        Assert.Equal(count, host.Marks.Count);
+
+        var onDeactivate = host.StartRoutine(host.EveryFrame());
+        host.SceneObject.SetActive(false);
+        host.SceneObject.SetActive(true);
+        count = host.Marks.Count;
+        h.Frames(2);
+        Assert.Equal(count, host.Marks.Count);
+        Assert.False(onDeactivate.Running);
+
+        var onDestroy = host.StartRoutine(host.EveryFrame());
+        h.World.Destroy(host.SceneObject);
+        h.Frames(2);
+        Assert.False(onDestroy.Running);
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveObjectRefusesWithALogLine()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        host.SceneObject.SetActive(false);
+        var r = host.StartRoutine(host.EveryFrame());
+        Assert.False(r.Running);
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("inactive"));
+    }
+
+    [Fact]
+    public void DelayedCallsByNameCountGameTimeAndCanBeCancelled()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        host.Invoke("Ping", 1f);
+        h.Run(0.9f);
+        Assert.Equal(0, host.Pinged);
+        Assert.True(host.IsInvoking("Ping"));
+        h.TimeScale = 0f;
+        h.Run(2f);
+        Assert.Equal(0, host.Pinged);
+        h.TimeScale = 1f;
+        h.Run(0.2f);
+        Assert.Equal(1, host.Pinged);
+        Assert.False(host.IsInvoking("Ping"));
+
+        host.Invoke("Ping", 0.5f);
+        host.CancelInvoke("Ping");
+        h.Run(1f);
+        Assert.Equal(1, host.Pinged);
+    }
+
+    [Fact]
+    public void UnknownDelayedMethodLogsAnErrorAndDoesNothingElse()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        host.Invoke("NoSuchMethod", 0.1f);
+        h.Run(0.5f);
+        Assert.Single(h.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("NoSuchMethod"));
+        Assert.False(host.IsInvoking());
+    }
+}
