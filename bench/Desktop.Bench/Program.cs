@@ -72,13 +72,14 @@ foreach (int n in counts)
 }
 
 Console.WriteLine();
-Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows off) / this |");
-Console.WriteLine("|---:|---|---:|---:|---:|");
+Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows on) / this | ours (shadows off) / this |");
+Console.WriteLine("|---:|---|---:|---:|---:|---:|");
 foreach (var g in results.GroupBy(r => r.N))
 {
-    double ours = g.First(r => r.Variant.StartsWith("ours, shadows off", StringComparison.Ordinal)).Median;
+    double on = g.First(r => r.Variant.Contains("shadows on", StringComparison.Ordinal)).Median;
+    double off = g.First(r => r.Variant.Contains("shadows off", StringComparison.Ordinal)).Median;
     foreach (var r in g)
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {ours / r.Median:0.00} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {on / r.Median:0.00} | {off / r.Median:0.00} |"));
 }
 // GPU objects go before the window that owns them.
 renderer.Dispose();
