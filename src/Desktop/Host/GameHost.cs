@@ -21,7 +21,7 @@ public sealed class GameHost : IDisposable
     readonly IGame game;
     readonly FrameStats stats = new();
     bool windowOpen, showStats, disposed;
-    bool lastFocused, lastMinimized;
+    WindowNotices? notices;
 
     public GameHost(HostSettings settings, IGame game)
     {
@@ -83,7 +83,8 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    void PrepareProcess()
+    /// <summary>Applies the options to the engine: data folder, log file, seed, reachability.</summary>
+    internal void PrepareProcess()
     {
         Prefs.DataFolder = DataDir;
         try
@@ -126,28 +127,10 @@ public sealed class GameHost : IDisposable
         TextMeasure.Current = new FontTextMeasure(Text);
         Input = new RaylibInput();
         InputSystem.For(World).Source = Input;
-        lastFocused = Raylib.IsWindowFocused();
-        lastMinimized = Raylib.IsWindowMinimized();
+        notices = new WindowNotices(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
-    void LoadFirstScene()
-    {
-        var scenes = World.Scenes;
-        if (scenes.BuildList.Count == 0)
-        {
-            Log.Error("Desktop: the game has no scenes to load.");
-            return;
-        }
-        if (Settings.Scene is { } wanted)
-        {
-            bool ok = int.TryParse(wanted, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && scenes.Find(index) != null
-                ? scenes.Load(index)
-                : scenes.Load(wanted);
-            if (ok) return;
-            Log.Warning($"Desktop: starting with scene '{scenes.BuildList[0].Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
-        }
-        scenes.Load(scenes.BuildList[0].Index);
-    }
+    void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene);
 
     void Loop()
     {
@@ -225,21 +208,7 @@ public sealed class GameHost : IDisposable
         Audio.Update();
     }
 
-    void NoticeWindowState()
-    {
-        bool focused = Raylib.IsWindowFocused();
-        bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != lastMinimized)
-        {
-            lastMinimized = minimized;
-            World.SendPause(minimized);
-        }
-        if (focused != lastFocused)
-        {
-            lastFocused = focused;
-            World.SendFocus(focused);
-        }
-    }
+    void NoticeWindowState() => notices?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
     void DrawStats()
     {
@@ -306,4 +275,57 @@ internal sealed class FrameStats
     public double DrawMs => Average(draw);
 
     double Average(double[] a) => count == 0 ? 0 : a.Take(count).Average();
+}
+
+/// <summary>
+/// Turns the window's focus and minimised state into the engine's notices: a change of focus
+/// sends a focus notice, minimising and restoring send pause notices. The state at start-up is
+/// taken as it is, with no notice.
+/// </summary>
+internal sealed class WindowNotices(World world, bool focused, bool minimized)
+{
+    bool lastFocused = focused, lastMinimized = minimized;
+
+    /// <summary>Going away, focus goes before the pause; coming back, the pause ends before focus returns.</summary>
+    public void Update(bool focused, bool minimized)
+    {
+        if (!focused && lastFocused)
+        {
+            lastFocused = false;
+            world.SendFocus(false);
+        }
+        if (minimized != lastMinimized)
+        {
+            lastMinimized = minimized;
+            world.SendPause(minimized);
+        }
+        if (focused && !lastFocused)
+        {
+            lastFocused = true;
+            world.SendFocus(true);
+        }
+    }
+}
+
+/// <summary>Which scene the window starts in: the --scene choice by index or name, else the first of the build list.</summary>
+internal static class SceneChoice
+{
+    public static void LoadFirst(SceneManager scenes, string? wanted)
+    {
+        if (scenes.BuildList.Count == 0)
+        {
+            Log.Error("Desktop: the game has no scenes to load.");
+            return;
+        }
+        if (wanted != null)
+        {
+            // A name made of digits is still a name when no scene has that index.
+            bool ok = int.TryParse(wanted, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && scenes.Find(index) != null
+                ? scenes.Load(index)
+                : scenes.Load(wanted);
+            if (ok) return;
+            Log.Warning($"Desktop: starting with scene '{scenes.BuildList[0].Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
+        }
+        scenes.Load(scenes.BuildList[0].Index);
+    }
 }
