@@ -19,7 +19,7 @@ public static class CourseLayout
     public const float WallThickness = 0.5f;
 
     /// <summary>Where every wave rises, out in the sea beyond the course's end.</summary>
-    public static readonly Vector3 WaveSpawn = new(0f, 0f, 79f);
+    public static readonly Vector3 WaveSpawn = new(0f, 0f, 84f);
 
     /// <summary>Where the character starts and comes back after a wave: the middle of the base, facing the course.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0f, -1f);

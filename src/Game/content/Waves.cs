@@ -17,15 +17,15 @@ public static class Waves
     /// <summary>
     /// Ripple: knee-high and wide, only the far half; jump it or stand on a platform.
     /// Surge: chest-high down the middle lane, all the way; step to the side.
-    /// Breaker: head-high and wide, fast, the far half; shelters or the outer lanes.
+    /// Breaker: chest-high, fast, the far half; shelters or the outer lanes.
     /// Tsunami: towering, wall to wall, all the way; only the shelters and the base are safe.
     /// </summary>
     public static readonly Setting[] Settings =
     {
-        new("Ripple", 15.6f, 0.45f, 1.6f, 32f, 5.5f, 2.5f, new Color(0.35f, 0.78f, 1f, 0.82f)),
-        new("Surge", 7f, 1.8f, 2.4f, CourseLayout.BaseFrontZ + 2f, 9f, 3f, new Color(0.2f, 0.6f, 0.98f, 0.8f)),
-        new("Breaker", 12f, 1.3f, 2f, 40f, 4f, 2f, new Color(0.24f, 0.7f, 0.95f, 0.8f)),
-        new("Tsunami", 15.6f, 3.6f, 3.4f, CourseLayout.BaseFrontZ + 1f, 12f, 4f, new Color(0.1f, 0.45f, 0.9f, 0.82f)),
+        new("Ripple", 15.6f, 0.45f, 1.6f, 32f, 6f, 3f, new Color(0.35f, 0.78f, 1f, 0.82f)),
+        new("Surge", 7f, 1.8f, 2.4f, CourseLayout.BaseFrontZ + 2f, 10f, 3f, new Color(0.2f, 0.6f, 0.98f, 0.8f)),
+        new("Breaker", 10f, 1.3f, 2f, 40f, 5f, 2.5f, new Color(0.24f, 0.7f, 0.95f, 0.8f)),
+        new("Tsunami", 15.6f, 3.6f, 3.4f, CourseLayout.BaseFrontZ + 1f, 13f, 4f, new Color(0.1f, 0.45f, 0.9f, 0.82f)),
     };
 
     public static Template[] Templates(Transform parent)

@@ -26,7 +26,8 @@ public class PlayerInputHandler : Component
     protected override void Update()
     {
         JoystickInput();
-        if (Input.GetKeyDown(Key.Space)) jump = true;
+        // The "Jump" action is the space key (and a pad's south button).
+        if (Input.GetButtonDown("Jump")) jump = true;
     }
 
     void JoystickInput()

@@ -185,9 +185,12 @@ public class ThirdPersonController : Component
             if (_verticalVelocity < 0f) _verticalVelocity = -2f;
             if (_input!.jump && _jumpTimeoutDelta <= 0f)
             {
+                // The probe still touches the ground for a step or two after take-off, so the
+                // jump is asked again then; it sounds once, when it starts.
+                bool alreadyRising = _verticalVelocity > 0f;
                 _verticalVelocity = MathF.Sqrt(JumpHeight * -2f * Gravity);
                 if (_hasAnimator) _anim!.SetBool(_animIDJump, true);
-                onJumpSound();
+                if (!alreadyRising) onJumpSound();
             }
             if (_jumpTimeoutDelta >= 0f) _jumpTimeoutDelta -= dt;
         }

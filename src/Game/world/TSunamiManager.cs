@@ -18,7 +18,8 @@ public class TSunamiManager : Component
 
     protected override void Awake()
     {
-        if (instance == null || !instance.IsLive()) instance = this;
+        // One from a world that is no longer running (a finished test, a replaced world) does not count.
+        if (instance == null || !instance.IsLive() || instance.SceneObject.World != SceneObject.World) instance = this;
     }
 
     protected override void OnDestroy()
