@@ -218,5 +218,22 @@ public class PhysicsQueryTests
         Assert.Equal(Vector3.One, box.Size);
         Assert.Equal(0, LayerMask.Of(40));
         Assert.Contains(h.Lines, l => l.Text.Contains("layer 40"));
+
+        // A pose that is not a number takes the collider out until it is valid again.
+        var lost = PhysicsScene.Sphere("lost", new Vector3(-5, 0, 0), 0.5f);
+        lost.Transform.Position = new Vector3(float.NaN, 0, 0);
+        h.Frame();
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'lost'"));
+        Assert.DoesNotContain("lost", Physics.OverlapSphere(Vector3.Zero, 100f).Select(c => c.Name));
+        lost.Transform.Position = new Vector3(-5, 0, 0);
+        h.Frame();
+        Assert.True(Physics.CheckSphere(new Vector3(-5, 0, 0), 0.1f));
+
+        // A bad cell size is refused; a good one re-files everything.
+        var system = PhysicsSystem.For(h.World);
+        system.CellSize = -1f;
+        Assert.Equal(4f, system.CellSize);
+        system.CellSize = 1f;
+        Assert.Equal(["box", "sized", "lost"], Physics.OverlapSphere(Vector3.Zero, 6f).Select(c => c.Name));
     }
 }

@@ -10,7 +10,7 @@ internal sealed class Proxy(Collider collider, int id)
 
     public WorldShape Shape;
     public int Version = int.MinValue, ShapeRevision = int.MinValue;
-    public bool IsTrigger, Valid, Registered, InDirty, InHot;
+    public bool IsTrigger, Valid, Registered, InDirty, InHot, InWithContacts;
     /// <summary>Moved since it joined physics, or a mover: only pairs with such a party report contacts.</summary>
     public bool Dynamic = collider is CharacterMover;
     public int Index = -1;            // in the system's list of registered proxies

@@ -27,7 +27,7 @@ public abstract class Collider : Component
                 return;
             }
             isTrigger = value;
-            shapeRevision++;
+            ShapeChanged();
         }
     }
 
@@ -61,7 +61,11 @@ public abstract class Collider : Component
     private protected virtual void LeftPhysics() { }
 
     /// <summary>Marks the shape as changed so the physics system rebuilds it.</summary>
-    private protected void ShapeChanged() => shapeRevision++;
+    private protected void ShapeChanged()
+    {
+        shapeRevision++;
+        if (proxy != null) system?.ShapeChanged(proxy);
+    }
 
     internal abstract void BuildShape(out WorldShape shape);
 

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public static class Physics
 {
-    static PhysicsSystem? System
+    static PhysicsSystem? Current
     {
         get
         {
@@ -22,15 +22,15 @@ public static class Physics
 
     /// <summary>Whether a sphere overlaps any collider on the mask.</summary>
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Collide) =>
-        System?.CheckSphere(center, radius, layerMask, triggers) ?? false;
+        Current?.CheckSphere(center, radius, layerMask, triggers) ?? false;
 
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Collide) =>
-        System?.OverlapSphere(center, radius, layerMask, triggers) ?? [];
+        Current?.OverlapSphere(center, radius, layerMask, triggers) ?? [];
 
     /// <summary>Fills <paramref name="results"/> without allocating a new list; returns the count.</summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
-        var system = System;
+        var system = Current;
         if (system != null) return system.OverlapSphere(center, radius, results, layerMask, triggers);
         results.Clear();
         return 0;
@@ -41,16 +41,16 @@ public static class Physics
         int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
         hit = default;
-        return System?.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers) ?? false;
+        return Current?.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers) ?? false;
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out Hit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
         hit = default;
-        return System?.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers) ?? false;
+        return Current?.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers) ?? false;
     }
 
     /// <summary>Brings every collider's cached pose up to date at once (queries refresh moving colliders by themselves).</summary>
-    public static void SyncTransforms() => System?.SyncTransforms();
+    public static void SyncTransforms() => Current?.SyncTransforms();
 }

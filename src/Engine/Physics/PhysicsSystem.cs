@@ -48,7 +48,14 @@ public sealed class PhysicsSystem : IWorldSystem
     readonly List<Proxy> gather = new();
     readonly List<Proxy> touching = new();
     readonly List<Proxy> inContact = new();
+    readonly List<Proxy> withContacts = new();
+    // The per-step scan reads only these two arrays and each transform's version.
+    Transform[] scanTransforms = new Transform[64];
+    int[] scanVersions = new int[64];
     readonly List<ContactEvent> events = new();
+    readonly List<ContactEvent> deliveryBatch = new();
+    readonly Component[] listenerBuffer = new Component[16];
+    bool delivering, listenerBusy;
     readonly HashSet<string> warned = new();
     readonly Grid grid;
     int nextId, stamp, stepNumber;
@@ -77,7 +84,7 @@ public sealed class PhysicsSystem : IWorldSystem
         get
         {
             int n = 0;
-            foreach (var p in proxies) n += p.Contacts.Count;
+            foreach (var p in withContacts) n += p.Contacts.Count;
             return n / 2;
         }
     }
@@ -112,6 +119,12 @@ public sealed class PhysicsSystem : IWorldSystem
         p.Registered = true;
         p.Index = proxies.Count;
         proxies.Add(p);
+        if (p.Index >= scanTransforms.Length)
+        {
+            Array.Resize(ref scanTransforms, scanTransforms.Length * 2);
+            Array.Resize(ref scanVersions, scanVersions.Length * 2);
+        }
+        scanTransforms[p.Index] = p.Transform;
         p.Version = int.MinValue;
         Refresh(p);
         WarnLayer(c.SceneObject);
@@ -126,8 +139,11 @@ public sealed class PhysicsSystem : IWorldSystem
         int last = proxies.Count - 1;
         var moved = proxies[last];
         proxies[p.Index] = moved;
+        scanTransforms[p.Index] = moved.Transform;
+        scanVersions[p.Index] = moved.Version;
         moved.Index = p.Index;
         proxies.RemoveAt(last);
+        scanTransforms[last] = null!;
         p.Index = -1;
         p.Registered = false;
         p.Valid = false;
@@ -169,7 +185,6 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         stepNumber++;
         SyncAll();
-        DropInactiveContacts();
         FindContacts();
         PruneHot();
         Deliver();
@@ -178,9 +193,40 @@ public sealed class PhysicsSystem : IWorldSystem
     /// <summary>Brings every collider's cached shape up to its transform now (queries do this for moving ones themselves).</summary>
     public void SyncTransforms() => SyncAll();
 
+    /// <summary>
+    /// Refreshes every moved collider. A collider in contact that went inactive without telling
+    /// us (it always should, through OnDisable) ends its contacts here.
+    /// </summary>
     void SyncAll()
     {
-        for (int i = 0; i < proxies.Count; i++) Refresh(proxies[i]);
+        var transforms = scanTransforms;
+        var versions = scanVersions;
+        int n = proxies.Count;
+        for (int i = 0; i < n; i++)
+            if (transforms[i].Version != versions[i]) Refresh(proxies[i]);
+
+        int w = 0;
+        for (int i = 0; i < withContacts.Count; i++)
+        {
+            var p = withContacts[i];
+            if (p.Contacts.Count == 0)
+            {
+                p.InWithContacts = false;
+                continue;
+            }
+            withContacts[w++] = p;
+            if (!p.Collider.IsActiveAndEnabled) inContact.Add(p);
+        }
+        withContacts.RemoveRange(w, withContacts.Count - w);
+        if (inContact.Count == 0) return;
+        foreach (var p in inContact) Unregister(p.Collider);
+        inContact.Clear();
+    }
+
+    /// <summary>A collider's size, centre or trigger flag changed: rebuild it now.</summary>
+    internal void ShapeChanged(Proxy p)
+    {
+        if (p.Registered) Refresh(p);
     }
 
     void SyncHot()
@@ -197,10 +243,13 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         int v = p.Transform.Version, r = p.Collider.shapeRevision;
         if (v == p.Version && r == p.ShapeRevision) return false;
-        if (v != p.Version && p.Version != int.MinValue) p.Dynamic = true;
+        // The first look at a newly joined collider is not a move: it still counts as a level piece.
+        bool joining = p.Version == int.MinValue;
+        if (!joining && v != p.Version) p.Dynamic = true;
         p.Collider.BuildShape(out p.Shape);
         p.Version = p.Transform.Version;
         p.ShapeRevision = r;
+        if (p.Registered) scanVersions[p.Index] = p.Version;
         p.IsTrigger = p.Collider.IsTrigger;
         bool valid = p.Shape.Bounds.IsFinite && float.IsFinite(p.Shape.Radius);
         if (valid)
@@ -219,7 +268,9 @@ public sealed class PhysicsSystem : IWorldSystem
             p.InDirty = true;
             dirty.Add(p);
         }
-        p.HotUntil = stepNumber + HotSteps;
+        // Joiners are re-checked by queries only until the next step: a scene being set up (built,
+        // then scaled or placed) is seen as it is, without keeping every level piece on the list.
+        p.HotUntil = stepNumber + (joining ? 1 : HotSteps);
         if (!p.InHot)
         {
             p.InHot = true;
@@ -238,16 +289,6 @@ public sealed class PhysicsSystem : IWorldSystem
             else p.InHot = false;
         }
         hot.RemoveRange(w, hot.Count - w);
-    }
-
-    /// <summary>A pair whose party went inactive without telling us (it always should) ends here.</summary>
-    void DropInactiveContacts()
-    {
-        inContact.Clear();
-        foreach (var p in proxies)
-            if (p.Contacts.Count > 0 && !p.Collider.IsActiveAndEnabled) inContact.Add(p);
-        foreach (var p in inContact) Unregister(p.Collider);
-        inContact.Clear();
     }
 
     void FindContacts()
@@ -284,10 +325,19 @@ public sealed class PhysicsSystem : IWorldSystem
                 if (p.Contacts.Contains(q)) continue;
                 p.Contacts.Add(q);
                 q.Contacts.Add(p);
+                Track(p);
+                Track(q);
                 events.Add(ContactEvent.Of(p, q, enter: true));
             }
         }
         dirty.Clear();
+    }
+
+    void Track(Proxy p)
+    {
+        if (p.InWithContacts) return;
+        p.InWithContacts = true;
+        withContacts.Add(p);
     }
 
     /// <summary>Colliders of one object, or of an object and its parents or children, move as one body and never touch.</summary>
@@ -302,12 +352,24 @@ public sealed class PhysicsSystem : IWorldSystem
             int c = x.A.Id.CompareTo(y.A.Id);
             return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
         });
-        var batch = events.ToArray();
+        // Listeners may end contacts while hearing about others: those notices wait for the next batch.
+        var batch = delivering ? new List<ContactEvent>() : deliveryBatch;
+        bool outer = !delivering;
+        batch.AddRange(events);
         events.Clear();
-        foreach (var e in batch)
+        delivering = true;
+        try
         {
-            Send(e.A.Collider, e.B.Collider, e.Enter);
-            Send(e.B.Collider, e.A.Collider, e.Enter);
+            foreach (var e in batch)
+            {
+                Send(e.A.Collider, e.B.Collider, e.Enter);
+                Send(e.B.Collider, e.A.Collider, e.Enter);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            if (outer) delivering = false;
         }
     }
 
@@ -315,15 +377,42 @@ public sealed class PhysicsSystem : IWorldSystem
     /// Tells every created component of the receiving collider's object (disabled ones too, so a
     /// contact can switch a component on). Objects destroyed or inactive by now hear nothing.
     /// </summary>
-    static void Send(Collider receiver, Collider other, bool enter)
+    void Send(Collider receiver, Collider other, bool enter)
     {
         var obj = receiver.SceneObject;
         if (!obj.IsLive() || !obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components.ToArray())
+        // A snapshot, as listeners may add or remove components; a listener that starts a nested
+        // delivery gets a fresh array.
+        var comps = obj.Components;
+        int n = comps.Count;
+        bool owned = !listenerBusy && n <= listenerBuffer.Length;
+        var listeners = owned ? listenerBuffer : new Component[n];
+        if (owned) listenerBusy = true;
+        for (int i = 0; i < n; i++) listeners[i] = comps[i];
+        try
         {
-            if (!c.awoken || c.destroyed) continue;
-            if (enter) World.Safe(c, x => x.OnTriggerEnter(other));
-            else World.Safe(c, x => x.OnTriggerExit(other));
+            for (int i = 0; i < n; i++)
+            {
+                var c = listeners[i];
+                if (!c.awoken || c.destroyed) continue;
+                try
+                {
+                    if (enter) c.OnTriggerEnter(other);
+                    else c.OnTriggerExit(other);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name} on '{obj.Name}': {e}");
+                }
+            }
+        }
+        finally
+        {
+            if (owned)
+            {
+                Array.Clear(listeners, 0, n);
+                listenerBusy = false;
+            }
         }
     }
 
