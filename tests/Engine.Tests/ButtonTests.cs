@@ -163,6 +163,15 @@ public class ButtonTests
         rig.Input.MouseClick(new Vector2(60, 60));
         rig.H.Frame();
         Assert.Equal(new[] { "jump", "jump" }, clicks);
+
+        // Held, then let go and pressed again between two frames: the first press clicks.
+        rig.Input.MouseDown();
+        rig.H.Frame();
+        rig.Input.MouseUp();
+        rig.Input.MouseDown();
+        rig.H.Frame();
+        Assert.Equal(3, clicks.Count);
+        Assert.Equal(ButtonState.Pressed, jump.State);
     }
 
     [Fact]

@@ -188,3 +188,40 @@ public class UITests
         Assert.Empty(rig.UI.DrawList);
     }
 }
+
+public class UIFirstAppearanceTests
+{
+    /// <summary>Stands in for physics: shows a panel from its step, as a trigger callback would.</summary>
+    sealed class ShowsPanelInStep(SceneObject panel) : IWorldSystem
+    {
+        public void FixedStep(World world, float step) => panel.SetActive(true);
+    }
+
+    [Fact]
+    public void FirstUiShownFromInsideAnotherSystemsStepJoinsTheUiSafely()
+    {
+        using var h = new Engine.Testing.Harness();
+        SceneObject hatchPanel = null!;
+        var clicks = 0;
+        h.Build(() =>
+        {
+            var canvas = UIFactory.CreateCanvas("HatchCanvas");
+            hatchPanel = canvas.SceneObject;
+            var hatch = UIFactory.CreateButton(canvas, "hatchButton", "Hatch");
+            hatch.Rect.Place(Align.TopLeft, Vector2.Zero, new Vector2(200, 100));
+            hatch.OnClick.AddListener(() => clicks++);
+            hatchPanel.SetActive(false);
+        });
+        Assert.Null(h.World.GetSystem<UISystem>());
+        h.World.AddSystem(new ShowsPanelInStep(hatchPanel));
+
+        h.Frames(3);
+
+        var ui = h.World.GetSystem<UISystem>();
+        Assert.NotNull(ui);
+        Assert.Same(hatchPanel.GetComponent<Canvas>(), Assert.Single(ui.Canvases));
+        Assert.NotNull(ui.Click(new Vector2(50, 50)));
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
+    }
+}

@@ -245,7 +245,8 @@ public sealed class InputState
             bool was = mouse[b];
             bool now = f.MousePresent && f.MouseHeld[b];
             mouseDown[b] = f.MousePresent && (now && !was || f.MousePressed[b]);
-            mouseUp[b] = was && !now || mouseDown[b] && !now;
+            // Released: held before and not now, or let go and pressed again between frames.
+            mouseUp[b] = was && (!now || f.MouseReleased[b]) || mouseDown[b] && !now;
             mouse[b] = now;
         }
         bool anyHeldNow = mouse[0] || mouse[1] || mouse[2];

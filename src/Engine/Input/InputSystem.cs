@@ -44,7 +44,8 @@ public static class Input
     static readonly InputState Idle = new();
 
     /// <summary>The current world's input state, or a state with nothing pressed when there is no world.</summary>
-    public static InputState State => World.Current is { } w ? InputSystem.For(w).State : Idle;
+    /// <remarks>Reading never adds a system: without an input system there is simply no input.</remarks>
+    public static InputState State => World.Current?.GetSystem<InputSystem>()?.State ?? Idle;
 
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);

@@ -57,12 +57,12 @@ public sealed class Joystick : PointerTarget
     {
         // The handle rests wherever it was authored; read it now, after any setup.
         if (handle != null) handleRest = handle.AnchoredPosition;
-        UISystem.For(SceneObject.World!).joysticks.Add(this);
+        SceneObject.World!.GetSystem<UISystem>()?.Register(this);
     }
 
     internal override void Detach(UIRect r)
     {
-        System?.joysticks.Remove(this);
+        SceneObject.World?.GetSystem<UISystem>()?.Unregister(this);
         pointer = int.MinValue;
         Set(Vector2.Zero);
     }

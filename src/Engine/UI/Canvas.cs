@@ -94,7 +94,7 @@ public sealed class Canvas : UIBehaviour
     internal override void Attach(UIRect r)
     {
         r.canvas = this;
-        UISystem.For(SceneObject.World!).Register(this);
+        SceneObject.World!.GetSystem<UISystem>()?.Register(this);
     }
 
     internal override void Detach(UIRect r)

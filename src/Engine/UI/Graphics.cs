@@ -76,15 +76,10 @@ public sealed class Sprite
 /// </summary>
 public abstract class Graphic : UIBehaviour
 {
-    Color color = Color.White;
     internal Button? tintSource;
     internal int drawIndex = -1;
 
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointers stop at this graphic (and reach the button above it, if any).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -94,7 +89,7 @@ public abstract class Graphic : UIBehaviour
     {
         get
         {
-            var c = tintSource is { } b && b.IsLive() && b.IsActiveAndEnabled ? color * b.CurrentTint : color;
+            var c = tintSource is { } b && b.IsLive() && b.IsActiveAndEnabled ? Color * b.CurrentTint : Color;
             return c with { A = c.A * Rect.Alpha };
         }
     }

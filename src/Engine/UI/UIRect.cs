@@ -130,11 +130,35 @@ public sealed class UIRect : Component
 
     protected internal override void OnEnable()
     {
-        system = UISystem.For(SceneObject.World!);
-        system.Register(this);
+        var world = SceneObject.World!;
+        system = world.GetSystem<UISystem>();
+        if (system != null)
+        {
+            system.Register(this);
+            return;
+        }
+        // The first UI of a world may appear from inside another system's hook (a trigger during
+        // the physics step), where adding a system would disturb the world's walk over them; the
+        // system is then added a moment later, and it adopts every element already enabled.
+        if (world.InFrame) StartRoutine(AddSystemSoon(world));
+        else system = UISystem.For(world);
+    }
+
+    static System.Collections.IEnumerator AddSystemSoon(World world)
+    {
+        yield return null;
+        UISystem.For(world);
     }
 
     protected internal override void OnDisable() => system?.Unregister(this);
+
+    internal bool registered;
+
+    internal void Adopted(UISystem ui)
+    {
+        system = ui;
+        ui.Register(this);
+    }
 }
 
 /// <summary>Base of the UI components: finds (or adds) the element's <see cref="UIRect"/> and keeps layout fresh.</summary>

@@ -36,12 +36,25 @@ public sealed class UISystem : IWorldSystem
         input = InputSystem.For(world);
     }
 
+    /// <summary>Takes in the elements that were enabled before the system existed.</summary>
+    void Adopt()
+    {
+        foreach (var r in world.FindAll<UIRect>())
+            if (r.IsActiveAndEnabled) r.Adopted(this);
+        foreach (var c in world.FindAll<Canvas>())
+            if (c.IsActiveAndEnabled) Register(c);
+        foreach (var j in world.FindAll<Joystick>())
+            if (j.IsActiveAndEnabled) Register(j);
+    }
+
     /// <summary>The world's UI system (and, before it, its input system), added on first use.</summary>
     public static UISystem For(World world)
     {
-        var input = InputSystem.For(world);
-        _ = input;
-        return world.GetSystem<UISystem>() ?? world.AddSystem(new UISystem(world));
+        InputSystem.For(world);
+        if (world.GetSystem<UISystem>() is { } existing) return existing;
+        var ui = world.AddSystem(new UISystem(world));
+        ui.Adopt();
+        return ui;
     }
 
     /// <summary>Screen pixels drags must travel before a press in a scroll view becomes a scroll.</summary>
@@ -71,15 +84,24 @@ public sealed class UISystem : IWorldSystem
 
     internal void Register(UIRect r)
     {
-        rects.Add(r);
+        if (!r.registered) rects.Add(r);
+        r.registered = true;
         dirty = true;
     }
 
     internal void Unregister(UIRect r)
     {
-        rects.Remove(r);
+        if (r.registered) rects.Remove(r);
+        r.registered = false;
         dirty = true;
     }
+
+    internal void Register(Joystick j)
+    {
+        if (!joysticks.Contains(j)) joysticks.Add(j);
+    }
+
+    internal void Unregister(Joystick j) => joysticks.Remove(j);
 
     internal void Register(Canvas c)
     {
@@ -95,7 +117,8 @@ public sealed class UISystem : IWorldSystem
         dirty = true;
     }
 
-    internal void MarkLayoutDirty() => dirty = true;
+    /// <summary>Asks for a layout pass before the next hit test or draw.</summary>
+    public void MarkLayoutDirty() => dirty = true;
 
     // ---- frame hooks ----
 
@@ -176,8 +199,9 @@ public sealed class UISystem : IWorldSystem
         if (group != null)
         {
             kids = Pool(kidPool, depth);
-            foreach (var child in obj.Transform.Children)
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
             {
+                var child = obj.Transform.GetChild(i);
                 var cr = child.SceneObject.GetComponent<UIRect>();
                 if (child.SceneObject.ActiveSelf && !(cr?.IgnoreLayout ?? false) && cr?.canvas == null) kids.Add(cr);
             }
@@ -215,8 +239,9 @@ public sealed class UISystem : IWorldSystem
             if (rect.ClipChildren) f = f with { Clip = pf.Clip.Intersect(screen) };
         }
 
-        var children = obj.Transform.Children;
-        if (children.Count == 0) return;
+        var tr = obj.Transform;
+        int count = tr.ChildCount;
+        if (count == 0) return;
         List<RectF>? cells = null;
         if (group != null)
         {
@@ -224,9 +249,10 @@ public sealed class UISystem : IWorldSystem
             group.Arrange(box, cs, kids!, cells);
         }
         int j = 0;
-        foreach (var child in children)
+        // Index loops: walking IReadOnlyList views would allocate an enumerator per node.
+        for (int i = 0; i < count; i++)
         {
-            var so = child.SceneObject;
+            var so = tr.GetChild(i).SceneObject;
             if (!so.ActiveSelf) continue;
             var cr = so.GetComponent<UIRect>();
             if (cr?.canvas != null) continue; // a canvas inside a canvas lays itself out
@@ -280,8 +306,9 @@ public sealed class UISystem : IWorldSystem
     {
         for (var t = g.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
-                if (c is PointerTarget p && p.IsActiveAndEnabled) return p;
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PointerTarget p && p.IsActiveAndEnabled) return p;
             if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) break;
         }
         return null;
@@ -315,7 +342,12 @@ public sealed class UISystem : IWorldSystem
         }
         st.PointerOverUI = PointerOverUI;
 
-        foreach (var p in st.Pointers) Route(p.Id, p.Position, p.WasHeld, p.Held, p.Down, p.Up, st, frame);
+        var pointers = st.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            Route(p.Id, p.Position, p.WasHeld, p.Held, p.Down, p.Up, st, frame);
+        }
 
         // A pointer the source no longer reports (the mouse left the window) cancels its press.
         scratch.Clear();
@@ -329,7 +361,8 @@ public sealed class UISystem : IWorldSystem
 
         if (st.Wheel != 0 && st.MousePresent && Raycast(st.MousePosition) is { } under)
         {
-            var sv = TargetOf(under) as ScrollView ?? (TargetOf(under) is { } tgt ? ScrollAbove(tgt) : ScrollAbove(under));
+            var target = TargetOf(under);
+            var sv = target as ScrollView ?? ScrollAbove((Component?)target ?? under);
             sv?.Scroll(st.Wheel);
         }
 
