@@ -11,10 +11,11 @@ using EColor = Engine.Color;
 // variants in rounds (so drift in the machine hits all of them), discards warm-up frames and
 // reports medians. Run under a virtual display:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Desktop.Bench
-// Options: --counts 500,2000 --rounds 6 --frames 60 --warmup 30
+// Options: --counts 500,2000 --rounds 6 --frames 60 --warmup 30 --shape box (all one shape)
 
 var counts = new[] { 500, 2000 };
 int rounds = 6, framesPerRound = 60, warmup = 30;
+PrimitiveShape? only = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -23,6 +24,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--frames": framesPerRound = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--shape": only = Enum.Parse<PrimitiveShape>(args[i + 1], ignoreCase: true); break;
     }
 }
 
@@ -43,7 +45,7 @@ var results = new List<(int N, string Variant, double Median, double P90)>();
 
 foreach (int n in counts)
 {
-    var world = BuildWorld(n);
+    var world = BuildWorld(n, only);
     world.Frame(0);
     var scene = SnapshotScene(world, renderer.Meshes);
     var variants = new (string Name, Action Frame)[]
@@ -70,13 +72,14 @@ foreach (int n in counts)
 }
 
 Console.WriteLine();
-Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows off) / this |");
-Console.WriteLine("|---:|---|---:|---:|---:|");
+Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows on) / this | ours (shadows off) / this |");
+Console.WriteLine("|---:|---|---:|---:|---:|---:|");
 foreach (var g in results.GroupBy(r => r.N))
 {
-    double ours = g.First(r => r.Variant.StartsWith("ours, shadows off", StringComparison.Ordinal)).Median;
+    double on = g.First(r => r.Variant.Contains("shadows on", StringComparison.Ordinal)).Median;
+    double off = g.First(r => r.Variant.Contains("shadows off", StringComparison.Ordinal)).Median;
     foreach (var r in g)
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {ours / r.Median:0.00} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {on / r.Median:0.00} | {off / r.Median:0.00} |"));
 }
 // GPU objects go before the window that owns them.
 renderer.Dispose();
@@ -91,7 +94,7 @@ static double Percentile(List<double> xs, double p)
 }
 
 // A field of lit primitives in front of the camera, every shape in turn, a few of them turning.
-static World BuildWorld(int n)
+static World BuildWorld(int n, PrimitiveShape? only)
 {
     var world = new World();
     using (world.BeginBuild())
@@ -114,7 +117,7 @@ static World BuildWorld(int n)
             o.Transform.Position = new Vector3((c - cols / 2f) * spacing, 0.6f, r * spacing);
             o.Transform.Rotation = MathX.Euler(0, i * 37 % 360, 0);
             var mr = o.AddComponent<MeshRenderer>();
-            mr.Shape = shapes[i % shapes.Length];
+            mr.Shape = only ?? shapes[i % shapes.Length];
             mr.SharedMaterial = new Engine.Material("m" + i, EColor.FromHsv(i * 0.618f % 1f, 0.6f, 0.9f));
         }
     }
@@ -135,7 +138,7 @@ static List<(Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)> SnapshotScene(W
 {
     var list = new List<(Mesh, Matrix4x4, Raylib_cs.Color)>();
     foreach (var r in world.FindAll<MeshRenderer>())
-        list.Add((meshes.Get(r.Shape), ViewMath.ToRaylib(meshes.Fixup(r.Shape) * r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.SharedMaterial.Color)));
+        list.Add((meshes.Get(r.Shape), ViewMath.ToRaylib(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.SharedMaterial.Color)));
     return list;
 }
 

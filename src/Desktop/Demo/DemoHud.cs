@@ -94,7 +94,8 @@ public sealed class Recolour : Component
         index = (index + 1) % Palette.Length;
         if (Target.IsLive()) Target!.Material.Color = Palette[index];
         if (Swatch.IsLive()) Swatch!.Color = Palette[index];
-        AudioSource.PlayClipAtPoint(Click, Transform.Position);
+        // A screen button: heard the same wherever the camera is.
+        (GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>()).PlayOneShot(Click);
     }
 }
 

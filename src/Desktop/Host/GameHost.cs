@@ -21,8 +21,7 @@ public sealed class GameHost : IDisposable
     readonly IGame game;
     readonly FrameStats stats = new();
     bool windowOpen, showStats, disposed;
-    bool lastFocused, lastMinimized;
-    int appliedFps = int.MinValue;
+    WindowNotices? notices;
 
     public GameHost(HostSettings settings, IGame game)
     {
@@ -84,7 +83,8 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    void PrepareProcess()
+    /// <summary>Applies the options to the engine: data folder, log file, seed, reachability.</summary>
+    internal void PrepareProcess()
     {
         Prefs.DataFolder = DataDir;
         try
@@ -127,46 +127,35 @@ public sealed class GameHost : IDisposable
         TextMeasure.Current = new FontTextMeasure(Text);
         Input = new RaylibInput();
         InputSystem.For(World).Source = Input;
-        lastFocused = Raylib.IsWindowFocused();
-        lastMinimized = Raylib.IsWindowMinimized();
+        notices = new WindowNotices(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
-    void LoadFirstScene()
-    {
-        var scenes = World.Scenes;
-        if (scenes.BuildList.Count == 0)
-        {
-            Log.Error("Desktop: the game has no scenes to load.");
-            return;
-        }
-        if (Settings.Scene is { } wanted)
-        {
-            bool ok = int.TryParse(wanted, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && scenes.Find(index) != null
-                ? scenes.Load(index)
-                : scenes.Load(wanted);
-            if (ok) return;
-            Log.Warning($"Desktop: starting with scene '{scenes.BuildList[0].Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
-        }
-        scenes.Load(scenes.BuildList[0].Index);
-    }
+    void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene);
 
     void Loop()
     {
         var clock = Stopwatch.StartNew();
+        var frameClock = Stopwatch.StartNew();
         var phase = new Stopwatch();
+        // We pace frames ourselves (see Pace), so Raylib must not wait on its own.
+        Raylib.SetTargetFPS(0);
+        double lastFrameStart = 0;
         while (!Raylib.WindowShouldClose() && !App.QuitRequested)
         {
-            ApplyFrameRate();
-            float dt = Raylib.GetFrameTime();
+            double now = frameClock.Elapsed.TotalSeconds;
+            float dt = (float)(now - lastFrameStart);
+            lastFrameStart = now;
             NoticeWindowState();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
-            bool wantShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             phase.Restart();
             World.MakeCurrent();
             FrameStarting?.Invoke(this);
             World.Frame(dt);
             FrameEnded?.Invoke(this);
+            // Read from the frame's input, which keeps presses shorter than a frame.
+            var keys = InputSystem.For(World).State;
+            if (keys.GetKeyDown(Key.F3)) showStats = !showStats;
+            bool wantShot = keys.GetKeyDown(Key.F12);
             UpdateAudio();
             double updateMs = phase.Elapsed.TotalMilliseconds;
 
@@ -185,10 +174,30 @@ public sealed class GameHost : IDisposable
             bool last = timeUp || App.QuitRequested;
             if (last && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
+            Input!.Sample();
             if (last) break;
+            Pace(frameClock, lastFrameStart);
         }
         if (!App.QuitRequested && Settings.Screenshot != null && Raylib.WindowShouldClose())
             Log.Info("Desktop: window closed before the screenshot was due; none saved.");
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at the target frame rate, polling input every millisecond or
+    /// so, so clicks and taps shorter than a frame still arrive.
+    /// </summary>
+    void Pace(Stopwatch frameClock, double frameStart)
+    {
+        int target = World.Time.TargetFrameRate;
+        double budget = 1.0 / (target > 0 ? target : DefaultFrameRate);
+        while (true)
+        {
+            double left = budget - (frameClock.Elapsed.TotalSeconds - frameStart);
+            if (left <= 0.0005) break;
+            Thread.Sleep(left > 0.002 ? 1 : 0);
+            Raylib.PollInputEvents();
+            Input!.Sample();
+        }
     }
 
     void UpdateAudio()
@@ -199,35 +208,12 @@ public sealed class GameHost : IDisposable
         Audio.Update();
     }
 
-    void ApplyFrameRate()
-    {
-        int target = World.Time.TargetFrameRate;
-        int fps = target > 0 ? target : DefaultFrameRate;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
-    }
-
-    void NoticeWindowState()
-    {
-        bool focused = Raylib.IsWindowFocused();
-        bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != lastMinimized)
-        {
-            lastMinimized = minimized;
-            World.SendPause(minimized);
-        }
-        if (focused != lastFocused)
-        {
-            lastFocused = focused;
-            World.SendFocus(focused);
-        }
-    }
+    void NoticeWindowState() => notices?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
     void DrawStats()
     {
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"{Raylib.GetFPS()} fps   frame {stats.FrameMs:0.0} ms (update {stats.UpdateMs:0.00}, draw {stats.DrawMs:0.00})\nobjects {World.LiveObjectCount}   meshes {Renderer!.DrawnMeshes}   particles {Renderer.DrawnParticles}   ui {Ui!.Drawn}   sounds {Audio?.VoiceCount ?? 0}");
+            $"{stats.Fps:0} fps   frame {stats.FrameMs:0.0} ms (update {stats.UpdateMs:0.00}, draw {stats.DrawMs:0.00})\nobjects {World.LiveObjectCount}   meshes {Renderer!.DrawnMeshes}   particles {Renderer.DrawnParticles}   ui {Ui!.Drawn}   sounds {Audio?.VoiceCount ?? 0}");
         var size = Text!.Measure(text, 18);
         Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
         Text.Draw2D(text, new System.Numerics.Vector2(16, 14), 18, CornerColors.Solid(Engine.Color.White));
@@ -284,8 +270,62 @@ internal sealed class FrameStats
     }
 
     public double FrameMs => Average(frame);
+    public double Fps => FrameMs > 0 ? 1000.0 / FrameMs : 0;
     public double UpdateMs => Average(update);
     public double DrawMs => Average(draw);
 
     double Average(double[] a) => count == 0 ? 0 : a.Take(count).Average();
+}
+
+/// <summary>
+/// Turns the window's focus and minimised state into the engine's notices: a change of focus
+/// sends a focus notice, minimising and restoring send pause notices. The state at start-up is
+/// taken as it is, with no notice.
+/// </summary>
+internal sealed class WindowNotices(World world, bool focused, bool minimized)
+{
+    bool lastFocused = focused, lastMinimized = minimized;
+
+    /// <summary>Going away, focus goes before the pause; coming back, the pause ends before focus returns.</summary>
+    public void Update(bool focused, bool minimized)
+    {
+        if (!focused && lastFocused)
+        {
+            lastFocused = false;
+            world.SendFocus(false);
+        }
+        if (minimized != lastMinimized)
+        {
+            lastMinimized = minimized;
+            world.SendPause(minimized);
+        }
+        if (focused && !lastFocused)
+        {
+            lastFocused = true;
+            world.SendFocus(true);
+        }
+    }
+}
+
+/// <summary>Which scene the window starts in: the --scene choice by index or name, else the first of the build list.</summary>
+internal static class SceneChoice
+{
+    public static void LoadFirst(SceneManager scenes, string? wanted)
+    {
+        if (scenes.BuildList.Count == 0)
+        {
+            Log.Error("Desktop: the game has no scenes to load.");
+            return;
+        }
+        if (wanted != null)
+        {
+            // A name made of digits is still a name when no scene has that index.
+            bool ok = int.TryParse(wanted, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && scenes.Find(index) != null
+                ? scenes.Load(index)
+                : scenes.Load(wanted);
+            if (ok) return;
+            Log.Warning($"Desktop: starting with scene '{scenes.BuildList[0].Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
+        }
+        scenes.Load(scenes.BuildList[0].Index);
+    }
 }

@@ -6,9 +6,19 @@ using RGamepadButton = Raylib_cs.GamepadButton;
 
 namespace Desktop.Platform;
 
-/// <summary>The window's keyboard, mouse, touch and first gamepad, as the engine's input source.</summary>
+/// <summary>
+/// The window's keyboard, mouse, touch and first gamepad, as the engine's input source. Raylib
+/// keeps only the latest state of a mouse button, so a click that goes down and up between two
+/// polls would vanish; the host therefore polls often while it waits for the next frame and calls
+/// <see cref="Sample"/> after every poll, which gathers presses, releases and wheel turns until
+/// the engine asks for the frame.
+/// </summary>
 public sealed class RaylibInput : IInputSource
 {
+    readonly List<Key> pressedKeys = new();
+    readonly bool[] mousePressed = new bool[3], mouseReleased = new bool[3];
+    float wheel;
+
     static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
 
@@ -33,33 +43,48 @@ public sealed class RaylibInput : IInputSource
     /// <summary>The gamepad read; the first one by default.</summary>
     public int Gamepad { get; set; }
 
+    /// <summary>Gathers the edges of the poll that just ran; call once after each Raylib poll.</summary>
+    public void Sample()
+    {
+        // The press queue keeps taps that went down and up within one poll.
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int code = Raylib.GetKeyPressed();
+            if (code == 0) break;
+            if (Reverse.TryGetValue((KeyboardKey)code, out var key)) pressedKeys.Add(key);
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            mousePressed[b] |= Raylib.IsMouseButtonPressed((MouseButton)b);
+            mouseReleased[b] |= Raylib.IsMouseButtonReleased((MouseButton)b);
+        }
+        float w = Raylib.GetMouseWheelMove();
+        if (float.IsFinite(w)) wheel += w;
+    }
+
     public void Poll(InputFrame frame)
     {
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         for (int k = 1; k < KeyMap.Length; k++)
             if (KeyMap[k] != KeyboardKey.Null) frame.KeysHeld[k] = Raylib.IsKeyDown(KeyMap[k]);
-        // The press queue keeps taps that went down and up between two frames.
-        for (int guard = 0; guard < 64; guard++)
-        {
-            int code = Raylib.GetKeyPressed();
-            if (code == 0) break;
-            if (Reverse.TryGetValue((KeyboardKey)code, out var key)) frame.KeysPressed.Add(key);
-        }
+        frame.KeysPressed.AddRange(pressedKeys);
+        pressedKeys.Clear();
 
         bool anyHeld = false;
         for (int b = 0; b < 3; b++)
         {
-            var mb = (MouseButton)b;
-            frame.MouseHeld[b] = Raylib.IsMouseButtonDown(mb);
-            frame.MousePressed[b] = Raylib.IsMouseButtonPressed(mb);
-            frame.MouseReleased[b] = Raylib.IsMouseButtonReleased(mb);
-            anyHeld |= frame.MouseHeld[b] || frame.MouseReleased[b];
+            frame.MouseHeld[b] = Raylib.IsMouseButtonDown((MouseButton)b);
+            frame.MousePressed[b] = mousePressed[b];
+            frame.MouseReleased[b] = mouseReleased[b];
+            anyHeld |= frame.MouseHeld[b] || mouseReleased[b];
+            mousePressed[b] = mouseReleased[b] = false;
         }
         // A drag that leaves the window keeps the mouse until the button comes up.
         frame.MousePresent = Raylib.IsCursorOnScreen() || anyHeld;
         frame.MousePosition = Raylib.GetMousePosition();
-        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.Wheel = wheel;
+        wheel = 0;
 
         ReadTouches(frame);
         ReadGamepad(frame);

@@ -45,7 +45,7 @@ public sealed class LitShader : IDisposable
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // 1 in sunlight, 0 in shadow; soft over a 3x3 texel footprint, fading out at the map's edge.
+        // 1 in sunlight, 0 in shadow; softened over a few taps, fading out at the map's edge.
         float sunlight(vec3 n, vec3 l)
         {
             if (shadowsOn == 0) return 1.0;
@@ -54,11 +54,13 @@ public sealed class LitShader : IDisposable
             vec3 q = c.xyz / c.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            // Four taps half a texel apart: soft enough, and cheap on software GL.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += q.z - bias > texture(shadowMap, q.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            lit /= 9.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit *= 0.25;
             vec2 edge = min(q.xy, 1.0 - q.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit, fade);

@@ -39,7 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         if (lit.Valid)
         {
-            shadows = new ShadowMap();
+            shadows = new ShadowMap(1024);
             if (!shadows.Valid)
             {
                 Log.Warning("Desktop: no shadow map on this GPU; drawing without shadows.");
@@ -166,7 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var s = t.LossyScale;
             float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.SphereVisible(centre, radius)) continue;
-            var full = meshes.Fixup(r.Shape) * model;
+            var full = model;
             var mat = r.DrawMaterial;
             if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
             else opaque.Add((r, full, 0));
@@ -186,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var s = t.LossyScale;
             float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!lightFrustum.SphereVisible(model.Translation, radius)) continue;
-            casters.Add((r.Shape, meshes.Fixup(r.Shape) * model));
+            casters.Add((r.Shape, model));
         }
     }
 

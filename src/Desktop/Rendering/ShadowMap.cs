@@ -93,7 +93,7 @@ public sealed unsafe class ShadowMap : IDisposable
         // Back faces (as seen from the light) go into the map: less self-shadowing acne.
         Rlgl.SetCullFace(1);
         foreach (var (shape, model) in casters)
-            Raylib.DrawMesh(meshes.Get(shape), depthMaterial, ViewMath.ToRaylib(model));
+            Raylib.DrawMesh(meshes.GetShadowCaster(shape), depthMaterial, ViewMath.ToRaylib(model));
         Rlgl.SetCullFace(0);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);

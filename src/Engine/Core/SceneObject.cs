@@ -166,8 +166,10 @@ public sealed class SceneObject
     public bool SendMessage(string method, object? arg = null)
     {
         bool any = false;
-        foreach (var c in components.ToArray())
+        // Indexing instead of a copy: events are raised often and receivers rarely add components.
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.destroyed || !c.awoken) continue;
             var m = c.Info.FindMessage(method, arg?.GetType());
             if (m == null) continue;
