@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using BenchmarkDotNet.Running;
 using Desktop.Host;
 using Engine;
 using Engine.Testing;
 using Game.Bench;
 using Game.Content;
 
-// Measures the game scene two ways, with a scripted player running, jumping, turning, and now and
+// Any other first argument runs the BenchmarkDotNet benchmarks of this project:
+//   dotnet run -c Release --project bench/Game.Bench -- --filter '*'
+//
+// "headless" and "window" measure the game scene two ways, with a scripted player running, jumping, turning, and now and
 // then dying to a wave:
 //   headless: simulated seconds per wall-clock second over 10 minutes of game time at 60 frames
 //             per second (a warm-up run first, then --runs fresh worlds; median and range).
@@ -16,6 +20,11 @@ using Game.Content;
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
 //       [--no-shadows] [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
 string mode = args.Length > 0 ? args[0] : "headless";
+if (mode is not ("headless" or "window"))
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}
 float minutes = 10f, seconds = 60f;
 int runs = 5;
 bool shadows = !args.Contains("--no-shadows");
@@ -32,18 +41,7 @@ for (int i = 1; i < args.Length; i++)
         case "--screenshot" when value != null: shot = value; i++; break;
     }
 }
-return mode switch
-{
-    "headless" => Headless(minutes, runs),
-    "window" => Window(seconds, shadows, hide, shot),
-    _ => Usage(),
-};
-
-static int Usage()
-{
-    Console.Error.WriteLine("usage: Game.Bench headless [--minutes M] [--runs N] | window [--seconds S]");
-    return 2;
-}
+return mode == "headless" ? Headless(minutes, runs) : Window(seconds, shadows, hide, shot);
 
 static int Headless(float minutes, int runs)
 {
@@ -67,6 +65,8 @@ static int Headless(float minutes, int runs)
 static double RunHeadless(float minutes, out string notes)
 {
     using var h = new Harness(seed: 7);
+    // Coins are saved to a store in memory, never to the player's own.
+    Prefs.Use(PreferenceStore.InMemory());
     var input = VirtualInput.Install(h.World);
     GameScenes.Register(h.World);
     h.Load(GameScene.BuildIndex);
@@ -185,3 +185,5 @@ sealed class BenchGame : IGame
 
     public void Setup(GameHost host) => GameScenes.Register(host.World);
 }
+
+public partial class Program;

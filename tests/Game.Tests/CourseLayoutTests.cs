@@ -130,10 +130,7 @@ public class CourseLayoutTests
     /// <summary>The real scene without its waves, so a test can run about freely.</summary>
     static (Harness H, VirtualInput Input, ThirdPersonController Player) CalmCourse()
     {
-        var h = new Harness();
-        var input = VirtualInput.Install(h.World);
-        GameScenes.Register(h.World);
-        h.Load(GameScene.BuildIndex);
+        var h = TestWorld.LoadGameScene(out var input);
         foreach (var m in h.World.FindAll<TSunamiManager>()) h.World.Destroy(m.SceneObject);
         return (h, input, h.World.FindWithTag(Tags.Player)!.GetComponent<ThirdPersonController>()!);
     }

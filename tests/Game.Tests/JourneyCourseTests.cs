@@ -12,7 +12,7 @@ public class JourneyCourseTests
 {
     sealed class Play : IDisposable
     {
-        public readonly Harness H = new();
+        public readonly Harness H;
         public readonly VirtualInput Input;
         public readonly SceneObject Player;
         public readonly ThirdPersonController Controller;
@@ -20,9 +20,7 @@ public class JourneyCourseTests
 
         public Play()
         {
-            Input = VirtualInput.Install(H.World);
-            GameScenes.Register(H.World);
-            H.Load(GameScene.BuildIndex);
+            H = TestWorld.LoadGameScene(out Input);
             Player = H.World.FindWithTag(Tags.Player)!;
             Controller = Player.GetComponent<ThirdPersonController>()!;
             Camera = H.World.FindWithTag(Tags.MainCamera)!;

@@ -80,9 +80,21 @@ internal sealed class PlayerTestScene : IDisposable
 /// <summary>Ends a test's world: its objects are destroyed, so the singletons they registered let go before the next test.</summary>
 internal sealed class TestWorld(Harness h) : IDisposable
 {
+    /// <summary>The real game scene in a fresh harness, saving coins to a store in memory only.</summary>
+    public static Harness LoadGameScene(out VirtualInput input)
+    {
+        var h = new Harness();
+        Prefs.Use(PreferenceStore.InMemory());
+        input = VirtualInput.Install(h.World);
+        GameScenes.Register(h.World);
+        h.Load(GameScene.BuildIndex);
+        return h;
+    }
+
     public static void Release(Harness h)
     {
         foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
+        Prefs.Use(null);
         h.Dispose();
     }
 

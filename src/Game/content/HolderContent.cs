@@ -18,7 +18,7 @@ public static class HolderContent
     public const float VolumeWidth = 1.3f;
 
     /// <summary>The volume reaches from behind the pedestal to the pad, where the player stands to drop.</summary>
-    public const float VolumeBack = -0.65f, VolumeFront = 1.9f, VolumeHeight = 3.6f;
+    public const float VolumeBack = -0.65f, VolumeFront = 1.8f, VolumeHeight = 3.6f;
 
     public const float PadDistance = 2.2f;
     public const float PadSize = 1.3f;

@@ -14,8 +14,9 @@ public class UIManager : Component
 
     protected override void Awake()
     {
-        // A later holder in the same scene stays quiet; a holder left from an unloaded scene no longer counts.
-        if (!instance.IsLive()) instance = this;
+        // A later holder in the same scene stays quiet; one left from an unloaded scene, or from a
+        // world that no longer runs, no longer counts.
+        if (!instance.IsLive() || instance!.SceneObject.World != SceneObject.World) instance = this;
     }
 
     protected override void OnDestroy()
