@@ -1,0 +1,398 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// One pointer in this frame: the mouse (id <see cref="InputState.MouseId"/>, primary button = left)
+/// or a touch. Down and Up say a press began or ended during the frame; a quick tap has both.
+/// </summary>
+public readonly record struct PointerState(int Id, bool IsMouse, Vector2 Position, Vector2 Delta, bool WasHeld, bool Held, bool Down, bool Up);
+
+/// <summary>
+/// Input as the game sees it in the current frame: keys with down and up events, the smoothed
+/// axes "Horizontal" and "Vertical", the look axes "Mouse X" and "Mouse Y", actions such as "Jump",
+/// pointers for the UI and the pad. Filled once per frame by <see cref="InputSystem"/>.
+/// </summary>
+public sealed class InputState
+{
+    public const int MouseId = -1;
+
+    /// <summary>A full-width drag gives this many look units; at the camera's 3 degrees per unit, about half a turn.</summary>
+    public float LookUnitsPerScreenWidth { get; set; } = 60f;
+
+    /// <summary>Look units per second from a fully tilted right stick (120 degrees per second at 3 degrees per unit).</summary>
+    public float StickLookRate { get; set; } = 40f;
+
+    /// <summary>Radial dead zone of both pad sticks; the rest of the range is stretched back to [0, 1].</summary>
+    public float GamepadDeadZone { get; set; } = 0.15f;
+
+    readonly bool[] keys = new bool[InputCounts.Keys];
+    readonly bool[] keysPrev = new bool[InputCounts.Keys];
+    readonly bool[] keysDown = new bool[InputCounts.Keys];
+    readonly bool[] keysUp = new bool[InputCounts.Keys];
+    readonly bool[] mouse = new bool[InputCounts.MouseButtons];
+    readonly bool[] mouseDown = new bool[InputCounts.MouseButtons];
+    readonly bool[] mouseUp = new bool[InputCounts.MouseButtons];
+    readonly bool[] pad = new bool[InputCounts.PadButtons];
+    readonly bool[] padPrev = new bool[InputCounts.PadButtons];
+
+    readonly Dictionary<string, KeyAxis> axes = new();
+    readonly Dictionary<string, InputAction> actions = new();
+    readonly HashSet<string> reportedNames = new();
+
+    readonly List<PointerState> pointers = new();
+    readonly Dictionary<int, TouchTrack> touches = new();
+    readonly List<int> scratch = new();
+    int touchSerial;
+    bool mousePresentPrev, mouseClaimed, mouseDragging;
+    Vector2 mousePrev, mouseDelta;
+
+    Vector2 frameLook, pendingLook;
+    int stepsThisFrame;
+    GameClock? clock;
+
+    sealed class TouchTrack
+    {
+        public Vector2 Position, Delta;
+        public bool Claimed, Ended, Continuing;
+        public int Serial;
+    }
+
+    public InputState()
+    {
+        DefineAxis("Horizontal", new[] { Key.D, Key.Right }, new[] { Key.A, Key.Left }, stickAxis: 0);
+        DefineAxis("Vertical", new[] { Key.W, Key.Up }, new[] { Key.S, Key.Down }, stickAxis: 1);
+        DefineAction("Jump", new[] { Key.Space }, new[] { GamepadButton.South });
+    }
+
+    /// <summary>
+    /// Adds or replaces a key axis. Smoothing works like a classic input manager: toward the pressed
+    /// direction at <paramref name="sensitivity"/> per second, back to 0 at <paramref name="gravity"/>
+    /// per second, jumping to 0 first when the direction reverses (<paramref name="snap"/>).
+    /// <paramref name="stickAxis"/> 0 or 1 also reads the pad's left stick X or Y; the larger wins.
+    /// </summary>
+    public void DefineAxis(string name, Key[] positive, Key[] negative, float gravity = 3f, float sensitivity = 3f, bool snap = true, int stickAxis = -1) =>
+        axes[name] = new KeyAxis(positive, negative, gravity, sensitivity, snap, stickAxis);
+
+    /// <summary>Adds or replaces a named action held by any of its keys or pad buttons.</summary>
+    public void DefineAction(string name, Key[] keys, GamepadButton[] buttons) => actions[name] = new InputAction(keys, buttons);
+
+    // ---- reading ----
+
+    public Vector2 ScreenSize { get; private set; } = new(1920, 1080);
+
+    /// <summary>The frame this state was taken in (the world's frame count).</summary>
+    public long Frame { get; private set; } = -1;
+
+    public bool GetKey(Key key) => Valid(key) && keys[(int)key];
+    public bool GetKeyDown(Key key) => Valid(key) && keysDown[(int)key];
+    public bool GetKeyUp(Key key) => Valid(key) && keysUp[(int)key];
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (bool d in keysDown)
+                if (d) return true;
+            return false;
+        }
+    }
+
+    static bool Valid(Key key) => key > Key.None && (int)key < InputCounts.Keys;
+
+    /// <summary>A smoothed axis: "Horizontal", "Vertical" (keys and left stick), "Mouse X", "Mouse Y", "Mouse ScrollWheel".</summary>
+    public float GetAxis(string name) => ReadAxis(name, raw: false);
+
+    /// <summary>As <see cref="GetAxis"/> without key smoothing: -1, 0 or 1 from keys, or the stick value.</summary>
+    public float GetAxisRaw(string name) => ReadAxis(name, raw: true);
+
+    float ReadAxis(string name, bool raw)
+    {
+        switch (name)
+        {
+            case "Mouse X": return Look.X;
+            case "Mouse Y": return Look.Y;
+            case "Mouse ScrollWheel": return Wheel;
+        }
+        if (axes.TryGetValue(name, out var a)) return raw ? a.Raw : a.Value;
+        Unknown("axis", name);
+        return 0f;
+    }
+
+    public bool GetButton(string action) => Action(action) is { } a && a.Held;
+    public bool GetButtonDown(string action) => Action(action) is { } a && a.Down;
+    public bool GetButtonUp(string action) => Action(action) is { } a && a.Up;
+
+    InputAction? Action(string name)
+    {
+        if (actions.TryGetValue(name, out var a)) return a;
+        Unknown("action", name);
+        return null;
+    }
+
+    void Unknown(string kind, string name)
+    {
+        if (reportedNames.Add(kind + ":" + name)) Log.Error($"Input {kind} '{name}' is not set up.");
+    }
+
+    /// <summary>
+    /// The look drag in look units ("Mouse X" right positive, "Mouse Y" up positive). Read inside a
+    /// physics step it is that step's share of the drag since the previous step, so the total turn
+    /// does not depend on how frames and steps interleave; elsewhere it is this frame's drag.
+    /// </summary>
+    public Vector2 Look => clock is { InFixedStep: true } && stepsThisFrame > 0 ? pendingLook / stepsThisFrame : frameLook;
+
+    public bool MousePresent { get; private set; }
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta => mouseDelta;
+    public bool GetMouseButton(PointerButton b) => mouse[(int)b];
+    public bool GetMouseButtonDown(PointerButton b) => mouseDown[(int)b];
+    public bool GetMouseButtonUp(PointerButton b) => mouseUp[(int)b];
+
+    /// <summary>Wheel notches this frame, positive when scrolling up.</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>The mouse and every touch of this frame, touches that lifted included once.</summary>
+    public IReadOnlyList<PointerState> Pointers => pointers;
+
+    /// <summary>Whether the mouse hovers an element of the UI that catches pointers (set by the UI).</summary>
+    public bool PointerOverUI { get; internal set; }
+
+    /// <summary>Whether this pointer's press began on the UI, so its drags leave the camera alone.</summary>
+    public bool IsClaimedByUI(int pointerId) =>
+        pointerId == MouseId ? mouseClaimed : touches.TryGetValue(pointerId, out var t) && t.Claimed;
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>Left stick after the dead zone, Y up positive.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    public Vector2 RightStick { get; private set; }
+
+    public bool GetPadButton(GamepadButton b) => pad[(int)b];
+    public bool GetPadButtonDown(GamepadButton b) => pad[(int)b] && !padPrev[(int)b];
+
+    // ---- claims from the UI ----
+
+    /// <summary>The UI took this press: its drag will not turn the camera until it is released.</summary>
+    internal void Claim(int pointerId)
+    {
+        if (pointerId == MouseId) mouseClaimed = true;
+        else if (touches.TryGetValue(pointerId, out var t)) t.Claimed = true;
+    }
+
+    // ---- frame update ----
+
+    internal void Update(InputFrame f, GameClock time)
+    {
+        clock = time;
+        Frame = time.FrameCount;
+        float dt = time.UnscaledDelta;
+        if (f.ScreenSize.X >= 1 && f.ScreenSize.Y >= 1 && float.IsFinite(f.ScreenSize.X) && float.IsFinite(f.ScreenSize.Y)) ScreenSize = f.ScreenSize;
+
+        Array.Copy(keys, keysPrev, keys.Length);
+        Array.Copy(f.KeysHeld, keys, keys.Length);
+        keys[0] = false;
+        for (int k = 0; k < keys.Length; k++)
+        {
+            keysDown[k] = keys[k] && !keysPrev[k];
+            keysUp[k] = !keys[k] && keysPrev[k];
+        }
+        // A key that went down and up between two frames still counts as pressed (and released).
+        foreach (var k in f.KeysPressed)
+        {
+            if (!Valid(k) || keysPrev[(int)k] && keys[(int)k]) continue;
+            keysDown[(int)k] = true;
+            if (!keys[(int)k]) keysUp[(int)k] = true;
+        }
+
+        Array.Copy(pad, padPrev, pad.Length);
+        if (f.GamepadConnected) Array.Copy(f.PadHeld, pad, pad.Length);
+        else Array.Clear(pad);
+        GamepadConnected = f.GamepadConnected;
+        LeftStick = f.GamepadConnected ? DeadZoned(f.LeftStick) : Vector2.Zero;
+        RightStick = f.GamepadConnected ? DeadZoned(f.RightStick) : Vector2.Zero;
+
+        foreach (var a in axes.Values) a.Step(this, dt);
+        foreach (var a in actions.Values) a.Step(this);
+
+        Wheel = float.IsFinite(f.Wheel) ? f.Wheel : 0f;
+        UpdateMouse(f);
+        UpdateTouches(f);
+        UpdateLook(time, dt);
+    }
+
+    Vector2 DeadZoned(Vector2 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) return Vector2.Zero;
+        v = Vector2.Clamp(v, -Vector2.One, Vector2.One);
+        float len = v.Length();
+        float dz = Math.Clamp(GamepadDeadZone, 0f, 0.99f);
+        if (len <= dz) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (len - dz) / (1f - dz));
+        return v / len * scaled;
+    }
+
+    void UpdateMouse(InputFrame f)
+    {
+        pointers.Clear();
+        bool anyHeldPrev = mouse[0] || mouse[1] || mouse[2];
+        bool leftPrev = mouse[0];
+        // A new press sequence may be claimed again by the UI.
+        if (!anyHeldPrev) mouseClaimed = false;
+        for (int b = 0; b < mouse.Length; b++)
+        {
+            bool was = mouse[b];
+            bool now = f.MousePresent && f.MouseHeld[b];
+            mouseDown[b] = f.MousePresent && (now && !was || f.MousePressed[b]);
+            // Released: held before and not now, or let go and pressed again between frames.
+            mouseUp[b] = was && (!now || f.MouseReleased[b]) || mouseDown[b] && !now;
+            mouse[b] = now;
+        }
+        bool anyHeldNow = mouse[0] || mouse[1] || mouse[2];
+        mouseDelta = f.MousePresent && mousePresentPrev ? f.MousePosition - mousePrev : Vector2.Zero;
+        if (!float.IsFinite(mouseDelta.X) || !float.IsFinite(mouseDelta.Y)) mouseDelta = Vector2.Zero;
+        mouseDragging = anyHeldPrev && anyHeldNow;
+        MousePresent = f.MousePresent;
+        if (f.MousePresent)
+        {
+            MousePosition = f.MousePosition;
+            pointers.Add(new PointerState(MouseId, true, f.MousePosition, mouseDelta, leftPrev, mouse[0], mouseDown[0], mouseUp[0]));
+        }
+        mousePrev = f.MousePosition;
+        mousePresentPrev = f.MousePresent;
+    }
+
+    void UpdateTouches(InputFrame f)
+    {
+        scratch.Clear();
+        foreach (var (id, t) in touches)
+            if (t.Ended) scratch.Add(id);
+        foreach (var id in scratch) touches.Remove(id);
+        foreach (var t in touches.Values)
+        {
+            t.Ended = true; // unless this frame reports it still down
+            t.Continuing = false;
+            t.Delta = Vector2.Zero;
+        }
+        foreach (var s in f.Touches)
+        {
+            if (s.Id == MouseId) continue;
+            if (touches.TryGetValue(s.Id, out var t))
+            {
+                t.Delta = s.Position - t.Position;
+                t.Position = s.Position;
+                t.Ended = !s.Down;
+                t.Continuing = s.Down;
+                pointers.Add(new PointerState(s.Id, false, s.Position, t.Delta, true, s.Down, false, !s.Down));
+            }
+            else
+            {
+                touches[s.Id] = new TouchTrack { Position = s.Position, Ended = !s.Down, Serial = touchSerial++ };
+                pointers.Add(new PointerState(s.Id, false, s.Position, Vector2.Zero, false, s.Down, true, !s.Down));
+            }
+        }
+        // A touch the source stopped reporting has lifted.
+        foreach (var (id, t) in touches)
+        {
+            if (!t.Ended || Reported(f, id)) continue;
+            pointers.Add(new PointerState(id, false, t.Position, Vector2.Zero, true, false, false, true));
+        }
+    }
+
+    static bool Reported(InputFrame f, int id)
+    {
+        foreach (var s in f.Touches)
+            if (s.Id == id) return true;
+        return false;
+    }
+
+    void UpdateLook(GameClock time, float dt)
+    {
+        var look = Vector2.Zero;
+        float perPixel = LookUnitsPerScreenWidth / ScreenSize.X;
+        if (mouseDragging && !mouseClaimed) look += new Vector2(mouseDelta.X, -mouseDelta.Y) * perPixel;
+
+        // Only the earliest free touch turns the camera, so a second finger does not double the turn.
+        TouchTrack? first = null;
+        foreach (var t in touches.Values)
+            if (t.Continuing && !t.Claimed && (first == null || t.Serial < first.Serial)) first = t;
+        if (first != null) look += new Vector2(first.Delta.X, -first.Delta.Y) * perPixel;
+
+        look += RightStick * StickLookRate * dt;
+        if (!float.IsFinite(look.X) || !float.IsFinite(look.Y)) look = Vector2.Zero;
+        frameLook = look;
+
+        // The steps of the previous frame used up what was pending; with no steps it carries over.
+        if (stepsThisFrame > 0) pendingLook = Vector2.Zero;
+        stepsThisFrame = CountFixedSteps(time);
+        // Drags while game time stands still (a paused game under an ad) are dropped, not saved up.
+        pendingLook = time.Scale > 0 ? pendingLook + look : Vector2.Zero;
+    }
+
+    /// <summary>How many physics steps the world will run this frame (game time is already advanced).</summary>
+    static int CountFixedSteps(GameClock t)
+    {
+        if (t.Scale <= 0 || t.FixedStep <= 0) return 0;
+        int n = 0;
+        double ft = t.fixedTime;
+        while (n < 10000 && ft + t.FixedStep <= t.gameTime + 1e-7)
+        {
+            ft += t.FixedStep;
+            n++;
+        }
+        return n;
+    }
+
+    sealed class KeyAxis(Key[] positive, Key[] negative, float gravity, float sensitivity, bool snap, int stickAxis)
+    {
+        float keyValue;
+        public float Value, Raw;
+
+        public void Step(InputState s, float dt)
+        {
+            float target = (AnyHeld(s, positive) ? 1f : 0f) - (AnyHeld(s, negative) ? 1f : 0f);
+            if (target != 0)
+            {
+                if (snap && keyValue != 0 && MathF.Sign(keyValue) != MathF.Sign(target)) keyValue = 0;
+                keyValue = MathX.MoveTowards(keyValue, target, sensitivity * dt);
+            }
+            else keyValue = MathX.MoveTowards(keyValue, 0f, gravity * dt);
+
+            float stick = stickAxis switch { 0 => s.LeftStick.X, 1 => s.LeftStick.Y, _ => 0f };
+            Value = MathF.Abs(stick) > MathF.Abs(keyValue) ? stick : keyValue;
+            Raw = MathF.Abs(stick) > MathF.Abs(target) ? stick : target;
+        }
+
+        static bool AnyHeld(InputState s, Key[] keys)
+        {
+            foreach (var k in keys)
+                if (s.GetKey(k)) return true;
+            return false;
+        }
+    }
+
+    sealed class InputAction(Key[] keys, GamepadButton[] buttons)
+    {
+        public bool Held, Down, Up;
+
+        public void Step(InputState s)
+        {
+            bool was = Held;
+            bool down = false;
+            Held = false;
+            foreach (var k in keys)
+            {
+                Held |= s.GetKey(k);
+                down |= s.GetKeyDown(k);
+            }
+            foreach (var b in buttons)
+            {
+                Held |= s.pad[(int)b];
+                down |= s.GetPadButtonDown(b);
+            }
+            Down = down && !was || down && !Held;
+            Up = was && !Held || Down && !Held;
+        }
+    }
+}
