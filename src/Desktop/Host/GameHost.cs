@@ -1,0 +1,331 @@
+using System.Diagnostics;
+using System.Globalization;
+using Desktop.Platform;
+using Desktop.Rendering;
+using Engine;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop.Host;
+
+/// <summary>
+/// The desktop seam: one window, its drawing, input and sound around one engine world. The game
+/// plugs in through <see cref="IGame"/> (build list, systems) and the per-frame events below; the
+/// same game runs headless under Engine.Testing.Harness with no host at all.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Frames per second when the game leaves the target frame rate unset (-1).</summary>
+    public const int DefaultFrameRate = 60;
+
+    readonly IGame game;
+    readonly FrameStats stats = new();
+    bool windowOpen, showStats, disposed;
+    WindowNotices? notices;
+
+    public GameHost(HostSettings settings, IGame game)
+    {
+        Settings = settings;
+        this.game = game;
+        DataDir = settings.ResolveDataDir();
+        World = new World();
+    }
+
+    public HostSettings Settings { get; }
+    public World World { get; }
+
+    /// <summary>The folder for the preference store, the log and F12 screenshots.</summary>
+    public string DataDir { get; }
+
+    /// <summary>Available once <see cref="Run"/> has opened the window.</summary>
+    public SceneRenderer? Renderer { get; private set; }
+    public UiRenderer? Ui { get; private set; }
+    public TextRenderer? Text { get; private set; }
+
+    /// <summary>The window's keyboard, mouse and pad, installed as the world's input source.</summary>
+    public RaylibInput? Input { get; private set; }
+
+    /// <summary>The sound backend; installed into the engine's audio sink when a device opened.</summary>
+    public RaylibAudio? Audio { get; private set; }
+
+    /// <summary>False when no audio device could be opened: the game runs silent.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    /// <summary>Before the world's frame (after input was polled).</summary>
+    public event Action<GameHost>? FrameStarting;
+
+    /// <summary>After the world's frame, before anything is drawn.</summary>
+    public event Action<GameHost>? FrameEnded;
+
+    /// <summary>Screen-space drawing on top of the scene and the UI (pixels, origin top-left).</summary>
+    public event Action<GameHost>? DrawingOverlay;
+
+    public int ScreenWidth => windowOpen ? Raylib.GetScreenWidth() : Settings.Width;
+    public int ScreenHeight => windowOpen ? Raylib.GetScreenHeight() : Settings.Height;
+
+    /// <summary>Opens the window, runs the game until it quits, and returns the process exit code.</summary>
+    public int Run()
+    {
+        PrepareProcess();
+        OpenWindow();
+        try
+        {
+            game.Setup(this);
+            LoadFirstScene();
+            Loop();
+            App.Quit();
+            game.Shutdown(this);
+            return 0;
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
+    /// <summary>Applies the options to the engine: data folder, log file, seed, reachability.</summary>
+    internal void PrepareProcess()
+    {
+        Prefs.DataFolder = DataDir;
+        try
+        {
+            Directory.CreateDirectory(DataDir);
+            Log.OpenFile(Path.Combine(DataDir, "game.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Desktop: data folder '{DataDir}' is not usable ({e.Message}); nothing will be saved there.");
+        }
+        if (Settings.Seed is int seed) Rand.Seed(seed);
+        if (Settings.Offline) App.InternetReachable = false;
+        App.UrlOpener = OpenInBrowser;
+        Log.Info($"Desktop: data folder {DataDir}");
+    }
+
+    void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Settings.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Settings.Width, Settings.Height, game.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        windowOpen = true;
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape is the game's "back", not a way out; closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        Raylib.InitAudioDevice();
+        AudioAvailable = Raylib.IsAudioDeviceReady();
+        Audio = new RaylibAudio();
+        if (AudioAvailable) AudioOut.Backend = Audio;
+        else Log.Warning("Desktop: no audio device could be opened; the game runs silent.");
+
+        Text = new TextRenderer();
+        Renderer = new SceneRenderer(Text);
+        Ui = new UiRenderer(Text);
+        TextMeasure.Current = new FontTextMeasure(Text);
+        Input = new RaylibInput();
+        InputSystem.For(World).Source = Input;
+        notices = new WindowNotices(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+    }
+
+    void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene);
+
+    void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var frameClock = Stopwatch.StartNew();
+        var phase = new Stopwatch();
+        // We pace frames ourselves (see Pace), so Raylib must not wait on its own.
+        Raylib.SetTargetFPS(0);
+        double lastFrameStart = 0;
+        while (!Raylib.WindowShouldClose() && !App.QuitRequested)
+        {
+            double now = frameClock.Elapsed.TotalSeconds;
+            float dt = (float)(now - lastFrameStart);
+            lastFrameStart = now;
+            NoticeWindowState();
+
+            phase.Restart();
+            World.MakeCurrent();
+            FrameStarting?.Invoke(this);
+            World.Frame(dt);
+            FrameEnded?.Invoke(this);
+            // Read from the frame's input, which keeps presses shorter than a frame.
+            var keys = InputSystem.For(World).State;
+            if (keys.GetKeyDown(Key.F3)) showStats = !showStats;
+            bool wantShot = keys.GetKeyDown(Key.F12);
+            UpdateAudio();
+            double updateMs = phase.Elapsed.TotalMilliseconds;
+
+            phase.Restart();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Renderer!.Draw(World, w, h);
+            Ui!.Draw(World);
+            DrawingOverlay?.Invoke(this);
+            double drawMs = phase.Elapsed.TotalMilliseconds;
+            stats.Add(dt, updateMs, drawMs);
+            if (showStats) DrawStats();
+
+            if (wantShot) Screenshot.Save(Path.Combine(DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            bool timeUp = Settings.QuitAfter is double limit && clock.Elapsed.TotalSeconds >= limit;
+            bool last = timeUp || App.QuitRequested;
+            if (last && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
+            Raylib.EndDrawing();
+            Input!.Sample();
+            if (last) break;
+            Pace(frameClock, lastFrameStart);
+        }
+        if (!App.QuitRequested && Settings.Screenshot != null && Raylib.WindowShouldClose())
+            Log.Info("Desktop: window closed before the screenshot was due; none saved.");
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at the target frame rate, polling input every millisecond or
+    /// so, so clicks and taps shorter than a frame still arrive.
+    /// </summary>
+    void Pace(Stopwatch frameClock, double frameStart)
+    {
+        int target = World.Time.TargetFrameRate;
+        double budget = 1.0 / (target > 0 ? target : DefaultFrameRate);
+        while (true)
+        {
+            double left = budget - (frameClock.Elapsed.TotalSeconds - frameStart);
+            if (left <= 0.0005) break;
+            Thread.Sleep(left > 0.002 ? 1 : 0);
+            Raylib.PollInputEvents();
+            Input!.Sample();
+        }
+    }
+
+    void UpdateAudio()
+    {
+        if (Audio == null || !AudioAvailable) return;
+        var ear = AudioListener.Active?.Transform ?? Camera.Main?.Transform;
+        if (ear != null) Audio.ListenerPosition = ear.Position;
+        Audio.Update();
+    }
+
+    void NoticeWindowState() => notices?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+
+    void DrawStats()
+    {
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"{stats.Fps:0} fps   frame {stats.FrameMs:0.0} ms (update {stats.UpdateMs:0.00}, draw {stats.DrawMs:0.00})\nobjects {World.LiveObjectCount}   meshes {Renderer!.DrawnMeshes}   particles {Renderer.DrawnParticles}   ui {Ui!.Drawn}   sounds {Audio?.VoiceCount ?? 0}");
+        var size = Text!.Measure(text, 18);
+        Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
+        Text.Draw2D(text, new System.Numerics.Vector2(16, 14), 18, CornerColors.Solid(Engine.Color.White));
+    }
+
+    static void OpenInBrowser(string url)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Desktop: could not open {url}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        App.UrlOpener = null;
+        Prefs.Close();
+        Log.CloseFile();
+        if (ReferenceEquals(AudioOut.Backend, Audio)) AudioOut.Backend = null;
+        if (Input != null && InputSystem.For(World).Source == Input) InputSystem.For(World).Source = null;
+        if (!windowOpen) return;
+        Audio?.Dispose();
+        Ui?.Dispose();
+        Renderer?.Dispose();
+        Text?.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}
+
+/// <summary>Frame, update and draw times averaged over the last second or so, for the F3 overlay.</summary>
+internal sealed class FrameStats
+{
+    const int Size = 60;
+    readonly double[] frame = new double[Size], update = new double[Size], draw = new double[Size];
+    int count, next;
+
+    public void Add(float dt, double updateMs, double drawMs)
+    {
+        frame[next] = dt * 1000.0;
+        update[next] = updateMs;
+        draw[next] = drawMs;
+        next = (next + 1) % Size;
+        count = Math.Min(count + 1, Size);
+    }
+
+    public double FrameMs => Average(frame);
+    public double Fps => FrameMs > 0 ? 1000.0 / FrameMs : 0;
+    public double UpdateMs => Average(update);
+    public double DrawMs => Average(draw);
+
+    double Average(double[] a) => count == 0 ? 0 : a.Take(count).Average();
+}
+
+/// <summary>
+/// Turns the window's focus and minimised state into the engine's notices: a change of focus
+/// sends a focus notice, minimising and restoring send pause notices. The state at start-up is
+/// taken as it is, with no notice.
+/// </summary>
+internal sealed class WindowNotices(World world, bool focused, bool minimized)
+{
+    bool lastFocused = focused, lastMinimized = minimized;
+
+    /// <summary>Going away, focus goes before the pause; coming back, the pause ends before focus returns.</summary>
+    public void Update(bool focused, bool minimized)
+    {
+        if (!focused && lastFocused)
+        {
+            lastFocused = false;
+            world.SendFocus(false);
+        }
+        if (minimized != lastMinimized)
+        {
+            lastMinimized = minimized;
+            world.SendPause(minimized);
+        }
+        if (focused && !lastFocused)
+        {
+            lastFocused = true;
+            world.SendFocus(true);
+        }
+    }
+}
+
+/// <summary>Which scene the window starts in: the --scene choice by index or name, else the first of the build list.</summary>
+internal static class SceneChoice
+{
+    public static void LoadFirst(SceneManager scenes, string? wanted)
+    {
+        if (scenes.BuildList.Count == 0)
+        {
+            Log.Error("Desktop: the game has no scenes to load.");
+            return;
+        }
+        if (wanted != null)
+        {
+            // A name made of digits is still a name when no scene has that index.
+            bool ok = int.TryParse(wanted, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && scenes.Find(index) != null
+                ? scenes.Load(index)
+                : scenes.Load(wanted);
+            if (ok) return;
+            Log.Warning($"Desktop: starting with scene '{scenes.BuildList[0].Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
+        }
+        scenes.Load(scenes.BuildList[0].Index);
+    }
+}

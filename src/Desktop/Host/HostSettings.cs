@@ -1,0 +1,32 @@
+namespace Desktop.Host;
+
+/// <summary>How the desktop window starts, from the command line.</summary>
+public sealed record HostSettings
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Folder for the preference store, the log and F12 screenshots; null means the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Scene to load first, by build index or name; null means the first of the build list.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Real seconds after which the host closes by itself.</summary>
+    public double? QuitAfter { get; init; }
+
+    /// <summary>PNG written from the last frame, just before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Offline { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The data folder to use: the option, else the preference store's default (the user's XDG data folder).</summary>
+    public string ResolveDataDir() =>
+        !string.IsNullOrWhiteSpace(DataDir) ? Path.GetFullPath(DataDir) : Engine.Prefs.DataFolder;
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The scene's one surface shader: sun diffuse, a sky/ground ambient, a little specular and rim,
+/// emission on top, and a distance haze toward the sky. All lighting is in engine world space.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        // 1 in sunlight, 0 in shadow; softened over a few taps, fading out at the map's edge.
+        float sunlight(vec3 n, vec3 l)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragPos + n * 0.04;
+            vec4 c = lightVP * vec4(p, 1.0);
+            vec3 q = c.xyz / c.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            // Four taps half a texel apart: soft enough, and cheap on software GL.
+            float lit = 0.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit *= 0.25;
+            vec2 edge = min(q.xy, 1.0 - q.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+
+        void main()
+        {
+            vec3 base = colDiffuse.rgb;
+            vec3 col = base;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 l = -lightDir;
+                vec3 v = normalize(viewPos - fragPos);
+                float ndl = max(dot(n, l), 0.0);
+                float sun = ndl > 0.0 ? sunlight(n, l) : 1.0;
+                ndl *= sun;
+                // Brighter from above than from below, so shaded sides still read.
+                float hemi = 0.5 + 0.5 * n.y;
+                vec3 amb = ambient * mix(0.55, 1.15, hemi);
+                vec3 h = normalize(l + v);
+                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.22 * sun : 0.0;
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+                col = base * (amb + lightColor * ndl) + lightColor * spec + skyColor * rim;
+                // A soft shoulder instead of a hard clip, so sunlit bright colours keep their shape.
+                vec3 over = max(col - 0.8, 0.0);
+                col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            }
+            col += emission;
+            float d = length(viewPos - fragPos);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            col = mix(col, skyColor, fog * fog);
+            finalColor = vec4(col, colDiffuse.a);
+        }
+        """;
+
+    const int ShadowSlot = 10;
+
+    readonly int emissionLoc, unlitLoc, lightDirLoc, lightColorLoc, ambientLoc, skyLoc, viewPosLoc, fogLoc;
+    readonly int shadowMapLoc, lightVpLoc, shadowsOnLoc, shadowTexelLoc;
+    Vector3 lastEmission = new(float.NaN);
+    int lastUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Valid = Raylib.IsShaderValid(Shader);
+        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
+        skyLoc = Raylib.GetShaderLocation(Shader, "skyColor");
+        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        shadowMapLoc = Raylib.GetShaderLocation(Shader, "shadowMap");
+        lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowsOnLoc = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        Raylib.SetShaderValue(Shader, shadowsOnLoc, 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Binds the shadow map for the surfaces that follow, or turns shadows off (map null).</summary>
+    public void SetShadows(ShadowMap? map)
+    {
+        Raylib.SetShaderValue(Shader, shadowsOnLoc, map != null ? 1 : 0, ShaderUniformDataType.Int);
+        if (map == null) return;
+        Raylib.SetShaderValueMatrix(Shader, lightVpLoc, ViewMath.ToRaylib(map.LightViewProjection));
+        Raylib.SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowMapLoc, ShadowSlot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(map.Texture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Unbinds the shadow map after the scene's surfaces are drawn.</summary>
+    public static void ReleaseShadows()
+    {
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False where the driver refused GLSL 330; the renderer then falls back to Raylib's default shader.</summary>
+    public bool Valid { get; }
+
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 viewPos, float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(Shader, lightDirLoc, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPosLoc, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogLoc, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per-draw settings, sent only when they change from the previous draw.</summary>
+    public void SetSurface(Vector3 emission, bool unlit)
+    {
+        if (emission != lastEmission)
+        {
+            lastEmission = emission;
+            Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
+        }
+        int u = unlit ? 1 : 0;
+        if (u != lastUnlit)
+        {
+            lastUnlit = u;
+            Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Int);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using EColor = Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's scene from its main camera: sky, opaque meshes, transparent meshes back to
+/// front, then world labels. Meshes are uploaded once and drawn with a matrix each; nothing is
+/// rebuilt per frame, so software GL stays cheap.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly PrimitiveMeshes meshes;
+    readonly LitShader lit;
+    Raylib_cs.Material material;
+    readonly List<(MeshRenderer R, Matrix4x4 M, float Dist)> opaque = new(), transparent = new();
+    readonly List<(WorldLabel L, float Dist)> labels = new();
+    readonly List<(PrimitiveShape Shape, Matrix4x4 Model)> casters = new();
+    readonly ShadowMap? shadows;
+    readonly Texture2D particleTexture;
+
+    public SceneRenderer(TextRenderer text)
+    {
+        Text = text;
+        meshes = new PrimitiveMeshes();
+        lit = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        if (lit.Valid) material.Shader = lit.Shader;
+        else Log.Warning("Desktop: the lighting shader did not compile; drawing unlit.");
+        // A soft round dot: particles read as puffs, not squares.
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.25f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        if (lit.Valid)
+        {
+            shadows = new ShadowMap(1024);
+            if (!shadows.Valid)
+            {
+                Log.Warning("Desktop: no shadow map on this GPU; drawing without shadows.");
+                shadows.Dispose();
+                shadows = null;
+            }
+        }
+    }
+
+    /// <summary>Sun shadows on or off (on where the GPU can).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    public TextRenderer Text { get; }
+    public PrimitiveMeshes Meshes => meshes;
+    public LitShader Shader => lit;
+
+    /// <summary>Meshes drawn in the last frame (after frustum culling).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>The last frame's camera matrices, for screen projections (UI markers, tests).</summary>
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>The sky's colour at the horizon, also the haze colour.</summary>
+    public static EColor HorizonColor(EColor background) => EColor.Lerp(background, EColor.White, 0.35f);
+
+    public void Draw(World world, int width, int height)
+    {
+        world.MakeCurrent();
+        DrawnMeshes = 0;
+        var cam = Camera.Main;
+        var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
+        Raylib.ClearBackground(ToRaylib(bg));
+        if (cam == null)
+        {
+            DrawSky(bg, width, height, height);
+            return;
+        }
+
+        var ct = cam.Transform;
+        var camPos = ct.Position;
+        var camRot = ct.Rotation;
+        View = ViewMath.View(camPos, camRot);
+        Projection = ViewMath.Perspective(cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        var frustum = new Frustum(View * Projection);
+        DrawSky(bg, width, height, HorizonY(ct.Forward, camPos, cam.Far, width, height));
+
+        // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
+        // The Z mirror in the view turns Raylib's counter-clockwise faces clockwise.
+        Rlgl.SetCullFace(CullFront);
+
+        var light = world.FindFirst<DirectionalLight>();
+        var lightDir = light != null ? MathX.NormalizedOrZero(light.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        var lightCol = light != null ? light.Color * light.Intensity : new EColor(1, 1, 1);
+        var ambient = light?.Ambient ?? new EColor(0.4f, 0.42f, 0.48f);
+        var horizon = HorizonColor(bg);
+        lit.SetFrame(lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon), camPos, cam.Far * 0.45f, cam.Far);
+
+        Collect(world, camPos, frustum);
+        bool shadowed = ShadowsEnabled && shadows != null && light != null && light.Intensity > 0;
+        if (shadowed)
+        {
+            var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
+            CollectCasters(world, new Frustum(lightVp));
+            shadows.Render(meshes, casters, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
+            Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
+        }
+        lit.SetShadows(shadowed ? shadows : null);
+
+        foreach (var (r, m, _) in opaque) DrawOne(r, m);
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (r, m, _) in transparent) DrawOne(r, m);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (shadowed) LitShader.ReleaseShadows();
+
+        DrawParticles(world, ct.Right, ct.Up, frustum);
+
+        DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
+    static void DrawSky(EColor bg, int width, int height, int horizonY)
+    {
+        var top = ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f));
+        var horizon = ToRaylib(HorizonColor(bg));
+        if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
+        if (horizonY < height) Raylib.DrawRectangle(0, Math.Max(0, horizonY), width, height - Math.Max(0, horizonY), horizon);
+    }
+
+    int HorizonY(Vector3 forward, Vector3 camPos, float far, int width, int height)
+    {
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return forward.Y < 0 ? 0 : height;
+        var (px, inFront) = ViewMath.WorldToScreen(camPos + Vector3.Normalize(flat) * far * 0.9f, View, Projection, width, height);
+        if (!inFront || !float.IsFinite(px.Y)) return height;
+        return (int)Math.Clamp(px.Y, 0, height);
+    }
+
+    void Collect(World world, Vector3 camPos, Frustum frustum)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var r in world.FindAll<MeshRenderer>())
+        {
+            if (!r.Enabled) continue;
+            var t = r.Transform;
+            var model = t.LocalToWorld;
+            var centre = model.Translation;
+            var s = t.LossyScale;
+            float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.SphereVisible(centre, radius)) continue;
+            var full = model;
+            var mat = r.DrawMaterial;
+            if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
+            else opaque.Add((r, full, 0));
+        }
+    }
+
+    void CollectCasters(World world, Frustum lightFrustum)
+    {
+        casters.Clear();
+        foreach (var r in world.FindAll<MeshRenderer>())
+        {
+            if (!r.Enabled || !r.CastShadows) continue;
+            var mat = r.DrawMaterial;
+            if (mat.Transparent || mat.Unlit) continue;
+            var t = r.Transform;
+            var model = t.LocalToWorld;
+            var s = t.LossyScale;
+            float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!lightFrustum.SphereVisible(model.Translation, radius)) continue;
+            casters.Add((r.Shape, model));
+        }
+    }
+
+    void DrawOne(MeshRenderer r, Matrix4x4 model)
+    {
+        var mat = r.DrawMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
+        var e = mat.EffectiveEmission;
+        lit.SetSurface(new Vector3(e.R, e.G, e.B), mat.Unlit);
+        Raylib.DrawMesh(meshes.Get(r.Shape), material, ViewMath.ToRaylib(model));
+        DrawnMeshes++;
+    }
+
+    /// <summary>Particles drawn last among the 3D things.</summary>
+    public int DrawnParticles { get; private set; }
+
+    void DrawParticles(World world, Vector3 right, Vector3 up, Frustum frustum)
+    {
+        DrawnParticles = 0;
+        var emitters = world.FindAll<ParticleEmitter>();
+        if (emitters.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(particleTexture.Id);
+        foreach (var e in emitters)
+        {
+            if (!e.Enabled || e.ParticleCount == 0) continue;
+            bool inWorld = e.WorldSpace;
+            var toWorld = e.Transform.LocalToWorld;
+            foreach (ref readonly var p in e.Particles)
+            {
+                var pos = inWorld ? p.Position : Vector3.Transform(p.Position, toWorld);
+                float half = p.Size * 0.5f;
+                if (half <= 0 || !frustum.SphereVisible(pos, half)) continue;
+                var r = right * half;
+                var u = up * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(7);
+                Rlgl.Color4ub(TextRenderer.Byte(p.Color.R), TextRenderer.Byte(p.Color.G), TextRenderer.Byte(p.Color.B), TextRenderer.Byte(p.Color.A));
+                Rlgl.TexCoord2f(0, 0); Vertex(pos - r + u);
+                Rlgl.TexCoord2f(0, 1); Vertex(pos - r - u);
+                Rlgl.TexCoord2f(1, 1); Vertex(pos + r - u);
+                Rlgl.TexCoord2f(1, 0); Vertex(pos + r + u);
+                Rlgl.End();
+                DrawnParticles++;
+            }
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    void DrawLabels(World world, Vector3 camPos, Vector3 right, Vector3 up, Frustum frustum)
+    {
+        labels.Clear();
+        foreach (var l in world.FindAll<WorldLabel>())
+        {
+            if (!l.Enabled || string.IsNullOrEmpty(l.Text)) continue;
+            var p = l.Transform.Position;
+            if (!frustum.SphereVisible(p, l.Size * Math.Max(1, l.Text.Length))) continue;
+            labels.Add((l, Vector3.DistanceSquared(p, camPos)));
+        }
+        if (labels.Count == 0) return;
+        labels.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        // Labels use Raylib's batch (default shader); they read through walls no more than meshes do.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var (l, _) in labels)
+        {
+            var scale = l.Transform.LossyScale;
+            float size = l.Size * MathF.Max(0.01f, MathF.Abs(scale.Y));
+            Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, CornerColors.From(l.Color, l.Gradient), l.Outline);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    public static RColor ToRaylib(EColor c) => new(TextRenderer.Byte(c.R), TextRenderer.Byte(c.G), TextRenderer.Byte(c.B), TextRenderer.Byte(c.A));
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shadows?.Dispose();
+        Raylib.UnloadTexture(particleTexture);
+        // The material owns the shader once assigned; unload the material's maps only.
+        Raylib.MemFree(material.Maps);
+        lit.Dispose();
+    }
+}

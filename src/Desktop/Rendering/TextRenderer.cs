@@ -1,0 +1,255 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Engine.Color;
+
+namespace Desktop.Rendering;
+
+/// <summary>The four corner colours of a piece of text: top-left, top-right, bottom-left, bottom-right.</summary>
+public readonly record struct CornerColors(EColor TopLeft, EColor TopRight, EColor BottomLeft, EColor BottomRight)
+{
+    public static CornerColors Solid(EColor c) => new(c, c, c, c);
+
+    /// <summary>From a label's optional gradient array (TL, TR, BL, BR); solid when it is missing or short.</summary>
+    public static CornerColors From(EColor color, EColor[]? gradient) =>
+        gradient is { Length: >= 4 } g ? new(g[0] * color, g[1] * color, g[2] * color, g[3] * color) : Solid(color);
+
+    public EColor At(float u, float v) =>
+        EColor.Lerp(EColor.Lerp(TopLeft, TopRight, u), EColor.Lerp(BottomLeft, BottomRight, u), v);
+}
+
+/// <summary>
+/// Text from one font atlas, drawn glyph by glyph as textured quads so that each corner of the
+/// text block can carry its own colour. The same layout feeds the screen (2D) and billboards (3D).
+/// </summary>
+public sealed unsafe class TextRenderer : IDisposable
+{
+    public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    const int RlQuads = 7;
+    const float LineHeightFactor = 1.15f;
+
+    readonly Font font;
+    readonly bool owned;
+
+    public TextRenderer(string? path = DefaultFontPath)
+    {
+        if (path != null && File.Exists(path))
+        {
+            // Latin-1 plus a few signs the game's texts use.
+            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7 }).ToArray();
+            font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                owned = true;
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                IsTrueType = true;
+                return;
+            }
+            Engine.Log.Warning($"Desktop: font '{path}' could not be loaded; using the built-in font.");
+        }
+        else
+        {
+            Engine.Log.Warning($"Desktop: font '{path}' not found; using the built-in font.");
+        }
+        font = Raylib.GetFontDefault();
+    }
+
+    public bool IsTrueType { get; }
+    public Font Font => font;
+
+    public static float LineHeight(float size) => size * LineHeightFactor;
+
+    /// <summary>Width of the widest line and the height of all lines, at a line height of <paramref name="size"/>.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
+        float scale = size / font.BaseSize;
+        float width = 0, line = 0;
+        int lines = 1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0;
+                lines++;
+                continue;
+            }
+            line += Advance(rune.Value) * scale;
+        }
+        width = MathF.Max(width, line);
+        return new Vector2(width, lines * LineHeight(size) - (LineHeight(size) - size));
+    }
+
+    /// <summary>Width of one line of text (no line breaks looked at).</summary>
+    public float LineWidth(ReadOnlySpan<char> text, float size)
+    {
+        float scale = size / font.BaseSize, w = 0;
+        foreach (var rune in text.EnumerateRunes()) w += Advance(rune.Value) * scale;
+        return w;
+    }
+
+    float Advance(int codepoint)
+    {
+        int i = Raylib.GetGlyphIndex(font, codepoint);
+        var g = font.Glyphs[i];
+        return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+    }
+
+    /// <summary>A glyph quad in text space (x right, y down, from the block's top-left) with its atlas rectangle.</summary>
+    public readonly record struct GlyphQuad(float X, float Y, float W, float H, Rectangle Source);
+
+    /// <summary>Lays out the text; lines are placed left, centred or right (-1, 0, 1) inside the block width.</summary>
+    public void Layout(string text, float size, int align, List<GlyphQuad> into, out Vector2 blockSize)
+    {
+        into.Clear();
+        blockSize = Measure(text, size);
+        if (blockSize == Vector2.Zero) return;
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float y = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            float lw = LineWidth(line, size);
+            float x = align < 0 ? 0 : align == 0 ? (blockSize.X - lw) / 2 : blockSize.X - lw;
+            foreach (var rune in line.EnumerateRunes())
+            {
+                int i = Raylib.GetGlyphIndex(font, rune.Value);
+                var g = font.Glyphs[i];
+                var r = font.Recs[i];
+                if (rune.Value != ' ' && rune.Value != '\t')
+                {
+                    var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+                    into.Add(new GlyphQuad(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale, src));
+                }
+                x += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale;
+            }
+            y += LineHeight(size);
+        }
+    }
+
+    readonly List<GlyphQuad> scratch = new();
+
+    /// <summary>Screen text with its block's top-left at <paramref name="topLeft"/> (pixels).</summary>
+    public void Draw2D(string text, Vector2 topLeft, float size, CornerColors colors, int align = -1, EColor? outline = null, float alpha = 1f)
+    {
+        Layout(text, size, align, scratch, out var block);
+        if (scratch.Count == 0) return;
+        if (outline is { } o && o.A > 0)
+        {
+            float w = MathF.Max(1f, size * 0.06f);
+            var oc = CornerColors.Solid(o);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                Emit2D(topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, block, oc, alpha);
+            }
+        }
+        Emit2D(topLeft, block, colors, alpha);
+    }
+
+    /// <summary>
+    /// One line of screen text at <paramref name="topLeft"/>, its colours taken from where each glyph
+    /// corner falls in the gradient box. With <paramref name="outlineWidth"/> above 0 it draws the
+    /// line eight times around its place instead, as an outline to draw the text over.
+    /// </summary>
+    public void DrawLine2D(string line, Vector2 topLeft, float size, CornerColors colors, Vector2 boxPos, Vector2 boxSize, float outlineWidth)
+    {
+        Layout(line, size, -1, scratch, out _);
+        if (scratch.Count == 0) return;
+        var shift = topLeft - boxPos;
+        if (outlineWidth > 0)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                Emit2D(topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, boxSize, colors, 1f, shift);
+            }
+            return;
+        }
+        Emit2D(topLeft, boxSize, colors, 1f, shift);
+    }
+
+    void Emit2D(Vector2 origin, Vector2 box, CornerColors colors, float alpha, Vector2 shift = default)
+    {
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        Rlgl.SetTexture(font.Texture.Id);
+        foreach (var q in scratch)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Normal3f(0, 0, 1);
+            Corner2D(origin, box, colors, alpha, shift, q.X, q.Y, q.Source.X / tw, q.Source.Y / th);
+            Corner2D(origin, box, colors, alpha, shift, q.X, q.Y + q.H, q.Source.X / tw, (q.Source.Y + q.Source.Height) / th);
+            Corner2D(origin, box, colors, alpha, shift, q.X + q.W, q.Y + q.H, (q.Source.X + q.Source.Width) / tw, (q.Source.Y + q.Source.Height) / th);
+            Corner2D(origin, box, colors, alpha, shift, q.X + q.W, q.Y, (q.Source.X + q.Source.Width) / tw, q.Source.Y / th);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    // (x, y) is in the line's own space; shift places it in the gradient box.
+    static void Corner2D(Vector2 origin, Vector2 box, CornerColors colors, float alpha, Vector2 shift, float x, float y, float u, float v)
+    {
+        float gx = x + shift.X, gy = y + shift.Y;
+        var c = colors.At(box.X > 0 ? gx / box.X : 0, box.Y > 0 ? gy / box.Y : 0);
+        Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(origin.X + x, origin.Y + y);
+    }
+
+    /// <summary>
+    /// Text standing in the world, centred on <paramref name="centre"/> and spanned by the camera's
+    /// right and up vectors (engine world space), <paramref name="size"/> world units per line.
+    /// </summary>
+    public void DrawBillboard(string text, Vector3 centre, Vector3 right, Vector3 up, float size, CornerColors colors, EColor? outline)
+    {
+        Layout(text, size, 0, scratch, out var block);
+        if (scratch.Count == 0) return;
+        var origin = centre - right * (block.X / 2) + up * (block.Y / 2);
+        if (outline is { } o && o.A > 0)
+        {
+            float w = size * 0.05f;
+            var oc = CornerColors.Solid(o);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                Emit3D(origin + (right * MathF.Cos(a) + up * MathF.Sin(a)) * w, right, up, block, oc);
+            }
+        }
+        Emit3D(origin, right, up, block, colors);
+    }
+
+    void Emit3D(Vector3 origin, Vector3 right, Vector3 up, Vector2 block, CornerColors colors)
+    {
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        Rlgl.SetTexture(font.Texture.Id);
+        foreach (var q in scratch)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(RlQuads);
+            Corner3D(origin, right, up, block, colors, q.X, q.Y, q.Source.X / tw, q.Source.Y / th);
+            Corner3D(origin, right, up, block, colors, q.X, q.Y + q.H, q.Source.X / tw, (q.Source.Y + q.Source.Height) / th);
+            Corner3D(origin, right, up, block, colors, q.X + q.W, q.Y + q.H, (q.Source.X + q.Source.Width) / tw, (q.Source.Y + q.Source.Height) / th);
+            Corner3D(origin, right, up, block, colors, q.X + q.W, q.Y, (q.Source.X + q.Source.Width) / tw, q.Source.Y / th);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    static void Corner3D(Vector3 origin, Vector3 right, Vector3 up, Vector2 block, CornerColors colors, float x, float y, float u, float v)
+    {
+        var c = colors.At(block.X > 0 ? x / block.X : 0, block.Y > 0 ? y / block.Y : 0);
+        Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+        Rlgl.TexCoord2f(u, v);
+        var p = origin + right * x - up * y;
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(font);
+    }
+}

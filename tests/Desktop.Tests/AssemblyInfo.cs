@@ -1,0 +1,2 @@
+// Worlds, the log and game singletons are process-wide, so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,71 @@
+using Desktop.Host;
+
+namespace Desktop.Tests;
+
+public class OptionParserTests
+{
+    public static TheoryData<string[], HostSettings> Accepted => new()
+    {
+        { Array.Empty<string>(), new HostSettings() },
+        { new[] { "--data-dir", "/tmp/x" }, new HostSettings { DataDir = "/tmp/x" } },
+        { new[] { "--data-dir=/tmp/y" }, new HostSettings { DataDir = "/tmp/y" } },
+        { new[] { "--seed", "-42" }, new HostSettings { Seed = -42 } },
+        { new[] { "--scene", "Game" }, new HostSettings { Scene = "Game" } },
+        { new[] { "--scene=2" }, new HostSettings { Scene = "2" } },
+        { new[] { "--quit-after", "2.5" }, new HostSettings { QuitAfter = 2.5 } },
+        { new[] { "--quit-after", "0" }, new HostSettings { QuitAfter = 0 } },
+        { new[] { "--screenshot", "out.png" }, new HostSettings { Screenshot = "out.png" } },
+        { new[] { "--offline", "--fullscreen" }, new HostSettings { Offline = true, Fullscreen = true } },
+        { new[] { "--size", "800x600" }, new HostSettings { Width = 800, Height = 600 } },
+        { new[] { "--size=1920X1080" }, new HostSettings { Width = 1920, Height = 1080 } },
+        { new[] { "--help" }, new HostSettings { ShowHelp = true } },
+        { new[] { "-h" }, new HostSettings { ShowHelp = true } },
+        {
+            new[] { "--quit-after", "3", "--screenshot", "/tmp/s.png", "--data-dir", "/tmp/d", "--seed", "7", "--offline" },
+            new HostSettings { QuitAfter = 3, Screenshot = "/tmp/s.png", DataDir = "/tmp/d", Seed = 7, Offline = true }
+        },
+        // The last of a repeated option wins, as with most command lines.
+        { new[] { "--seed", "1", "--seed", "2" }, new HostSettings { Seed = 2 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepts(string[] args, HostSettings expected)
+    {
+        var r = OptionParser.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(expected, r.Settings);
+    }
+
+    [Theory]
+    [InlineData("unknown option", "--frobnicate")]
+    [InlineData("unknown option", "stray")]
+    [InlineData("needs a value", "--seed")]
+    [InlineData("needs a value", "--offline", "--data-dir")]
+    [InlineData("whole number", "--seed", "abc")]
+    [InlineData("whole number", "--seed", "1.5")]
+    [InlineData("seconds", "--quit-after", "-1")]
+    [InlineData("seconds", "--quit-after", "soon")]
+    [InlineData("seconds", "--quit-after", "NaN")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1280")]
+    [InlineData("WIDTHxHEIGHT", "--size", "0x720")]
+    [InlineData("WIDTHxHEIGHT", "--size", "-5x720")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1280x720x3")]
+    [InlineData("takes no value", "--offline=yes")]
+    [InlineData("needs a folder", "--data-dir=")]
+    public void Refuses(string expectedReason, params string[] args)
+    {
+        var r = OptionParser.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Null(r.Settings);
+        Assert.Contains(expectedReason, r.Error);
+    }
+
+    [Fact]
+    public void DataFolderIsTheOptionElseThePreferenceStoresOwn()
+    {
+        Assert.Equal(Path.GetFullPath("/tmp/some/where"), new HostSettings { DataDir = "/tmp/some/where" }.ResolveDataDir());
+        // Log, screenshots and saved preferences must land in one folder.
+        Assert.Equal(Engine.Prefs.DataFolder, new HostSettings().ResolveDataDir());
+    }
+}

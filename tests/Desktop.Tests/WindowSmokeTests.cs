@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>Starts the real executable in a window, as a player would, and looks at its last frame.</summary>
+public class WindowSmokeTests
+{
+    [DisplayFact]
+    public void WindowDrawsTheSceneAndSavesTheLastFrame()
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-smoke-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "last.png");
+            var data = Path.Combine(dir, "data");
+            var (exit, output) = RunGame(true, "--quit-after", "3", "--screenshot", shot, "--data-dir", data, "--seed", "5");
+
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot was written\n{output}");
+            var png = PngImage.Read(shot);
+            Assert.Equal(1280, png.Width);
+            Assert.Equal(720, png.Height);
+
+            var colours = new HashSet<int>(png.Pixels);
+            Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture looks blank");
+            // The sky fills the top, bluer than red; the ground below is something else.
+            int sky = png[png.Width / 2, 4];
+            Assert.True((sky & 0xFF) > (sky >> 16 & 0xFF), $"top of the picture is not sky-blue: {sky:X6}");
+            Assert.NotEqual(sky, png[png.Width / 2, png.Height - 4]);
+
+            var log = Path.Combine(data, "game.log");
+            Assert.True(File.Exists(log), "the log file was not opened in the data folder");
+            Assert.Contains("screenshot saved", File.ReadAllText(log));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Refused before any window opens, so no display is needed.
+    [Fact]
+    public void UnknownOptionPrintsUsageAndExitsWithTwo()
+    {
+        var (exit, output) = RunGame(false, "--no-such-thing");
+        Assert.Equal(2, exit);
+        Assert.Contains("Usage: BrainrotCourse", output);
+    }
+
+    static (int Exit, string Output) RunGame(bool display, params string[] args)
+    {
+        var dll = GameDll();
+        ProcessStartInfo psi;
+        if (display && Display.XvfbRun != null)
+        {
+            psi = new ProcessStartInfo(Display.XvfbRun);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi = new ProcessStartInfo("dotnet");
+            psi.ArgumentList.Add(dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(90_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not quit within 90 s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The built executable next to the sources, in the same configuration as this test.</summary>
+    static string GameDll()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = baseDir.Name, config = baseDir.Parent!.Name;
+        for (var d = baseDir; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "BrainrotCourse.slnx"))) continue;
+            var dll = Path.Combine(d.FullName, "src", "Desktop", "bin", config, tfm, "BrainrotCourse.dll");
+            Assert.True(File.Exists(dll), $"the game is not built at {dll}");
+            return dll;
+        }
+        throw new InvalidOperationException("repository root (BrainrotCourse.slnx) not found above " + baseDir.FullName);
+    }
+}
