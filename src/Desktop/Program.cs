@@ -1,5 +1,5 @@
-using Desktop.Demo;
 using Desktop.Host;
+using Game.Content;
 
 var options = OptionParser.Parse(args);
 if (!options.Ok)
@@ -14,6 +14,15 @@ if (options.Settings!.ShowHelp)
     return 0;
 }
 
-// The game project will hand its own IGame here; until then the demonstration scene runs.
-using var host = new GameHost(options.Settings, new DemoGame());
+// Until the launch and menu scenes exist, the game starts straight into the game scene.
+var settings = options.Settings.Scene == null ? options.Settings with { Scene = GameScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) } : options.Settings;
+using var host = new GameHost(settings, new BrainrotCourseGame());
 return host.Run();
+
+/// <summary>The game's scene list in the window.</summary>
+sealed class BrainrotCourseGame : IGame
+{
+    public string Title => "Brainrot Course";
+
+    public void Setup(GameHost host) => GameScenes.Register(host.World);
+}

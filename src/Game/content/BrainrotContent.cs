@@ -1,10 +1,174 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Brainrot;
+
 namespace Game.Content;
 
 /// <summary>Creatures on their platforms, holders with pads at the base, the coin balance and its buttons.</summary>
 public static class BrainrotContent
 {
+    public const int MinimumHolders = 8;
+    const float HolderSpacing = 5.5f;
+
     public static void Build(GameSceneContext ctx)
     {
-        _ = ctx;
+        var managers = new SceneObject("BrainrotManagers");
+        var canvas = HudCanvas(ctx);
+        var hud = BrainrotHud.Build(canvas);
+        BrainrotHud.AddButtonHolder(managers, hud);
+        managers.AddComponent<CoinManager>(c => c.CoinText = hud.CoinText);
+        var sounds = CreatureSounds.Get();
+        var sfx = managers.AddComponent<AudioSource>();
+        managers.AddComponent<SoundManager>(s =>
+        {
+            s.audioSource = sfx;
+            s.CollectCoinClip = sounds.Coin;
+        });
+
+        var kinds = CreatureDefinitions.Load();
+        var platforms = ctx.Platforms.Count > 0 ? ctx.Platforms.ToList() : FallbackPlatforms(ctx);
+        var groups = SpawnGroups(kinds, platforms);
+        managers.AddComponent<BrainRootManager>(m => m.Main_BrainRoots = groups.ToArray());
+
+        var spots = HolderSpots(ctx);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var (pos, yaw) = spots[i];
+            var holder = HolderContent.Build($"Holder {i + 1}", pos, yaw);
+            ctx.Holders.Add(holder);
+        }
+
+        if (ctx.Player != null)
+        {
+            var catcher = ctx.Player.GetComponent<BrainRootCatchAndDrop>() ?? ctx.Player.AddComponent<BrainRootCatchAndDrop>();
+            catcher.PlayerParentObj = ctx.CarryPoint;
+            if (ctx.CarryPoint == null) Log.Warning("BrainrotContent: the player has no carry point; caught creatures ride at its feet.");
+        }
+        else
+        {
+            Log.Warning("BrainrotContent: no player in the scene; nothing can catch creatures.");
+        }
+    }
+
+    static Component HudCanvas(GameSceneContext ctx)
+    {
+        if (ctx.Hud?.GetComponent<Canvas>() is { } existing) return existing;
+        var canvas = UIFactory.CreateCanvas("BrainrotHud", 10);
+        ctx.Hud ??= canvas.SceneObject;
+        return canvas;
+    }
+
+    // ---- spawn groups ----
+
+    /// <summary>
+    /// Platforms nearest the base get the common kinds, the far end the mythic ones: the classes are
+    /// dealt out along the course in order (the same split that colours the platforms), one creature
+    /// of each kind of its class per platform, the last platform always mythic.
+    /// </summary>
+    public static List<BrainRootsClass> SpawnGroups(IReadOnlyList<BrainRotScriptable> kinds, IReadOnlyList<PlatformSpot> platforms)
+    {
+        var groups = new List<BrainRootsClass>();
+        var ordered = platforms.OrderBy(p => p.DistanceFromBase).ToList();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var type = ClassOfPlatform(i, ordered.Count);
+            var list = kinds.Where(k => k.Type == type).ToArray<BrainRotScriptable?>();
+            groups.Add(new BrainRootsClass { BrainRoots = list, SpownCollider = SpawnBox($"SpawnBox {i + 1} ({type})", ordered[i]) });
+        }
+        return groups;
+    }
+
+    /// <summary>The class of the i-th of n platforms from the base.</summary>
+    public static BrianRotClassEnum ClassOfPlatform(int index, int count)
+    {
+        const int classes = (int)BrianRotClassEnum.Mythic + 1;
+        if (index >= count - 1) return BrianRotClassEnum.Mythic;
+        return (BrianRotClassEnum)Math.Min(classes - 1, index * classes / Math.Max(1, count));
+    }
+
+    /// <summary>An invisible box whose bottom face is the platform's top, inset from the edges.</summary>
+    static SceneObject SpawnBox(string name, PlatformSpot spot)
+    {
+        const float height = 1f;
+        var o = new SceneObject(name);
+        o.Transform.Position = spot.TopCenter + new Vector3(0f, height * 0.5f, 0f);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(MathF.Max(0.1f, spot.Size.X - 1f), height, MathF.Max(0.1f, spot.Size.Z - 1f));
+            // Only its bounds are read; it takes no part in physics.
+            c.Enabled = false;
+        });
+        o.AddComponent<BrainRootPlatfome>();
+        return o;
+    }
+
+    /// <summary>Platforms along +Z when the course offers none, so the creatures still have somewhere to stand.</summary>
+    static List<PlatformSpot> FallbackPlatforms(GameSceneContext ctx)
+    {
+        var list = new List<PlatformSpot>();
+        for (int i = 0; i < 5; i++)
+        {
+            float distance = 30f + i * 25f;
+            var top = ctx.BaseCenter + new Vector3(0f, 0.5f, distance);
+            var size = new Vector3(10f, 1f, 8f);
+            var slab = new SceneObject($"Platform {i + 1}") { Layer = Layers.Ground };
+            slab.Transform.Position = top - new Vector3(0f, 0.5f, 0f);
+            slab.Transform.LocalScale = size;
+            slab.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material("Platform", new Color(0.55f, 0.75f, 0.95f)));
+            slab.AddComponent<BoxCollider>();
+            list.Add(new PlatformSpot(top, size, distance));
+        }
+        Log.Warning("BrainrotContent: the course has no spawn platforms; using the default row along the course.");
+        return list;
+    }
+
+    // ---- holders ----
+
+    /// <summary>
+    /// The course's holder spots, topped up to eight in two rows either side of the base. Each
+    /// holder turns its pad away from the base wall nearest to it, into the base.
+    /// </summary>
+    static List<(Vector3 Position, float Yaw)> HolderSpots(GameSceneContext ctx)
+    {
+        var courseDir = CourseDirection(ctx);
+        var side = Vector3.Normalize(Vector3.Cross(MathX.Up, courseDir));
+        var spots = ctx.HolderSpots.ToList();
+        int extra = 0;
+        while (spots.Count < MinimumHolders)
+        {
+            int row = extra % 2 == 0 ? -1 : 1;
+            int along = extra / 2;
+            spots.Add(ctx.BaseCenter + side * (row * 8f) + courseDir * ((along - 1.5f) * HolderSpacing));
+            extra++;
+        }
+        float halfWidth = ctx.BaseSize.X > 0f ? ctx.BaseSize.X * 0.5f : 12f;
+        float halfDepth = ctx.BaseSize.Z > 0f ? ctx.BaseSize.Z * 0.5f : 6f;
+        var result = new List<(Vector3, float)>();
+        foreach (var p in spots)
+        {
+            var offset = p - ctx.BaseCenter;
+            float across = Vector3.Dot(offset, side);
+            float along = Vector3.Dot(offset, courseDir);
+            // Distance to the side walls against distance to the back wall (the one away from the course).
+            bool bySide = halfWidth - MathF.Abs(across) <= halfDepth + along;
+            var facing = bySide ? side * -MathF.Sign(across == 0f ? 1f : across) : courseDir;
+            result.Add((p, MathF.Atan2(facing.X, facing.Z) * MathX.Rad2Deg));
+        }
+        return result;
+    }
+
+    /// <summary>From the base toward the middle of the platforms: the way the course runs.</summary>
+    static Vector3 CourseDirection(GameSceneContext ctx)
+    {
+        if (ctx.Platforms.Count > 0)
+        {
+            var mean = Vector3.Zero;
+            foreach (var p in ctx.Platforms) mean += p.TopCenter;
+            var toward = mean / ctx.Platforms.Count - ctx.BaseCenter;
+            toward.Y = 0f;
+            if (toward.LengthSquared() > 1e-4f) return Vector3.Normalize(toward);
+        }
+        return MathX.Forward;
     }
 }

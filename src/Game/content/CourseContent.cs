@@ -1,10 +1,355 @@
+using System.Numerics;
+using Engine;
+using Game.Player;
+using Game.World;
+using static Game.Content.CourseLayout;
+
 namespace Game.Content;
 
-/// <summary>The ground, the base, the course, the waves, the player and the camera.</summary>
+/// <summary>The ground, the base, the course with its shelters and platforms, the waves, the player, the camera and the HUD.</summary>
 public static class CourseContent
 {
+    /// <summary>Seconds the respawn panel counts down.</summary>
+    public const int RespawnTime = 3;
+
+    /// <summary>Seconds between one wave's spawn and the next.</summary>
+    public const float WaveSpawnDelay = 5f;
+
+    static readonly Color Grass = new(0.44f, 0.76f, 0.34f);
+    static readonly Color GrassDark = new(0.36f, 0.66f, 0.3f);
+    static readonly Color Sand = new(0.97f, 0.87f, 0.63f);
+    static readonly Color SandStripe = new(0.93f, 0.8f, 0.55f);
+    static readonly Color WallWhite = new(0.97f, 0.96f, 0.93f);
+    static readonly Color WallTop = new(1f, 0.45f, 0.42f);
+    static readonly Color ShelterFloor = new(0.45f, 0.9f, 0.62f);
+    static readonly Color BaseTileA = new(0.52f, 0.7f, 0.93f);
+    static readonly Color BaseTileB = new(0.74f, 0.85f, 0.99f);
+    static readonly Color Sea = new(0.12f, 0.52f, 0.92f, 0.9f);
+
+    /// <summary>Platform colours from near to far, after the creature classes that grow rarer with distance.</summary>
+    static readonly Color[] PlatformTiers =
+    {
+        new(0.35f, 0.85f, 0.35f), new(0.3f, 0.85f, 0.88f), new(0.86f, 0.4f, 0.9f), new(1f, 0.84f, 0.15f), new(1f, 0.38f, 0.3f),
+    };
+
     public static void Build(GameSceneContext ctx)
     {
-        _ = ctx;
+        var course = new SceneObject("Course");
+        Sky();
+        Ground(course);
+        BaseArea(course, ctx);
+        CourseStrip(course);
+        Shelters(course);
+        Platforms(course, ctx);
+        Decor(course);
+
+        var player = PlayerRig.Build(PlayerStart, 0f);
+        var respawnPoint = new SceneObject("RespawnPoint");
+        respawnPoint.Transform.SetPositionAndRotation(PlayerStart, Quaternion.Identity);
+
+        var (camera, rig) = CameraRig(player.Root.Transform);
+        var hud = CourseHud.Build(RespawnTime);
+
+        var controller = player.Controller;
+        controller._mainCamera = camera;
+        controller.respawnPoint = respawnPoint.Transform;
+        controller.RespawnPanel = hud.Respawn.SceneObject;
+        controller.deadParticleSystem = DeathSplash(player.Root);
+        player.Input.jumpButton = hud.JumpButton;
+        player.Input.FixedJoyStick = hud.Stick;
+        player.Input.analogMovement = true;
+        hud.Hint.input = player.Input;
+
+        WaveMachine(course);
+
+        ctx.Player = player.Root;
+        ctx.CarryPoint = player.CarryPoint;
+        ctx.Hud = hud.Canvas.SceneObject;
+        ctx.Camera = camera;
+        ctx.CameraRig = rig;
+        ctx.RespawnPoint = respawnPoint.Transform;
+    }
+
+    // ---- scenery ----
+
+    static void Sky()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
+        sun.AddComponent<DirectionalLight>(l =>
+        {
+            l.Intensity = 1.05f;
+            l.Color = new Color(1f, 0.96f, 0.88f);
+            l.Ambient = new Color(0.45f, 0.5f, 0.6f);
+        });
+    }
+
+    static void Ground(SceneObject course)
+    {
+        // One broad field under everything; the course's own floors lie a little above it.
+        var field = Block(course, "Field", new Vector3(0, -0.5f, 30f), new Vector3(160f, 1f, 170f), Grass, Layers.Ground);
+        _ = field;
+        for (int i = 0; i < 14; i++)
+        {
+            float z = -30f + i * 11f;
+            Block(course, "Mown Strip", new Vector3(0, 0.004f, z), new Vector3(150f, 0.01f, 5.5f), GrassDark, Layers.Ground, collider: false);
+        }
+        var sea = Block(course, "Sea", new Vector3(0, -0.2f, CourseEndZ + 40f), new Vector3(160f, 0.5f, 78f), Sea, Layers.Water, collider: false);
+        _ = sea;
+        Block(course, "Beach", new Vector3(0, 0.02f, CourseEndZ + 1f), new Vector3(60f, 0.1f, 3f), Sand, Layers.Ground, collider: false);
+    }
+
+    static void BaseArea(SceneObject course, GameSceneContext ctx)
+    {
+        var home = course.AddChild("Base");
+        float depth = BaseFrontZ - BaseBackZ;
+        var centre = new Vector3(0, 0, (BaseFrontZ + BaseBackZ) / 2f);
+        ctx.BaseCenter = centre;
+        ctx.BaseSize = new Vector3(BaseHalfWidth * 2f, 0f, depth);
+
+        // Checkered tiles read as "home" from far away.
+        const float tile = 3f;
+        int nx = (int)(BaseHalfWidth * 2 / tile), nz = (int)(depth / tile);
+        for (int ix = 0; ix < nx; ix++)
+            for (int iz = 0; iz < nz; iz++)
+            {
+                var at = new Vector3(-BaseHalfWidth + tile * (ix + 0.5f), 0.03f, BaseBackZ + tile * (iz + 0.5f));
+                Block(home, "Tile", at, new Vector3(tile, 0.06f, tile), (ix + iz) % 2 == 0 ? BaseTileA : BaseTileB, Layers.Ground, collider: false);
+            }
+        Block(home, "Base Floor", centre with { Y = -0.05f }, new Vector3(BaseHalfWidth * 2f, 0.2f, depth), BaseTileA, Layers.Ground, visible: false);
+
+        // Walls on three sides, and the two stubs either side of the course's mouth.
+        Wall(home, new Vector3(0, 0, BaseBackZ), new Vector3(BaseHalfWidth * 2f + WallThickness, WallHeight, WallThickness));
+        Wall(home, new Vector3(-BaseHalfWidth, 0, centre.Z), new Vector3(WallThickness, WallHeight, depth));
+        Wall(home, new Vector3(BaseHalfWidth, 0, centre.Z), new Vector3(WallThickness, WallHeight, depth));
+        float stub = BaseHalfWidth - CourseHalfWidth;
+        Wall(home, new Vector3(-CourseHalfWidth - stub / 2f, 0, BaseFrontZ), new Vector3(stub, WallHeight, WallThickness));
+        Wall(home, new Vector3(CourseHalfWidth + stub / 2f, 0, BaseFrontZ), new Vector3(stub, WallHeight, WallThickness));
+
+        // The gate: two posts and a banner over the course's mouth.
+        var gateColour = new Color(0.2f, 0.5f, 0.95f);
+        Block(home, "Gate Post", new Vector3(-CourseHalfWidth, 2f, BaseFrontZ), new Vector3(0.7f, 4f, 0.7f), gateColour, Layers.Default);
+        Block(home, "Gate Post", new Vector3(CourseHalfWidth, 2f, BaseFrontZ), new Vector3(0.7f, 4f, 0.7f), gateColour, Layers.Default);
+        Block(home, "Gate Banner", new Vector3(0, 4.2f, BaseFrontZ), new Vector3(CourseHalfWidth * 2f + 0.7f, 0.8f, 0.3f), new Color(1f, 0.85f, 0.2f), Layers.Default);
+        Label(home, "SAFE BASE", new Vector3(0, 4.25f, BaseFrontZ - 0.3f), 0.55f, new Color(0.15f, 0.3f, 0.7f));
+
+        foreach (var spot in HolderSpots) ctx.HolderSpots.Add(spot);
+    }
+
+    static void CourseStrip(SceneObject course)
+    {
+        var strip = course.AddChild("Course Strip");
+        float length = CourseEndZ - BaseFrontZ;
+        float midZ = (CourseEndZ + BaseFrontZ) / 2f;
+        Block(strip, "Course Floor", new Vector3(0, -0.04f, midZ), new Vector3(CourseHalfWidth * 2f, 0.1f, length), Sand, Layers.Ground);
+        for (float z = BaseFrontZ + 10f; z < CourseEndZ; z += 10f)
+        {
+            Block(strip, "Distance Stripe", new Vector3(0, 0.012f, z), new Vector3(CourseHalfWidth * 2f, 0.01f, 0.5f), SandStripe, Layers.Ground, collider: false);
+            int metres = (int)(z - BaseFrontZ);
+            Label(strip, NumberText.Whole(metres) + " m", new Vector3(-CourseHalfWidth, WallHeight + 0.45f, z), 0.45f, Color.White);
+            Label(strip, NumberText.Whole(metres) + " m", new Vector3(CourseHalfWidth, WallHeight + 0.45f, z), 0.45f, Color.White);
+        }
+
+        // Side walls with openings into the shelters.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float from = BaseFrontZ;
+            foreach (float sz in ShelterZ)
+            {
+                float to = sz - ShelterLength / 2f;
+                Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + to) / 2f), new Vector3(WallThickness, WallHeight, to - from));
+                from = sz + ShelterLength / 2f;
+            }
+            Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + CourseEndZ) / 2f), new Vector3(WallThickness, WallHeight, CourseEndZ - from));
+        }
+        // A sea wall at the far end: the waves wash over it, the character cannot climb it.
+        Wall(strip, new Vector3(0, 0, CourseEndZ), new Vector3(CourseHalfWidth * 2f + WallThickness, WallHeight, WallThickness));
+    }
+
+    static void Shelters(SceneObject course)
+    {
+        var all = course.AddChild("Shelters");
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float z in ShelterZ)
+            {
+                var s = all.AddChild("Shelter");
+                float x = side * (CourseHalfWidth + ShelterDepth / 2f);
+                Block(s, "Shelter Floor", new Vector3(x, 0.02f, z), new Vector3(ShelterDepth, 0.06f, ShelterLength), ShelterFloor, Layers.Ground);
+                Wall(s, new Vector3(side * (CourseHalfWidth + ShelterDepth), 0, z), new Vector3(WallThickness, WallHeight, ShelterLength + WallThickness));
+                Wall(s, new Vector3(x, 0, z - ShelterLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness));
+                Wall(s, new Vector3(x, 0, z + ShelterLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness));
+                Label(s, "SAFE", new Vector3(x, WallHeight + 0.9f, z), 0.7f, new Color(0.3f, 1f, 0.55f));
+            }
+    }
+
+    static void Platforms(SceneObject course, GameSceneContext ctx)
+    {
+        var all = course.AddChild("Platforms");
+        for (int i = 0; i < PlatformXZ.Length; i++)
+        {
+            var xz = PlatformXZ[i];
+            int tier = Math.Min(PlatformTiers.Length - 1, i * PlatformTiers.Length / PlatformXZ.Length);
+            var colour = PlatformTiers[tier];
+            var p = all.AddChild($"Platform {i + 1}");
+            Block(p, "Platform", new Vector3(xz.X, PlatformHeight / 2f, xz.Y), new Vector3(PlatformSize, PlatformHeight, PlatformSize), colour, Layers.Ground);
+            Block(p, "Platform Rim", new Vector3(xz.X, PlatformHeight + 0.01f, xz.Y), new Vector3(PlatformSize - 0.5f, 0.03f, PlatformSize - 0.5f), Color.Lerp(colour, Color.White, 0.45f), Layers.Ground, collider: false);
+            // A low step on the side facing the base, so the pad is reached by walking.
+            Block(p, "Platform Step", new Vector3(xz.X, PlatformStepHeight / 2f, xz.Y - PlatformSize / 2f - 0.5f), new Vector3(PlatformSize * 0.6f, PlatformStepHeight, 1f), Color.Lerp(colour, Color.Gray, 0.3f), Layers.Ground);
+            var top = new Vector3(xz.X, PlatformHeight, xz.Y);
+            ctx.Platforms.Add(new PlatformSpot(top, new Vector3(PlatformSize, 0f, PlatformSize), xz.Y - BaseFrontZ));
+        }
+    }
+
+    static void Decor(SceneObject course)
+    {
+        var decor = course.AddChild("Decor");
+        var trunk = new Color(0.6f, 0.42f, 0.25f);
+        var leaves = new Color(0.2f, 0.66f, 0.3f);
+        for (int i = 0; i < 9; i++)
+        {
+            float z = -4f + i * 9f;
+            Palm(decor, new Vector3(-17.5f - (i % 2) * 2.5f, 0, z + (i % 3)), trunk, leaves, 3.2f + (i % 3) * 0.6f);
+            Palm(decor, new Vector3(17.5f + ((i + 1) % 2) * 2.5f, 0, z + 4f - (i % 3)), trunk, leaves, 3.4f + ((i + 1) % 3) * 0.5f);
+        }
+        var rock = new Color(0.6f, 0.62f, 0.66f);
+        for (int i = 0; i < 10; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var at = new Vector3(side * (14f + (i * 3) % 5), 0.3f, 2f + i * 7.3f);
+            var r = Block(decor, "Rock", at, new Vector3(1.4f + (i % 3) * 0.4f, 0.9f, 1.2f), rock, Layers.Default, collider: false, shape: PrimitiveShape.Sphere);
+            r.Transform.LocalRotation = MathX.Euler(0, i * 37f, 0);
+        }
+        // Beach umbrellas by the sea wall, just for colour.
+        Umbrella(decor, new Vector3(-11.5f, 0, CourseEndZ - 2.5f), new Color(1f, 0.35f, 0.45f));
+        Umbrella(decor, new Vector3(11.5f, 0, CourseEndZ - 2.5f), new Color(0.3f, 0.6f, 1f));
+    }
+
+    static void Palm(SceneObject parent, Vector3 at, Color trunk, Color leaves, float height)
+    {
+        var palm = parent.AddChild("Palm", at);
+        Block(palm, "Trunk", new Vector3(0, height / 2f, 0) + at, new Vector3(0.35f, height / 2f, 0.35f), trunk, Layers.Default, collider: false, shape: PrimitiveShape.Cylinder);
+        for (int k = 0; k < 5; k++)
+        {
+            var leaf = Block(palm, "Leaf", at + new Vector3(0, height + 0.1f, 0), new Vector3(0.5f, 0.12f, 2.4f), leaves, Layers.Default, collider: false);
+            leaf.Transform.LocalRotation = MathX.Euler(18f, k * 72f, 0);
+            leaf.Transform.Position += leaf.Transform.Forward * 0.9f;
+        }
+        Block(palm, "Coconuts", at + new Vector3(0, height - 0.1f, 0), new Vector3(0.5f, 0.4f, 0.5f), new Color(0.45f, 0.3f, 0.15f), Layers.Default, collider: false, shape: PrimitiveShape.Sphere);
+    }
+
+    static void Umbrella(SceneObject parent, Vector3 at, Color colour)
+    {
+        Block(parent, "Umbrella Pole", at + new Vector3(0, 1.1f, 0), new Vector3(0.08f, 1.1f, 0.08f), Color.White, Layers.Default, collider: false, shape: PrimitiveShape.Cylinder);
+        Block(parent, "Umbrella", at + new Vector3(0, 2.3f, 0), new Vector3(2.4f, 0.6f, 2.4f), colour, Layers.Default, collider: false, shape: PrimitiveShape.Cone);
+    }
+
+    // ---- waves ----
+
+    static void WaveMachine(SceneObject course)
+    {
+        var parent = new SceneObject("Waves");
+        var spawn = course.AddChild("Wave Spawn Point", WaveSpawn);
+        var manager = new SceneObject("Wave Manager");
+        manager.AddComponent<TSunamiManager>(m =>
+        {
+            m.TSunamis = Waves.Templates(parent.Transform);
+            m.SpownPoint = spawn.Transform;
+            m.parentObj = parent.Transform;
+            m.SpownDely = WaveSpawnDelay;
+        });
+    }
+
+    // ---- the player's companions ----
+
+    static (SceneObject Camera, PlayerCameraController Rig) CameraRig(Transform player)
+    {
+        var rigObject = new SceneObject("Camera Rig");
+        rigObject.Transform.Position = player.Position + new Vector3(0, 2f, 0);
+        var pivot = rigObject.AddChild("Camera Pivot");
+        pivot.Transform.LocalRotation = MathX.Euler(16f, 0, 0);
+
+        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
+        camera.Transform.Position = rigObject.Transform.Position + new Vector3(0, 1.6f, -5.8f);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.Far = 260f;
+            c.Background = new Color(0.42f, 0.74f, 0.98f);
+        });
+        camera.AddComponent<AudioListener>();
+
+        var rig = rigObject.AddComponent<PlayerCameraController>(r =>
+        {
+            r.player = player;
+            r.cameraPivot = pivot.Transform;
+            r.playerCamera = camera;
+            r.distance = 6f;
+            r.height = 2f;
+            r.mouseSensitivity = 3f;
+            // The camera passes through the character, creatures, waves and the sea, not through walls.
+            r.collisionLayers = LayerMask.AllBut(Layers.Player, Layers.IgnoreRaycast, Layers.Brainrot, Layers.Hazard, Layers.Water, Layers.UI);
+        });
+        return (camera, rig);
+    }
+
+    static ParticleEmitter DeathSplash(SceneObject player)
+    {
+        var splash = player.AddChild("Death Splash", new Vector3(0, 0.8f, 0));
+        return splash.AddComponent<ParticleEmitter>(e =>
+        {
+            e.BurstCount = 40;
+            e.StartSpeedMin = 2f;
+            e.StartSpeedMax = 5f;
+            e.LifetimeMin = 0.5f;
+            e.LifetimeMax = 1.1f;
+            e.StartSize = 0.22f;
+            e.EndSize = 0.05f;
+            e.StartColor = new Color(0.85f, 0.95f, 1f);
+            e.EndColor = new Color(0.3f, 0.6f, 1f, 0f);
+            e.Gravity = 9f;
+            e.SpreadAngle = 60f;
+            e.Direction = MathX.Up;
+            e.ShapeRadius = 0.3f;
+        });
+    }
+
+    // ---- building blocks ----
+
+    static SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour, int layer,
+        bool collider = true, bool visible = true, PrimitiveShape shape = PrimitiveShape.Box)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.Position = centre;
+        o.Transform.LocalScale = size;
+        if (visible)
+            o.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = shape;
+                r.SharedMaterial = CourseMaterials.Get(colour);
+            });
+        if (collider) o.AddComponent<BoxCollider>();
+        return o;
+    }
+
+    /// <summary>A white wall with a coral top, standing on the ground at <paramref name="foot"/>.</summary>
+    static void Wall(SceneObject parent, Vector3 foot, Vector3 size)
+    {
+        if (size.X <= 0.01f || size.Z <= 0.01f) return;
+        Block(parent, "Wall", foot + new Vector3(0, size.Y / 2f, 0), size, WallWhite, Layers.Default);
+        Block(parent, "Wall Top", foot + new Vector3(0, size.Y + 0.06f, 0), new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTop, Layers.Default, collider: false);
+    }
+
+    static void Label(SceneObject parent, string text, Vector3 at, float size, Color colour)
+    {
+        var o = new SceneObject(text + " Label");
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.Position = at;
+        o.AddComponent<WorldLabel>(l =>
+        {
+            l.Text = text;
+            l.Size = size;
+            l.Color = colour;
+        });
     }
 }

@@ -24,6 +24,16 @@ public sealed class GameSceneContext
 
     /// <summary>Spawn platforms along the course, nearest first.</summary>
     public readonly List<PlatformSpot> Platforms = new();
+
+    /// <summary>The main camera (tagged "MainCamera") and the rig that orbits it around the player.</summary>
+    public SceneObject? Camera;
+    public Game.Player.PlayerCameraController? CameraRig;
+
+    /// <summary>Where the character comes back after a wave.</summary>
+    public Transform? RespawnPoint;
+
+    /// <summary>The holders the creature builder put at the base (filled by it; later builders may read them).</summary>
+    public readonly List<Game.Brainrot.BrainRootHolder> Holders = new();
 }
 
 /// <summary>A spawn platform's top area: creatures stand on it. Distance counts from the base.</summary>
@@ -46,7 +56,7 @@ public static class GameScene
 /// <summary>The scene list of the game.</summary>
 public static class GameScenes
 {
-    public static void Register(World world)
+    public static void Register(Engine.World world)
     {
         world.Scenes.Add(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
     }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Game.UI;
+
+namespace Game.Brainrot;
+
+/// <summary>A pedestal that takes a carried creature on a Drop click and sets it earning.</summary>
+public class BrainRootHolder : Component
+{
+    public Vector3 localSnapPosition;
+    public Vector3 localSnapRotation;
+    public BrainRotObj? currentBrainRoot;
+    public CoinCollectTrigger? CollectTrigger;
+    public BrainRotObj? brainRootObj;
+
+    public bool IsHoldBrainRoot => currentBrainRoot != null;
+
+    protected override void Start()
+    {
+        var drop = UIManager.instance?.DropButton;
+        if (drop != null) drop.OnClick.AddListener(OnDropClicked);
+        else Log.Warning($"BrainRootHolder: '{Name}' found no Drop button to listen to.");
+    }
+
+    void OnDropClicked() => PlaceBrainRoot(brainRootObj);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Log.Info("TryToPlace1");
+        var creature = other.GetComponent<BrainRotObj>();
+        if (creature == null) return;
+        brainRootObj = creature;
+        if (creature.isholding || creature.isCollecting) UIManager.instance?.DropButton?.SceneObject.SetActive(true);
+    }
+
+    // A creature carried past this holder is forgotten once it is out of the volume, so a Drop
+    // click at another holder does not make this one take it too.
+    protected override void OnTriggerExit(Collider other)
+    {
+        var creature = other.GetComponent<BrainRotObj>();
+        if (creature != null && creature == brainRootObj) brainRootObj = null;
+    }
+
+    public void PlaceBrainRoot(BrainRotObj? brainRoot)
+    {
+        Log.Info("Place");
+        if (IsHoldBrainRoot || brainRoot == null || !brainRoot.IsLive()) return;
+        // Already earning on a holder (another holder took it on this same click): one holder per creature.
+        if (brainRoot.isCollecting) return;
+        currentBrainRoot = brainRoot;
+        var t = brainRoot.Transform;
+        t.SetParent(Transform, true);
+        t.LocalPosition = localSnapPosition;
+        t.LocalRotation = MathX.Euler(localSnapRotation);
+        brainRoot.StartCollecting();
+        if (CollectTrigger != null) CollectTrigger.brainRootObj = brainRoot;
+        else Log.Warning($"BrainRootHolder: '{Name}' has no collection pad.");
+        UIManager.instance?.DropButton?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Takes the placed creature off: it stops earning and stands free where it is.</summary>
+    public void RemoveBrainRoot()
+    {
+        if (currentBrainRoot == null) return;
+        var creature = currentBrainRoot;
+        currentBrainRoot = null;
+        if (!creature.IsLive()) return;
+        creature.isCollecting = false;
+        creature.StopAllRoutines();
+        creature.Transform.SetParent(null, true);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using Engine;
+
+namespace Game.Brainrot;
+
+/// <summary>
+/// A creature's body: its labels while free, its income panel while placed, the coins it stores,
+/// its catch sound, the mythic rainbow and the glow flash on collection.
+/// </summary>
+public class BrainRotObj : Component
+{
+    // Label panel of a free creature.
+    public SceneObject? obj_Canvas;
+    public WorldLabel? BrainRootName;
+    public WorldLabel? ClassText;
+    public WorldLabel? CoinPerSeccondText;
+    public SceneObject? BrainRootRemoveObj;
+
+    public MeshRenderer? rend;
+    public float coinsPerSecond = 5f;
+    public float rainbowSpeed = 1f;
+    public bool textColorGradiant;
+    public ParticleEmitter? MythicGlowPartcle;
+
+    public AudioSource? audioSource;
+    public AudioClip? CommanAnimalCatchSound;
+    public AudioClip? UnCommanAnimalCatchSound;
+    public AudioClip? RareAnimalCatchSound;
+    public AudioClip? LegendryAnimalCatchSound;
+    public AudioClip? MythicAnimalCatchSound;
+
+    // Carrying and placing.
+    public bool isholding;
+    public bool isCollecting;
+
+    // Income panel of a placed creature.
+    public SceneObject? obj_CoinGenerateCanvas;
+    public WorldLabel? CoinPerSecond;
+    public WorldLabel? GenerateCoinText;
+    public float storedCoins;
+    public ParticleEmitter? collectCoinEffect;
+
+    public Color glowColor = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public float glowIntensity = 2f;
+    public float glowDuration = 0.2f;
+
+    // The coin tick waits on one reusable timer, so a thousand earning creatures make no garbage.
+    readonly WaitSeconds oneSecond = new(1f);
+    readonly Color[] rainbow = new Color[4];
+    static readonly float[] CornerHueOffsets = [0f, 0.18f, 0.36f, 0.54f];
+
+    /// <summary>Sets the creature up from its definition: model, labels, class colour and sound, income.</summary>
+    public void InitializeData(BrainRotScriptable data)
+    {
+        BrainRootRemoveObj?.SetActive(false);
+        if (data.ReplacePreFeb != null)
+        {
+            var model = data.ReplacePreFeb.Spawn(Transform);
+            model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+        else
+        {
+            Log.Warning($"BrainRotObj: '{data.objectName}' has no model template.");
+        }
+        rend = SceneObject.GetComponentInChildren<MeshRenderer>();
+        Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        if (BrainRootName != null) BrainRootName.Text = data.objectName;
+        if (ClassText != null) ClassText.Text = data.Type.ToString();
+        checkTypeOfObj(data);
+        if (CoinPerSeccondText != null) CoinPerSeccondText.Text = NumberText.Format(data.CoinPreSecond) + "/s";
+        coinsPerSecond = data.CoinPreSecond;
+    }
+
+    /// <summary>Class colour of the label and the class's catch sound; the mythic class gets its glow and the rainbow.</summary>
+    public void checkTypeOfObj(BrainRotScriptable data)
+    {
+        if (data.Type == BrianRotClassEnum.Mythic)
+        {
+            if (MythicGlowPartcle != null)
+            {
+                MythicGlowPartcle.SceneObject.SetActive(true);
+                MythicGlowPartcle.Play();
+            }
+            textColorGradiant = true;
+            SetCatchSound(MythicAnimalCatchSound);
+            return;
+        }
+        if (!BrainRotClassColors.TryGet(data.Type, out var color))
+        {
+            Log.Info("Nothing");
+            return;
+        }
+        if (ClassText != null) ClassText.Color = color;
+        SetCatchSound(data.Type switch
+        {
+            BrianRotClassEnum.Comman => CommanAnimalCatchSound,
+            BrianRotClassEnum.UnComman => UnCommanAnimalCatchSound,
+            BrianRotClassEnum.rare => RareAnimalCatchSound,
+            _ => LegendryAnimalCatchSound,
+        });
+    }
+
+    void SetCatchSound(AudioClip? clip)
+    {
+        if (audioSource != null) audioSource.Clip = clip;
+    }
+
+    public void playSound() => audioSource?.Play();
+
+    protected override void Update()
+    {
+        if (textColorGradiant) AnimateMythicalRarity();
+    }
+
+    /// <summary>Four hue-shifted corners sweeping the colour circle, with a slow breathing of brightness.</summary>
+    public void AnimateMythicalRarity()
+    {
+        if (ClassText == null) return;
+        float tau = Time.GameTime;
+        float h = tau * rainbowSpeed * 0.15f;
+        float pulse = MathF.Sin(tau * 0.6f) * 0.06f + 0.92f;
+        for (int i = 0; i < 4; i++)
+        {
+            float hue = h + CornerHueOffsets[i];
+            hue = Math.Clamp(hue - MathF.Floor(hue), 0f, 1f);
+            var c = Color.FromHsv(hue, 0.65f, 1f, 1f);
+            rainbow[i] = new Color(c.R * pulse, c.G * pulse, c.B * pulse, c.A * pulse);
+        }
+        ClassText.Gradient = rainbow;
+    }
+
+    // ---- income ----
+
+    /// <summary>Placed on a holder: swap the free label for the income panel and start earning.</summary>
+    public void StartCollecting()
+    {
+        isCollecting = true;
+        obj_Canvas?.SetActive(false);
+        obj_CoinGenerateCanvas?.SetActive(true);
+        StartRoutine(CoinRoutine());
+    }
+
+    public void StopCollecting()
+    {
+        isCollecting = false;
+        StopAllRoutines();
+    }
+
+    /// <summary>Stores one portion at once, then one every second of game time while collecting.</summary>
+    public IEnumerator CoinRoutine()
+    {
+        if (CoinPerSecond != null) CoinPerSecond.Text = NumberText.Format(coinsPerSecond) + "$/s";
+        while (isCollecting)
+        {
+            storedCoins += coinsPerSecond;
+            if (GenerateCoinText != null) GenerateCoinText.Text = NumberText.Format(storedCoins) + "$";
+            yield return oneSecond;
+        }
+    }
+
+    public float CollectStoredCoins()
+    {
+        float amount = storedCoins;
+        storedCoins = 0f;
+        return amount;
+    }
+
+    public void glowAnimal() => StartRoutine(GlowFlash());
+
+    /// <summary>A short emission flash on the model's own material.</summary>
+    public IEnumerator GlowFlash()
+    {
+        if (rend == null)
+        {
+            Log.Warning($"BrainRotObj: '{Name}' has no model renderer to glow.");
+            yield break;
+        }
+        var material = rend.Material;
+        material.EnableKeyword(Material.EmissionKeyword);
+        material.SetColor(Material.EmissionColorName,
+            new Color(glowColor.R * glowIntensity, glowColor.G * glowIntensity, glowColor.B * glowIntensity, glowColor.A * glowIntensity));
+        yield return new WaitSeconds(glowDuration);
+        material.EnableKeyword(Material.EmissionKeyword);
+        material.SetColor(Material.EmissionColorName, new Color(0f, 0f, 0f, 1f));
+    }
+}

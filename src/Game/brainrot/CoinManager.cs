@@ -1,0 +1,78 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Brainrot;
+
+/// <summary>The coin balance: loaded from "Coins" before the first frame, saved and shown on every change.</summary>
+public class CoinManager : Component
+{
+    public const string CoinsKey = "Coins";
+
+    public static CoinManager? Instance;
+
+    public float totalCoins;
+    public Label? CoinText;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsLive() || Instance!.SceneObject.World != SceneObject.World) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        totalCoins = Prefs.GetFloat(CoinsKey, 0f);
+        if (!float.IsFinite(totalCoins))
+        {
+            Log.Warning($"CoinManager: stored balance {totalCoins} is not a number of coins; starting from 0.");
+            totalCoins = 0f;
+        }
+        ShowBalance();
+    }
+
+    public void AddCoins(float amount)
+    {
+        if (!float.IsFinite(amount))
+        {
+            Log.Warning($"CoinManager: ignored an amount of {amount} coins.");
+            return;
+        }
+        totalCoins += amount;
+        Log.Info("Coins: " + NumberText.Format(totalCoins));
+        SaveBalance();
+        ShowBalance();
+    }
+
+    /// <summary>
+    /// Pays a price from the balance: subtracts it, saves and refreshes the label at once, so a
+    /// purchase just before quitting stays paid. False (and nothing changes) when the balance is too low.
+    /// </summary>
+    public bool SpendCoins(float amount)
+    {
+        if (!float.IsFinite(amount) || amount < 0f)
+        {
+            Log.Warning($"CoinManager: refused to spend {amount} coins.");
+            return false;
+        }
+        if (totalCoins < amount) return false;
+        totalCoins -= amount;
+        SaveBalance();
+        ShowBalance();
+        return true;
+    }
+
+    void SaveBalance()
+    {
+        Prefs.SetFloat(CoinsKey, totalCoins);
+        Prefs.Save();
+    }
+
+    void ShowBalance()
+    {
+        if (CoinText != null) CoinText.Text = NumberText.Format(totalCoins);
+    }
+}

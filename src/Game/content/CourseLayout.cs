@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Game.Content;
+
+/// <summary>
+/// Where things stand on the course, in world units (1 unit = 1 metre; the character runs 2 per
+/// second). The base is at the -Z end around the origin; the course runs toward +Z to the sea,
+/// where the waves rise. Shelters are pockets in the side walls that no wave reaches.
+/// </summary>
+public static class CourseLayout
+{
+    public const float BaseHalfWidth = 12f;
+    public const float BaseBackZ = -6f;
+    public const float BaseFrontZ = 6f;
+
+    public const float CourseHalfWidth = 8f;
+    public const float CourseEndZ = 74f;
+    public const float WallHeight = 1.6f;
+    public const float WallThickness = 0.5f;
+
+    /// <summary>Where every wave rises, out in the sea beyond the course's end.</summary>
+    public static readonly Vector3 WaveSpawn = new(0f, 0f, 84f);
+
+    /// <summary>Where the character starts and comes back after a wave: the middle of the base, facing the course.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -1f);
+
+    /// <summary>Centre Z of the shelters on both sides of the course.</summary>
+    public static readonly float[] ShelterZ = { 16f, 28f, 40f, 52f, 64f };
+    public const float ShelterLength = 5f;
+    public const float ShelterDepth = 4f;
+
+    /// <summary>Spawn platforms: raised pads alternating left and right, nearest first.</summary>
+    public static readonly Vector2[] PlatformXZ =
+    {
+        new(-4f, 12f), new(4f, 20f), new(-4f, 28f), new(4f, 36f),
+        new(-4f, 44f), new(4f, 52f), new(-4f, 60f), new(4f, 68f),
+    };
+    public const float PlatformSize = 4f;
+    public const float PlatformHeight = 0.55f;
+
+    /// <summary>Top of the low step in front of each platform: both rises stay under the character's step height.</summary>
+    public const float PlatformStepHeight = 0.28f;
+
+    /// <summary>Holder spots at the base: two rows along its side walls and two by the back wall.</summary>
+    public static readonly Vector3[] HolderSpots =
+    {
+        new(-9.5f, 0f, -3.5f), new(-9.5f, 0f, -1f), new(-9.5f, 0f, 1.5f), new(-9.5f, 0f, 4f),
+        new(9.5f, 0f, -3.5f), new(9.5f, 0f, -1f), new(9.5f, 0f, 1.5f), new(9.5f, 0f, 4f),
+        new(-6f, 0f, -4f), new(6f, 0f, -4f),
+    };
+}

@@ -1,0 +1,43 @@
+using Engine;
+using Game.Brainrot;
+
+namespace Game.Player;
+
+/// <summary>Kills the character when something deadly ("PlayerHit", a wave) touches it.</summary>
+public class PlayerTriggerManager : Component
+{
+    public ThirdPersonController? controller;
+
+    // The character has more than one volume (the mover and its touch volume); one wave touching
+    // both is still one hit, so hits are counted per deadly collider until it has left them all.
+    readonly Dictionary<Collider, int> touchingHazards = new();
+
+    protected override void Start()
+    {
+        controller = GetComponent<ThirdPersonController>();
+        if (controller == null) Log.Error($"PlayerTriggerManager on '{Name}': no ThirdPersonController on the character; hits are ignored.");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Tags.PlayerHit)) return;
+        touchingHazards.TryGetValue(other, out int n);
+        touchingHazards[other] = n + 1;
+        if (n > 0) return;
+
+        Log.Info("PlayerHit");
+        if (controller == null) return;
+        controller._isDead = true;
+        controller.StartRoutine(controller.Die(0f));
+        var catcher = GetComponent<BrainRootCatchAndDrop>();
+        if (catcher != null) catcher.DropBrainRoot();
+        else Log.Warning($"PlayerTriggerManager on '{Name}': no BrainRootCatchAndDrop on the character; nothing to let go.");
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!touchingHazards.TryGetValue(other, out int n)) return;
+        if (n <= 1) touchingHazards.Remove(other);
+        else touchingHazards[other] = n - 1;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// Desktop keys for on-screen buttons: a key press clicks its button through the button's own
+/// click, and only while the button is shown, so a key can never do what the screen does not offer.
+/// </summary>
+public class ButtonHotkeys : Component
+{
+    public readonly List<(Key Key, Button Button)> Bindings = new();
+
+    public void Bind(Key key, Button? button)
+    {
+        if (button != null) Bindings.Add((key, button));
+    }
+
+    protected override void Update()
+    {
+        for (int i = 0; i < Bindings.Count; i++)
+        {
+            var (key, button) = Bindings[i];
+            if (!Input.GetKeyDown(key) || !button.IsLive() || !button.SceneObject.ActiveInHierarchy) continue;
+            button.SimulateClick();
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>Holds the in-game Catch and Drop buttons and the hatch panel for the code that shows and wires them.</summary>
+public class UIManager : Component
+{
+    public static UIManager? instance;
+
+    public Button? CatchButton;
+    public Button? DropButton;
+    public SceneObject? HatchPanel;
+
+    protected override void Awake()
+    {
+        // A later holder in the same scene stays quiet; one left from an unloaded scene, or from a
+        // world that no longer runs, no longer counts.
+        if (!instance.IsLive() || instance!.SceneObject.World != SceneObject.World) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

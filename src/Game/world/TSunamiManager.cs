@@ -1,0 +1,77 @@
+using System.Collections;
+using Engine;
+
+namespace Game.World;
+
+/// <summary>
+/// Keeps waves coming: at the start every template once, <see cref="SpownDely"/> apart; then each
+/// wave that reaches its end asks for a random replacement, spawned <see cref="SpownDely"/> later.
+/// </summary>
+public class TSunamiManager : Component
+{
+    public static TSunamiManager? instance;
+
+    public Template[] TSunamis = [];
+    public Transform? SpownPoint;
+    public Transform? parentObj;
+    public float SpownDely;
+
+    protected override void Awake()
+    {
+        // One from a world that is no longer running (a finished test, a replaced world) does not count.
+        if (instance == null || !instance.IsLive() || instance.SceneObject.World != SceneObject.World) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        StartRoutine(SpownAllThetSunami());
+    }
+
+    public IEnumerator SpownAllThetSunami()
+    {
+        foreach (var template in TSunamis)
+        {
+            SpownObj(template);
+            yield return new WaitSeconds(SpownDely);
+        }
+    }
+
+    public void corutineSpown()
+    {
+        if (TSunamis.Length == 0) return;
+        int no = Rand.Range(0, TSunamis.Length);
+        StartRoutine(SpownATSunami(no));
+    }
+
+    public IEnumerator SpownATSunami(int no)
+    {
+        yield return new WaitSeconds(SpownDely);
+        SpownObj(TSunamis[no]);
+    }
+
+    /// <summary>A copy of the template at the spawn point, pitched -90 degrees, under <see cref="parentObj"/>.</summary>
+    public SceneObject? SpownObj(Template? gameObject)
+    {
+        if (gameObject == null)
+        {
+            Log.Warning("TSunamiManager: a wave template is missing; nothing spawned.");
+            return null;
+        }
+        if (SpownPoint == null)
+        {
+            Log.Error("TSunamiManager: no SpownPoint set; the wave cannot be placed.");
+            return null;
+        }
+        return gameObject.Spawn(SpownPoint.Position, MathX.Euler(-90f, 0f, 0f), parentObj);
+    }
+
+    public void DestroyTSunami(SceneObject? Obj)
+    {
+        SceneObject?.World?.Destroy(Obj);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.World;
+
+/// <summary>On a wave: rests where it appeared, slides to its end point, then hands over to a fresh wave and goes.</summary>
+public class TSunamiMove : Component
+{
+    /// <summary>End of the sweep, in the local space of the wave's parent.</summary>
+    public Vector3 targetPoint;
+    public float Duration = 2f;
+    public float startDelay = 1f;
+
+    protected override void OnEnable()
+    {
+        var world = SceneObject.World;
+        if (world == null) return;
+        world.Tweens.MoveLocal(Transform, targetPoint, Duration)
+            .SetDelay(startDelay)
+            .SetEase(Ease.Linear)
+            .OnComplete(onCompleteAniamtion);
+    }
+
+    public void onCompleteAniamtion()
+    {
+        var manager = TSunamiManager.instance;
+        if (manager == null || !manager.IsLive())
+        {
+            Log.Warning("TSunamiMove: no TSunamiManager; the wave ends without a replacement.");
+            SceneObject.World?.Destroy(SceneObject);
+            return;
+        }
+        manager.corutineSpown();
+        manager.DestroyTSunami(SceneObject);
+    }
+}

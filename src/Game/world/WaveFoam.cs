@@ -1,0 +1,27 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.World;
+
+/// <summary>Rolls a wave's foaming crest up and down a little so the water looks alive.</summary>
+public class WaveFoam : Component
+{
+    public float Amplitude = 0.1f;
+    public float Period = 0.9f;
+    Vector3 home;
+    float offset;
+    static int count;
+
+    protected override void Start()
+    {
+        home = Transform.LocalPosition;
+        // Out of step with the other waves, without drawing from the shared random generator.
+        offset = (count++ % 7) / 7f * Period;
+    }
+
+    protected override void Update()
+    {
+        float k = MathF.Sin((Time.GameTime + offset) * MathF.Tau / Period);
+        Transform.LocalPosition = home + new Vector3(0f, Amplitude * k, Amplitude * 0.6f * k);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using Game.Brainrot;
+using Game.Content;
+using Game.Player;
+using Game.UI;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The road of one creature on the real game scene, driven through the on-screen joystick and the
+/// buttons' hit testing: catch the nearest, carry it home, place it, let it earn, collect, restart.
+/// </summary>
+public class BrainrotJourneyTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "brainrot-journey-" + Guid.NewGuid().ToString("N"));
+    Harness h = null!;
+    VirtualInput input = null!;
+    PreferenceStore store = null!;
+    const int Finger = 7;
+
+    string StorePath => Path.Combine(dir, "prefs.db");
+
+    void Start()
+    {
+        h = new Harness();
+        store = PreferenceStore.Open(StorePath);
+        Prefs.Use(store);
+        input = VirtualInput.Install(h.World);
+        GameScenes.Register(h.World);
+        h.Load(GameScene.BuildIndex);
+        h.Frame();
+    }
+
+    void Stop()
+    {
+        CreatureScene.DestroyAll(h);
+        Prefs.Use(null);
+        store.Dispose();
+        h.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Use(null);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        GC.SuppressFinalize(this);
+    }
+
+    SceneObject Player => h.World.FindWithTag(Tags.Player)!;
+    ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
+    UIManager Ui => UIManager.instance!;
+    Joystick Stick => h.World.FindFirst<Joystick>()!;
+
+    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    /// <summary>
+    /// Holds a finger on the joystick, tilted so the character runs toward the target in the
+    /// camera's frame, until <paramref name="arrived"/> holds; false if the time runs out or the character dies.
+    /// </summary>
+    bool RunTo(Vector3 target, Func<bool> arrived, float maxSeconds = 40f)
+    {
+        var stickRect = Stick.Rect.ScreenRect;
+        var centre = stickRect.Center;
+        float radius = stickRect.Width * 0.45f;
+        input.TouchDown(Finger, centre);
+        h.Frame();
+        int frames = (int)(maxSeconds * h.FrameRate);
+        bool ok = false;
+        for (int i = 0; i < frames; i++)
+        {
+            if (arrived()) { ok = true; break; }
+            if (Controller._isDead) break;
+            var to = Flat(target - Player.Transform.Position);
+            if (to.LengthSquared() > 1e-4f)
+            {
+                float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
+                float angle = MathF.Atan2(to.X, to.Z) - camYaw;
+                input.TouchMove(Finger, centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius);
+            }
+            h.Frame();
+        }
+        input.TouchUp(Finger);
+        h.Frames(2);
+        return ok;
+    }
+
+    bool Near(Vector3 target, float distance) => Vector3.Distance(Flat(Player.Transform.Position), Flat(target)) < distance;
+
+    bool RunTo(Vector3 target, float distance = 0.3f) => RunTo(target, () => Near(target, distance));
+
+    /// <summary>The free creature nearest to the character, walked to over the front step of its platform.</summary>
+    BrainRotObj? CatchNearest()
+    {
+        var from = Player.Transform.Position;
+        var target = h.World.FindAll<BrainRotObj>()
+            .Where(b => !b.isholding && !b.isCollecting && b.Transform.Parent == null)
+            .OrderBy(b => Vector3.Distance(from, b.Transform.Position))
+            .First();
+        var platform = h.World.FindAll<BrainRootPlatfome>().First(p => p.ObjList.Contains(target.SceneObject));
+        var step = platform.Transform.Position with { Z = platform.Transform.Position.Z - CourseLayout.PlatformSize / 2f - 1.2f };
+        if (!RunTo(step, 0.4f)) return null;
+        if (!RunTo(target.Transform.Position, () => Ui.CatchButton!.SceneObject.ActiveInHierarchy)) return null;
+        Assert.Same(Ui.CatchButton, UISystem.For(h.World).ClickOn(Ui.CatchButton!));
+        h.Frame();
+        var carry = Player.GetComponent<BrainRootCatchAndDrop>()!.PlayerParentObj!;
+        return h.World.FindAll<BrainRotObj>().Single(b => b.Transform.Parent == carry);
+    }
+
+    [Fact]
+    public void CatchCarryPlaceEarnCollectAndTheBalanceSurvivesARestart()
+    {
+        Start();
+        Assert.Equal(0f, CoinManager.Instance!.totalCoins);
+        Assert.True(h.World.FindAll<BrainRotObj>().Count >= 15);
+        Assert.True(h.World.FindAll<BrainRootHolder>().Count >= 8);
+
+        BrainRotObj? caught = null;
+        for (int attempt = 0; attempt < 4 && caught == null; attempt++)
+        {
+            caught = CatchNearest();
+            if (caught == null) Assert.True(h.RunUntil(() => !Controller._isDead, 10f), "the character comes back");
+        }
+        Assert.NotNull(caught);
+        Assert.True(caught!.isholding);
+        Assert.True(Controller.isHolding);
+
+        // Home through the gate to the nearest free holder, into its volume in front of the pedestal.
+        Assert.True(RunTo(new Vector3(0f, 0f, CourseLayout.BaseFrontZ - 1f), 0.6f), "back through the gate");
+        var holder = h.World.FindAll<BrainRootHolder>().Where(x => !x.IsHoldBrainRoot)
+            .OrderBy(x => Vector3.Distance(Player.Transform.Position, x.Transform.Position)).First();
+        var front = holder.Transform.TransformPoint(new Vector3(0f, 0f, 1.3f));
+        Assert.True(RunTo(front, () => Ui.DropButton!.SceneObject.ActiveInHierarchy), "Drop shows at the holder");
+        Assert.Same(Ui.DropButton, UISystem.For(h.World).ClickOn(Ui.DropButton!));
+        Assert.Same(caught, holder.currentBrainRoot);
+        Assert.True(caught.isCollecting);
+        Assert.False(Controller.isHolding);
+
+        h.Run(10f);
+        Assert.Equal(caught.coinsPerSecond * 11f, caught.storedCoins, 3);
+
+        // Off the pad's edge (dropping happens close to it), then onto it.
+        Assert.True(RunTo(holder.Transform.TransformPoint(new Vector3(0f, 0f, 4.5f)), 0.4f), "steps back from the holder");
+        Assert.Equal(0f, CoinManager.Instance!.totalCoins);
+        var pad = holder.CollectTrigger!.Transform.Position;
+        Assert.True(RunTo(pad, () => CoinManager.Instance!.totalCoins > 0f), "stepping on the pad collects");
+        float collected = float.Parse(caught.GenerateCoinText!.Text.TrimEnd('$'), CultureInfo.CurrentCulture);
+        float balance = CoinManager.Instance!.totalCoins;
+        Assert.True(collected >= caught.coinsPerSecond * 11f);
+        Assert.Equal(collected, balance);
+        // Banked once: the character's mover, inside its touch volume, does not count a second step.
+        Assert.True(RunTo(pad, 0.2f), "onto the middle of the pad");
+        Assert.Single(h.Lines, l => l.Text.StartsWith("Coins: ", StringComparison.Ordinal));
+        Assert.Equal(balance, store.GetFloat("Coins"));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(NumberText.Format(balance), CoinManager.Instance.CoinText!.Text);
+        Stop();
+
+        // A new run of the game opens the same store file and shows the balance again.
+        Start();
+        Assert.Equal(balance, CoinManager.Instance!.totalCoins);
+        Assert.Equal(NumberText.Format(balance), CoinManager.Instance.CoinText!.Text);
+        Stop();
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Game.Brainrot;
+
+namespace Game.Tests;
+
+public class CatchTests
+{
+    [Fact]
+    public void TouchingTwoAndLeavingEitherHidesCatchWhileTheReferenceStaysOnTheLastTouched()
+    {
+        using var scene = new CreatureScene();
+        var left = scene.Spawn(CreatureScene.Kind("Left"), new Vector3(-1.0f, 0f, 0f));
+        var right = scene.Spawn(CreatureScene.Kind("Right"), new Vector3(0.5f, 0f, 0f));
+        Assert.False(scene.CatchShown);
+
+        scene.MovePlayer(new Vector3(-1.8f, 0f, 0f));
+        Assert.True(scene.CatchShown);
+        Assert.Same(left.SceneObject, scene.Catcher.BrainRotObj);
+        scene.MovePlayer(new Vector3(-0.25f, 0f, 0f)); // now touching both
+        Assert.Same(right.SceneObject, scene.Catcher.BrainRotObj);
+        scene.MovePlayer(new Vector3(0.8f, 0f, 0f)); // leaves Left, still touches Right
+        Assert.False(scene.CatchShown);
+        Assert.Same(right.SceneObject, scene.Catcher.BrainRotObj);
+    }
+
+    [Fact]
+    public void CatchingAttachesToTheCarryPointPlaysTheClassSoundAndTurnsTheCarryLayerOn()
+    {
+        using var scene = new CreatureScene();
+        var creature = scene.Spawn(CreatureScene.Kind(type: BrianRotClassEnum.Legendry), new Vector3(4f, 0f, 8f));
+        AudioOut.Reset();
+        scene.CatchAt(creature);
+
+        Assert.Same(scene.Carry, creature.Transform.Parent);
+        Assert.Equal(Vector3.Zero, creature.Transform.LocalPosition);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, creature.Transform.Rotation) > 0.9999f);
+        Assert.True(creature.isholding);
+        Assert.Contains(AudioOut.Plays, p => p.Clip == Content.CreatureSounds.Get().Legendry);
+        Assert.False(scene.CatchShown);
+        Assert.Equal(1f, scene.Animator.GetLayerWeight(1));
+        Assert.True(scene.Controller.isHolding);
+
+        // It rides along.
+        scene.MovePlayer(new Vector3(-20f, 0f, 3f));
+        Assert.Equal(scene.Carry.Position, creature.Transform.Position);
+    }
+
+    [Fact]
+    public void LettingGoClearsTheFlagsAndTheLayerButLeavesTheCreatureOnTheCarryPoint()
+    {
+        using var scene = new CreatureScene();
+        var creature = scene.Spawn(CreatureScene.Kind(), new Vector3(4f, 0f, 8f));
+        scene.CatchAt(creature);
+        scene.DropButton.SceneObject.SetActive(true);
+
+        scene.Catcher.DropBrainRoot();
+
+        Assert.False(creature.isholding);
+        Assert.False(scene.Controller.isHolding);
+        Assert.Equal(0f, scene.Animator.GetLayerWeight(1));
+        Assert.False(scene.DropShown);
+        Assert.Same(scene.Carry, creature.Transform.Parent);
+    }
+
+    [Fact]
+    public void WithNothingTouchedCatchDoesNothingAndDropOnlyClearsTheCharacter()
+    {
+        using var scene = new CreatureScene();
+        scene.Catcher.CatchBrainRoot();
+        Assert.Equal(0f, scene.Animator.GetLayerWeight(1));
+        Assert.False(scene.Controller.isHolding);
+        scene.Animator.SetLayerWeight(1, 1f);
+        scene.Controller.isHolding = true;
+        scene.Catcher.DropBrainRoot();
+        Assert.Equal(0f, scene.Animator.GetLayerWeight(1));
+        Assert.False(scene.Controller.isHolding);
+        Assert.DoesNotContain(scene.H.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void CatchingAPlacedCreatureTakesItOffItsHolderSoItEarnsOnOneHolderAtATime()
+    {
+        using var scene = new CreatureScene([new Vector3(10f, 0f, 0f), new Vector3(20f, 0f, 0f)]);
+        var (first, second) = (scene.Holders[0], scene.Holders[1]);
+        var creature = scene.Spawn(CreatureScene.Kind(income: 5f), new Vector3(-10f, 0f, 0f));
+        first.PlaceBrainRoot(creature);
+        scene.H.Run(1.5f);
+        Assert.Equal(10f, creature.storedCoins);
+
+        scene.ReachInto(first);
+        Assert.True(scene.CatchShown, "a placed creature can be caught again");
+        scene.Click(scene.CatchButton);
+        scene.StepPhysics();
+
+        Assert.Null(first.currentBrainRoot);
+        Assert.False(first.IsHoldBrainRoot);
+        Assert.Null(first.CollectTrigger!.brainRootObj);
+        Assert.False(creature.isCollecting);
+        Assert.True(creature.isholding);
+        scene.H.Run(2f);
+        Assert.Equal(10f, creature.storedCoins); // no longer earning while carried
+
+        scene.StepOnPad(first); // its old pad collects nothing now
+        Assert.Equal(0f, scene.Coins.totalCoins);
+
+        scene.StandAt(second);
+        scene.Click(scene.DropButton);
+        Assert.Same(creature, second.currentBrainRoot);
+        Assert.Equal(15f, creature.storedCoins);
+        scene.H.Run(2f);
+        Assert.Equal(25f, creature.storedCoins); // one routine: 5 per second
+        scene.StepOnPad(second);
+        Assert.Equal(25f, scene.Coins.totalCoins);
+    }
+
+    [Fact]
+    public void KeysClickTheButtonsOnlyWhileTheyAreShown()
+    {
+        using var scene = new CreatureScene([new Vector3(10f, 0f, 0f)]);
+        var creature = scene.Spawn(CreatureScene.Kind(), new Vector3(-10f, 0f, 0f));
+
+        scene.Input.Tap(Key.E); // nothing to catch: the button is hidden
+        scene.H.Frame();
+        Assert.Null(creature.Transform.Parent);
+
+        scene.MovePlayer(creature.Transform.Position + new Vector3(0f, 0f, -0.5f));
+        scene.Input.Tap(Key.Q); // Drop is hidden
+        scene.H.Frame();
+        Assert.Equal(0, scene.H.LoggedCount("Place"));
+        scene.Input.Tap(Key.E);
+        scene.H.Frame();
+        Assert.Same(scene.Carry, creature.Transform.Parent);
+        Assert.True(creature.isholding);
+
+        scene.StandAt(scene.Holders[0]);
+        scene.Input.Tap(Key.Q);
+        scene.H.Frame();
+        Assert.Same(creature, scene.Holders[0].currentBrainRoot);
+        Assert.Equal(1, scene.H.LoggedCount("Place"));
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using Game.Content;
+using Game.Player;
+using Game.World;
+using static Game.Content.CourseLayout;
+
+namespace Game.Tests;
+
+/// <summary>What the authored course promises: its parts are wired, it is sized for the running speed, and every wave can be escaped.</summary>
+public class CourseLayoutTests
+{
+    static (Harness H, GameSceneContext Ctx) BuildCourse()
+    {
+        var h = new Harness();
+        var ctx = new GameSceneContext();
+        h.Build(() => CourseContent.Build(ctx));
+        return (h, ctx);
+    }
+
+    [Fact]
+    public void TheBuilderHandsOnThePlayerTheHudAndTheSpotsForCreaturesAndHolders()
+    {
+        var (h, ctx) = BuildCourse();
+        using var _ = h;
+        var player = ctx.Player!;
+        Assert.Equal(Tags.Player, player.Tag);
+        Assert.NotNull(player.GetComponent<Game.Brainrot.BrainRootCatchAndDrop>());
+        var controller = player.GetComponent<ThirdPersonController>()!;
+        Assert.Equal(2f, controller.MoveSpeed);
+        Assert.Equal(1, player.GetComponent<Animator>()!.GetLayerIndex("Carry"));
+
+        // The touch volume is a trigger slightly larger than the mover, on the player itself.
+        var mover = player.GetComponent<CharacterMover>()!;
+        var touch = Assert.IsType<CapsuleCollider>(controller.TouchVolume);
+        Assert.Same(player, touch.SceneObject);
+        Assert.True(touch.IsTrigger && touch.Radius > mover.Radius && touch.Height > mover.Height);
+
+        Assert.True(ctx.CarryPoint!.IsChildOf(player.Transform));
+        Assert.True(ctx.CarryPoint.Position.Y > 1.8f, "creatures ride over the head");
+        Assert.NotNull(ctx.Hud!.GetComponent<Canvas>());
+        Assert.Same(ctx.Camera, controller._mainCamera);
+
+        Assert.True(ctx.HolderSpots.Count >= 8);
+        foreach (var spot in ctx.HolderSpots)
+            Assert.True(MathF.Abs(spot.X) < BaseHalfWidth && spot.Z > BaseBackZ && spot.Z < BaseFrontZ, $"holder spot {spot} is outside the base");
+        for (int i = 0; i < ctx.HolderSpots.Count; i++)
+            for (int j = i + 1; j < ctx.HolderSpots.Count; j++)
+                Assert.True(Vector3.Distance(ctx.HolderSpots[i], ctx.HolderSpots[j]) >= 2f);
+
+        Assert.True(ctx.Platforms.Count >= 5);
+        for (int i = 1; i < ctx.Platforms.Count; i++)
+            Assert.True(ctx.Platforms[i].DistanceFromBase > ctx.Platforms[i - 1].DistanceFromBase, "platforms are listed nearest first");
+    }
+
+    [Fact]
+    public void AuthoredSettingsLeaveThePlayerOutOfGroundAndCameraCollisionAndMakeWavesDeadly()
+    {
+        var (h, ctx) = BuildCourse();
+        using var _ = h;
+        var controller = ctx.Player!.GetComponent<ThirdPersonController>()!;
+        Assert.False(LayerMask.Contains(controller.GroundLayers, Layers.Player));
+        Assert.True(LayerMask.Contains(controller.GroundLayers, Layers.Ground));
+        Assert.False(LayerMask.Contains(ctx.CameraRig!.collisionLayers, ctx.Player.Layer));
+        Assert.True(LayerMask.Contains(ctx.CameraRig.collisionLayers, Layers.Default), "walls stop the camera");
+
+        var panel = controller.RespawnPanel!.GetComponent<RespawnPanel>()!;
+        Assert.Equal(3, panel.respawnTime);
+        Assert.False(controller.RespawnPanel.ActiveSelf);
+
+        var manager = h.World.FindAll<TSunamiManager>().Single();
+        Assert.True(manager.SpownDely > 0f);
+        Assert.True(manager.TSunamis.Length >= 3);
+        foreach (var template in manager.TSunamis)
+        {
+            var wave = template.Spawn(new Vector3(0, -50, 0), Quaternion.Identity);
+            var deadly = wave.GetComponentsInChildren<Collider>().Where(c => c.IsTrigger && c.CompareTag(Tags.PlayerHit)).ToList();
+            Assert.Single(deadly);
+            Assert.NotNull(wave.GetComponent<TSunamiMove>());
+            h.World.Destroy(wave);
+        }
+        // They differ in width, height, speed and reach.
+        Assert.Equal(Waves.Settings.Length, Waves.Settings.Select(s => (s.Width, s.Height, s.ReachZ, s.Duration)).Distinct().Count());
+        Assert.True(Waves.Settings.Select(s => s.Width).Distinct().Count() > 1 && Waves.Settings.Select(s => s.Height).Distinct().Count() > 1);
+        Assert.True(Waves.Settings.Select(s => (WaveSpawn.Z - s.ReachZ) / s.Duration).Distinct().Count() > 1);
+    }
+
+    /// <summary>
+    /// For every spot of the course and every wave: from the moment the wave appears, the player has
+    /// at least a second more than needed to run to where it cannot reach: the base, a shelter, a
+    /// lane beside a narrow wave, or a platform above a low one.
+    /// </summary>
+    [Fact]
+    public void EveryWaveLeavesAWatchingPlayerTimeToGetSafe()
+    {
+        const float speed = 2f, radius = 0.3f, reaction = 1f;
+        foreach (var w in Waves.Settings)
+        {
+            Assert.True(w.ReachZ >= BaseFrontZ, $"{w.Name} floods the base");
+            Assert.True(w.Width / 2f <= CourseHalfWidth, $"{w.Name} is wider than the course and reaches into the shelters");
+            float waveSpeed = (WaveSpawn.Z - w.ReachZ) / w.Duration;
+            for (float z = BaseFrontZ; z <= CourseEndZ - radius; z += 0.5f)
+                for (float x = -CourseHalfWidth + radius; x <= CourseHalfWidth - radius; x += 0.5f)
+                {
+                    if (z + radius < w.ReachZ) continue;
+                    float escape = MathF.Max(0f, z - (BaseFrontZ - radius));
+                    foreach (float sz in ShelterZ)
+                        escape = MathF.Min(escape, ToBox(x, z, CourseHalfWidth + radius, CourseHalfWidth + ShelterDepth, sz - ShelterLength / 2f + radius, sz + ShelterLength / 2f - radius, mirror: true));
+                    if (w.Width / 2f < CourseHalfWidth) escape = MathF.Min(escape, MathF.Max(0f, w.Width / 2f + radius - MathF.Abs(x)));
+                    if (w.Height < PlatformHeight)
+                        foreach (var p in PlatformXZ)
+                            escape = MathF.Min(escape, ToBox(x, z, p.X - PlatformSize / 2f, p.X + PlatformSize / 2f, p.Y - PlatformSize / 2f, p.Y + PlatformSize / 2f, mirror: false));
+                    float arrives = w.StartDelay + (WaveSpawn.Z - (z + radius)) / waveSpeed;
+                    Assert.True(escape / speed + reaction <= arrives,
+                        $"{w.Name} at ({x}, {z}): {escape / speed:0.00} s to safety but it arrives after {arrives:0.00} s");
+                }
+        }
+    }
+
+    static float ToBox(float x, float z, float x0, float x1, float z0, float z1, bool mirror)
+    {
+        float ax = mirror ? MathF.Abs(x) : x;
+        float dx = MathF.Max(0f, MathF.Max(x0 - ax, ax - x1));
+        float dz = MathF.Max(0f, MathF.Max(z0 - z, z - z1));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>The real scene without its waves, so a test can run about freely.</summary>
+    static (Harness H, VirtualInput Input, ThirdPersonController Player) CalmCourse()
+    {
+        var h = new Harness();
+        var input = VirtualInput.Install(h.World);
+        GameScenes.Register(h.World);
+        h.Load(GameScene.BuildIndex);
+        foreach (var m in h.World.FindAll<TSunamiManager>()) h.World.Destroy(m.SceneObject);
+        return (h, input, h.World.FindWithTag(Tags.Player)!.GetComponent<ThirdPersonController>()!);
+    }
+
+    [Fact]
+    public void TheNearestPlatformIsSecondsAwayAndTheFarthestWellUnderAMinute()
+    {
+        var (h, input, player) = CalmCourse();
+        using var _ = h;
+        var near = PlatformXZ.Min(p => p.Y);
+        var far = PlatformXZ.Max(p => p.Y);
+        input.Hold(Key.W);
+        Assert.True(h.RunUntil(() => player.Transform.Position.Z >= near - PlatformSize / 2f, 10f), "the nearest platform is more than 10 s away");
+        float nearAt = h.Time.GameTime;
+        Assert.True(h.RunUntil(() => player.Transform.Position.Z >= far - PlatformSize / 2f, 45f), "the farthest platform is more than 45 s away");
+        Assert.InRange(nearAt, 2f, 10f);
+        Assert.InRange(h.Time.GameTime, 20f, 45f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void EachPlatformIsClimbedByWalkingUpItsStep(int index)
+    {
+        var (h, input, player) = CalmCourse();
+        using var _ = h;
+        var p = PlatformXZ[index];
+        var mover = player.GetComponent<CharacterMover>()!;
+        mover.Enabled = false;
+        player.Transform.Position = new Vector3(p.X, 0.05f, p.Y - PlatformSize / 2f - 3f);
+        mover.Enabled = true;
+        h.Run(0.3f);
+        input.Hold(Key.W);
+        h.Run(2.5f);
+        var at = player.Transform.Position;
+        Assert.True(MathF.Abs(at.Z - p.Y) < PlatformSize / 2f, $"did not get onto platform {index + 1}: at {at}");
+        Assert.Equal(PlatformHeight, at.Y, 0.05f);
+    }
+
+    [Fact]
+    public void TheCourseIsWalledInAndTheShelterMouthsAreOpen()
+    {
+        var (h, input, player) = CalmCourse();
+        using var _ = h;
+        // Run sideways into the wall between shelters: it stops at the wall.
+        var mover = player.GetComponent<CharacterMover>()!;
+        mover.Enabled = false;
+        player.Transform.Position = new Vector3(0, 0.05f, 24f);
+        mover.Enabled = true;
+        input.Hold(Key.D);
+        h.Run(6f);
+        Assert.InRange(player.Transform.Position.X, CourseHalfWidth - 1f, CourseHalfWidth - 0.2f);
+        // At a shelter's mouth it runs on into the shelter.
+        input.Release(Key.D);
+        mover.Enabled = false;
+        player.Transform.Position = new Vector3(0, 0.05f, ShelterZ[0]);
+        mover.Enabled = true;
+        input.Hold(Key.D);
+        h.Run(6f);
+        Assert.InRange(player.Transform.Position.X, CourseHalfWidth + 1f, CourseHalfWidth + ShelterDepth);
+    }
+}
