@@ -343,6 +343,15 @@ public sealed class World
         }
     }
 
+    /// <summary>Destroys every object now, survivors included: the host is closing or a test is over.</summary>
+    public void Shutdown()
+    {
+        foreach (var o in objects.ToArray())
+            if (!o.destroyed && o.Transform.Parent == null) DestroyNow(o);
+        Routines.Clear();
+        Delayed.Clear();
+    }
+
     /// <summary>Destroys at once (scene unloads and hosts shutting down).</summary>
     internal void DestroyNow(SceneObject o)
     {
