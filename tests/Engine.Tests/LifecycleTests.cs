@@ -202,4 +202,19 @@ public class LifecycleTests
         Assert.Equal(2, root.GetComponentsInChildren<Fixed>(includeInactive: true).Count);
         Assert.Same(b.GetComponent<Fixed>(), h.World.FindFirst<Fixed>());
     }
+
+    [Fact]
+    public void DisposingTheHarnessDestroysEveryObjectSurvivorsIncluded()
+    {
+        Calls.Clear();
+        var h = new Harness();
+        var keeper = new SceneObject("keeper");
+        keeper.AddComponent<Recorder>(r => r.Id = "keeper");
+        h.World.DontDestroyOnLoad(keeper);
+        new SceneObject("plain").AddChild("child").AddComponent<Recorder>(r => r.Id = "child");
+        h.Dispose();
+        Assert.Contains("keeper.OnDestroy", Calls);
+        Assert.Contains("child.OnDestroy", Calls);
+        Assert.Equal(0, h.World.LiveObjectCount);
+    }
 }

@@ -82,8 +82,11 @@ public sealed class Harness : IDisposable
     public bool Logged(string text) => Log.Contains(text);
     public int LoggedCount(string text) => Log.Count(text);
 
+    /// <summary>Destroys the world's objects, so singletons they set are let go, and clears the log.</summary>
     public void Dispose()
     {
+        World.MakeCurrent();
+        World.Shutdown();
         Log.Clear();
     }
 }

@@ -57,6 +57,7 @@ public sealed class World
     /// <summary>Makes this the world that static helpers (Time, Find) speak to.</summary>
     public void MakeCurrent() => Current = this;
 
+    /// <summary>Adds a system; one added from inside another system's hook runs from that hook on.</summary>
     public T AddSystem<T>(T system) where T : IWorldSystem
     {
         systems.Add(system);
@@ -87,7 +88,7 @@ public sealed class World
         t.delta = MathF.Min(realDelta, t.MaxDelta) * t.Scale;
         t.gameTime += t.delta;
 
-        foreach (var s in systems) s.BeginFrame(this);
+        for (int si = 0; si < systems.Count; si++) systems[si].BeginFrame(this);
         RunPendingStarts();
 
         // Fixed steps catch up with game time; at time scale 0 none run.
@@ -99,7 +100,7 @@ public sealed class World
             {
                 RunPendingStarts();
                 fixedUpdaters.Walk(static c => c.FixedUpdate());
-                foreach (var s in systems) s.FixedStep(this, t.FixedStep);
+                for (int si = 0; si < systems.Count; si++) systems[si].FixedStep(this, t.FixedStep);
             }
             finally
             {
@@ -113,7 +114,7 @@ public sealed class World
         RunDelayedCalls();
         Tweens.Advance(t.delta);
         lateUpdaters.Walk(static c => c.LateUpdate());
-        foreach (var s in systems) s.EndFrame(this);
+        for (int si = 0; si < systems.Count; si++) systems[si].EndFrame(this);
         FlushDestroyed();
         InFrame = false;
         Scenes.EndOfFrame();
@@ -342,12 +343,21 @@ public sealed class World
         }
     }
 
+    /// <summary>Destroys every object now, survivors included: the host is closing or a test is over.</summary>
+    public void Shutdown()
+    {
+        foreach (var o in objects.ToArray())
+            if (!o.destroyed && o.Transform.Parent == null) DestroyNow(o);
+        Routines.Clear();
+        Delayed.Clear();
+    }
+
     /// <summary>Destroys at once (scene unloads and hosts shutting down).</summary>
     internal void DestroyNow(SceneObject o)
     {
         if (o.destroyed) return;
         foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var s in systems) s.ObjectDestroyed(this, o);
+        for (int si = 0; si < systems.Count; si++) systems[si].ObjectDestroyed(this, o);
         foreach (var c in o.Components.ToArray()) DestroyComponentNow(c, removeFromObject: false);
         o.destroyed = true;
         o.Transform.DetachForDestroy();
