@@ -77,7 +77,7 @@ internal sealed class PlayerTestScene : IDisposable
     public void Dispose() => TestWorld.Release(H);
 }
 
-/// <summary>Ends a test's world: its objects are destroyed, so the singletons they registered let go before the next test.</summary>
+/// <summary>Ends a test's world and puts the preference store back.</summary>
 internal sealed class TestWorld(Harness h) : IDisposable
 {
     /// <summary>The real game scene in a fresh harness, saving coins to a store in memory only.</summary>
@@ -93,9 +93,8 @@ internal sealed class TestWorld(Harness h) : IDisposable
 
     public static void Release(Harness h)
     {
-        foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
-        Prefs.Use(null);
         h.Dispose();
+        Prefs.Use(null);
     }
 
     public void Dispose() => Release(h);

@@ -18,8 +18,7 @@ public class TSunamiManager : Component
 
     protected override void Awake()
     {
-        // One from a world that is no longer running (a finished test, a replaced world) does not count.
-        if (instance == null || !instance.IsLive() || instance.SceneObject.World != SceneObject.World) instance = this;
+        if (!instance.IsLive()) instance = this;
     }
 
     protected override void OnDestroy()
