@@ -113,6 +113,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ObjectsMadeBeforeABuildAndActivatedDuringItComeBack()
+    {
+        using var h = new Harness();
+        Calls.Clear();
+        SceneObject? running = null;
+        h.Build(() => running = new SceneObject("running").AddComponent<Recorder>(r => r.Id = "r").SceneObject);
+        var asleep = new SceneObject("asleep");
+        asleep.SetActive(false);
+        asleep.AddComponent<Recorder>(r => r.Id = "a");
+        h.Frame();
+        Calls.Clear();
+        // A spawn (or a scene build) that switches objects of the running scene off and on.
+        new Template("toggler", _ =>
+        {
+            running!.SetActive(false);
+            running.SetActive(true);
+            asleep.SetActive(true);
+        }).Spawn();
+        h.Frame();
+        Assert.Equal(new[] { "r.OnDisable", "r.OnEnable", "a.Awake", "a.OnEnable", "a.Start", "r.Update", "a.Update" }, Calls);
+    }
+
+    [Fact]
     public void DestroyIsDeferredToEndOfFrameAndThenAbsentEverywhere()
     {
         using var h = new Harness();

@@ -287,7 +287,17 @@ public sealed class World
         if (nowActive)
         {
             var comps = affected.SelectMany(o => o.Components).Where(c => !c.destroyed).ToList();
-            if (buildDepth > 0) return; // the closing build creates them
+            if (buildDepth > 0)
+            {
+                // The closing build creates the fresh ones; those created before it come back now,
+                // as they went away at once when deactivated.
+                foreach (var c in comps)
+                {
+                    if (c.awoken) RefreshEnabled(c);
+                    else if (!pendingAwake.Contains(c)) pendingAwake.Add(c);
+                }
+                return;
+            }
             var fresh = comps.Where(c => !c.awoken).ToList();
             SortByOrder(fresh);
             foreach (var c in fresh) AwakeNow(c);
