@@ -188,6 +188,27 @@ public class LifecycleTests
         Assert.Equal(expectedSteps, f.Steps);
     }
 
+    [Theory]
+    [InlineData(0f, 1f / 3f)]
+    [InlineData(-0.02f, 1f / 3f)]
+    [InlineData(float.NaN, 1f / 3f)]
+    [InlineData(0.02f, float.NaN)]
+    [InlineData(0.02f, -1f)]
+    public void BadClockSettingsAreRefusedWithALogLine(float fixedStep, float maxDelta)
+    {
+        using var h = new Harness();
+        var f = new SceneObject("f").AddComponent<Fixed>();
+        h.Time.FixedStep = fixedStep;
+        h.Time.MaxDelta = maxDelta;
+        // A zero step would spin the frame forever; a NaN clamp would poison game time.
+        h.Run(1f);
+        Assert.Equal(0.02f, h.Time.FixedStep);
+        Assert.Equal(1f / 3f, h.Time.MaxDelta);
+        Assert.Equal(50, f.Steps);
+        Assert.InRange(h.Time.GameTime, 0.99f, 1.01f);
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Time:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void PauseAndFocusReachEveryLiveComponent()
     {
