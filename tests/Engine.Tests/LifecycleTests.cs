@@ -245,6 +245,10 @@ public class LifecycleTests
         Assert.Same(inA1, root.GetComponentInChildren<Fixed>(includeInactive: true));
         Assert.Equal(2, root.GetComponentsInChildren<Fixed>(includeInactive: true).Count);
         Assert.Same(b.GetComponent<Fixed>(), h.World.FindFirst<Fixed>());
+        var reused = new List<Fixed> { inA1, inA1, inA1 };
+        Assert.Equal(1, h.World.FindAll(reused));
+        Assert.Equal(h.World.FindAll<Fixed>(), reused);
+        Assert.Equal(2, h.World.FindAll(reused, includeInactive: true));
     }
 
     [Fact]

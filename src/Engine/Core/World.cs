@@ -400,7 +400,7 @@ public sealed class World
         foreach (var o in objects)
         {
             if (o.destroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.destroyed && c.Enabled) return t;
         }
         return null;
@@ -409,13 +409,22 @@ public sealed class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first), so a caller that asks every frame reuses one list.</summary>
+    public int FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (var o in objects)
         {
             if (o.destroyed || !includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.destroyed) list.Add(t);
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.destroyed) results.Add(t);
         }
-        return list;
+        return results.Count;
     }
 
     public SceneObject? FindWithTag(string tag)
