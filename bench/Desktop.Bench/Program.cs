@@ -41,7 +41,7 @@ Console.WriteLine($"GL renderer: 1280x720, {rounds} rounds x {framesPerRound} fr
 
 var text = new TextRenderer();
 var renderer = new SceneRenderer(text);
-var results = new List<(int N, string Variant, double Median, double P90)>();
+var results = new List<(int N, string Variant, double Median, double P90, double Bytes)>();
 
 foreach (int n in counts)
 {
@@ -56,6 +56,7 @@ foreach (int n in counts)
         ("bare DrawMesh, Raylib default shader", () => BareFrame(scene, renderer, lit: false)),
     };
     var samples = variants.Select(_ => new List<double>()).ToArray();
+    var allocated = new long[variants.Length];
     foreach (var v in variants)
         for (int i = 0; i < warmup; i++) v.Frame();
     var sw = new Stopwatch();
@@ -63,23 +64,25 @@ foreach (int n in counts)
         for (int k = 0; k < variants.Length; k++)
             for (int i = 0; i < framesPerRound; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 variants[k].Frame();
                 samples[k].Add(sw.Elapsed.TotalMilliseconds);
+                allocated[k] += GC.GetAllocatedBytesForCurrentThread() - before;
             }
     for (int k = 0; k < variants.Length; k++)
-        results.Add((n, variants[k].Name, Percentile(samples[k], 0.5), Percentile(samples[k], 0.9)));
+        results.Add((n, variants[k].Name, Percentile(samples[k], 0.5), Percentile(samples[k], 0.9), allocated[k] / (double)(rounds * framesPerRound)));
 }
 
 Console.WriteLine();
-Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows on) / this | ours (shadows off) / this |");
-Console.WriteLine("|---:|---|---:|---:|---:|---:|");
+Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows on) / this | ours (shadows off) / this | managed bytes / frame |");
+Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|");
 foreach (var g in results.GroupBy(r => r.N))
 {
     double on = g.First(r => r.Variant.Contains("shadows on", StringComparison.Ordinal)).Median;
     double off = g.First(r => r.Variant.Contains("shadows off", StringComparison.Ordinal)).Median;
     foreach (var r in g)
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {on / r.Median:0.00} | {off / r.Median:0.00} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {on / r.Median:0.00} | {off / r.Median:0.00} | {r.Bytes:0} |"));
 }
 // GPU objects go before the window that owns them.
 renderer.Dispose();

@@ -113,6 +113,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ObjectsMadeBeforeABuildAndActivatedDuringItComeBack()
+    {
+        using var h = new Harness();
+        Calls.Clear();
+        SceneObject? running = null;
+        h.Build(() => running = new SceneObject("running").AddComponent<Recorder>(r => r.Id = "r").SceneObject);
+        var asleep = new SceneObject("asleep");
+        asleep.SetActive(false);
+        asleep.AddComponent<Recorder>(r => r.Id = "a");
+        h.Frame();
+        Calls.Clear();
+        // A spawn (or a scene build) that switches objects of the running scene off and on.
+        new Template("toggler", _ =>
+        {
+            running!.SetActive(false);
+            running.SetActive(true);
+            asleep.SetActive(true);
+        }).Spawn();
+        h.Frame();
+        Assert.Equal(new[] { "r.OnDisable", "r.OnEnable", "a.Awake", "a.OnEnable", "a.Start", "r.Update", "a.Update" }, Calls);
+    }
+
+    [Fact]
     public void DestroyIsDeferredToEndOfFrameAndThenAbsentEverywhere()
     {
         using var h = new Harness();
@@ -165,6 +188,27 @@ public class LifecycleTests
         Assert.Equal(expectedSteps, f.Steps);
     }
 
+    [Theory]
+    [InlineData(0f, 1f / 3f)]
+    [InlineData(-0.02f, 1f / 3f)]
+    [InlineData(float.NaN, 1f / 3f)]
+    [InlineData(0.02f, float.NaN)]
+    [InlineData(0.02f, -1f)]
+    public void BadClockSettingsAreRefusedWithALogLine(float fixedStep, float maxDelta)
+    {
+        using var h = new Harness();
+        var f = new SceneObject("f").AddComponent<Fixed>();
+        h.Time.FixedStep = fixedStep;
+        h.Time.MaxDelta = maxDelta;
+        // A zero step would spin the frame forever; a NaN clamp would poison game time.
+        h.Run(1f);
+        Assert.Equal(0.02f, h.Time.FixedStep);
+        Assert.Equal(1f / 3f, h.Time.MaxDelta);
+        Assert.Equal(50, f.Steps);
+        Assert.InRange(h.Time.GameTime, 0.99f, 1.01f);
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Time:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void PauseAndFocusReachEveryLiveComponent()
     {
@@ -201,6 +245,10 @@ public class LifecycleTests
         Assert.Same(inA1, root.GetComponentInChildren<Fixed>(includeInactive: true));
         Assert.Equal(2, root.GetComponentsInChildren<Fixed>(includeInactive: true).Count);
         Assert.Same(b.GetComponent<Fixed>(), h.World.FindFirst<Fixed>());
+        var reused = new List<Fixed> { inA1, inA1, inA1 };
+        Assert.Equal(1, h.World.FindAll(reused));
+        Assert.Equal(h.World.FindAll<Fixed>(), reused);
+        Assert.Equal(2, h.World.FindAll(reused, includeInactive: true));
     }
 
     [Fact]

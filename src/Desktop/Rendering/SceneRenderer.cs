@@ -21,6 +21,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<(MeshRenderer R, Matrix4x4 M, float Dist)> opaque = new(), transparent = new();
     readonly List<(WorldLabel L, float Dist)> labels = new();
     readonly List<(PrimitiveShape Shape, Matrix4x4 Model)> casters = new();
+    // Reused every frame: the scene's components, found once per frame.
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<ParticleEmitter> emitters = new();
+    readonly List<WorldLabel> worldLabels = new();
     readonly ShadowMap? shadows;
     readonly Texture2D particleTexture;
 
@@ -101,12 +105,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var horizon = HorizonColor(bg);
         lit.SetFrame(lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon), camPos, cam.Far * 0.45f, cam.Far);
 
-        Collect(world, camPos, frustum);
+        world.FindAll(renderers);
+        Collect(camPos, frustum);
         bool shadowed = ShadowsEnabled && shadows != null && light != null && light.Intensity > 0;
         if (shadowed)
         {
             var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
-            CollectCasters(world, new Frustum(lightVp));
+            CollectCasters(new Frustum(lightVp));
             shadows.Render(meshes, casters, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
             Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
@@ -133,6 +138,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        // Hold nothing of the scene between frames (a scene change would otherwise stay reachable).
+        renderers.Clear();
+        emitters.Clear();
+        worldLabels.Clear();
     }
 
     // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
@@ -153,11 +162,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (int)Math.Clamp(px.Y, 0, height);
     }
 
-    void Collect(World world, Vector3 camPos, Frustum frustum)
+    void Collect(Vector3 camPos, Frustum frustum)
     {
         opaque.Clear();
         transparent.Clear();
-        foreach (var r in world.FindAll<MeshRenderer>())
+        foreach (var r in renderers)
         {
             if (!r.Enabled) continue;
             var t = r.Transform;
@@ -173,10 +182,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void CollectCasters(World world, Frustum lightFrustum)
+    void CollectCasters(Frustum lightFrustum)
     {
         casters.Clear();
-        foreach (var r in world.FindAll<MeshRenderer>())
+        foreach (var r in renderers)
         {
             if (!r.Enabled || !r.CastShadows) continue;
             var mat = r.DrawMaterial;
@@ -206,8 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawParticles(World world, Vector3 right, Vector3 up, Frustum frustum)
     {
         DrawnParticles = 0;
-        var emitters = world.FindAll<ParticleEmitter>();
-        if (emitters.Count == 0) return;
+        if (world.FindAll(emitters) == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -246,7 +254,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawLabels(World world, Vector3 camPos, Vector3 right, Vector3 up, Frustum frustum)
     {
         labels.Clear();
-        foreach (var l in world.FindAll<WorldLabel>())
+        world.FindAll(worldLabels);
+        foreach (var l in worldLabels)
         {
             if (!l.Enabled || string.IsNullOrEmpty(l.Text)) continue;
             var p = l.Transform.Position;

@@ -33,10 +33,19 @@ public static class Log
             Tail.Add(line);
             if (file != null)
             {
-                file.Write(DateTime.UtcNow.ToString("O"));
-                file.Write(' ');
-                file.Write(Prefix(level));
-                file.WriteLine(text);
+                try
+                {
+                    file.Write(DateTime.UtcNow.ToString("O"));
+                    file.Write(' ');
+                    file.Write(Prefix(level));
+                    file.WriteLine(text);
+                }
+                catch (IOException e)
+                {
+                    // A full or vanished disk must not take the game down with it: keep the tail only.
+                    DropFile();
+                    Tail.Add(new LogLine(LogLevel.Error, $"Log: the log file could not be written ({e.Message}); later lines go to the console only."));
+                }
             }
         }
         if (ToConsole)
@@ -76,7 +85,7 @@ public static class Log
     {
         lock (Gate)
         {
-            file?.Dispose();
+            DropFile();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
@@ -84,10 +93,19 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) DropFile();
+    }
+
+    static void DropFile()
+    {
+        try
         {
             file?.Dispose();
-            file = null;
         }
+        catch (IOException)
+        {
+            // What was still buffered cannot be written either.
+        }
+        file = null;
     }
 }

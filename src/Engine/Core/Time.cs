@@ -4,9 +4,27 @@ namespace Engine;
 public sealed class GameClock
 {
     /// <summary>Longest game-time step one frame may take, so a stalled frame does not spiral.</summary>
-    public float MaxDelta { get; set; } = 1f / 3f;
+    public float MaxDelta
+    {
+        get => maxDelta;
+        set => maxDelta = Checked(value, maxDelta, nameof(MaxDelta));
+    }
 
-    public float FixedStep { get; set; } = 0.02f;
+    /// <summary>Seconds of game time per physics step; a step that is not positive would never catch up.</summary>
+    public float FixedStep
+    {
+        get => fixedStep;
+        set => fixedStep = Checked(value, fixedStep, nameof(FixedStep));
+    }
+
+    float maxDelta = 1f / 3f, fixedStep = 0.02f;
+
+    static float Checked(float value, float kept, string what)
+    {
+        if (float.IsFinite(value) && value > 0) return value;
+        Log.Warning($"Time: {what} {value} is not a positive number of seconds; kept {kept}.");
+        return kept;
+    }
 
     float scale = 1f;
     public float Scale

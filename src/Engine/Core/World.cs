@@ -287,7 +287,17 @@ public sealed class World
         if (nowActive)
         {
             var comps = affected.SelectMany(o => o.Components).Where(c => !c.destroyed).ToList();
-            if (buildDepth > 0) return; // the closing build creates them
+            if (buildDepth > 0)
+            {
+                // The closing build creates the fresh ones; those created before it come back now,
+                // as they went away at once when deactivated.
+                foreach (var c in comps)
+                {
+                    if (c.awoken) RefreshEnabled(c);
+                    else if (!pendingAwake.Contains(c)) pendingAwake.Add(c);
+                }
+                return;
+            }
             var fresh = comps.Where(c => !c.awoken).ToList();
             SortByOrder(fresh);
             foreach (var c in fresh) AwakeNow(c);
@@ -390,7 +400,7 @@ public sealed class World
         foreach (var o in objects)
         {
             if (o.destroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.destroyed && c.Enabled) return t;
         }
         return null;
@@ -399,13 +409,22 @@ public sealed class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first), so a caller that asks every frame reuses one list.</summary>
+    public int FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (var o in objects)
         {
             if (o.destroyed || !includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.destroyed) list.Add(t);
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.destroyed) results.Add(t);
         }
-        return list;
+        return results.Count;
     }
 
     public SceneObject? FindWithTag(string tag)
