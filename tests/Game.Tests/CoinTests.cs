@@ -63,6 +63,22 @@ public class CoinTests
     }
 
     [Fact]
+    public void CollectingStartedAgainRunsASecondRoutineAtItsOwnPace()
+    {
+        var (scene, _, creature) = Placed();
+        using var __ = scene;
+        double t0 = scene.H.Time.GameTimeD;
+        // The first routine ticks at 0, 1, 2 s; one started at 0.5 s ticks at 0.5, 1.5 s.
+        (double at, float stored)[] checkpoints = [(0.0, 5f), (0.5, 10f), (0.98, 10f), (1.0, 15f), (1.5, 20f), (2.0, 25f)];
+        foreach (var (at, stored) in checkpoints)
+        {
+            RunTo(scene, t0, at);
+            if (at == 0.5) creature.StartCollecting();
+            Assert.True(stored == creature.storedCoins, $"at {at} s {creature.storedCoins} are stored, not {stored}");
+        }
+    }
+
+    [Fact]
     public void AnEmptyPadStillPlaysEffectGlowAndSoundAddsNothingAndSaves()
     {
         var (scene, holder, creature) = Placed();

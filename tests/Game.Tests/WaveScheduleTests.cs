@@ -170,6 +170,19 @@ public class WaveScheduleTests
     }
 
     [Fact]
+    public void WithNoDelaySetEachTemplateComesOneFrameAfterTheLast()
+    {
+        using var s = new WaveScene(delay: 0f);
+        var counts = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            s.RunTo(s.H.Time.GameTime + 1e-3f);
+            counts.Add(s.Seen.Count);
+        }
+        Assert.Equal([1, 2, 3, 3], counts);
+    }
+
+    [Fact]
     public void TheManagerIsASingletonUntilItGoes()
     {
         using var s = new WaveScene();

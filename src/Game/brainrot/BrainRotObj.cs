@@ -44,8 +44,6 @@ public class BrainRotObj : Component
     public float glowIntensity = 2f;
     public float glowDuration = 0.2f;
 
-    // The coin tick waits on one reusable timer, so a thousand earning creatures make no garbage.
-    readonly WaitSeconds oneSecond = new(1f);
     readonly Color[] rainbow = new Color[4];
     static readonly float[] CornerHueOffsets = [0f, 0.18f, 0.36f, 0.54f];
 
@@ -150,6 +148,9 @@ public class BrainRotObj : Component
     public IEnumerator CoinRoutine()
     {
         if (CoinPerSecond != null) CoinPerSecond.Text = NumberText.Format(coinsPerSecond) + "$/s";
+        // One reusable timer per routine, so a thousand earning creatures make no garbage per tick;
+        // not one per creature, as a second routine on it would move the first one's tick.
+        var oneSecond = new WaitSeconds(1f);
         while (isCollecting)
         {
             storedCoins += coinsPerSecond;

@@ -36,7 +36,7 @@ public class TSunamiManager : Component
         foreach (var template in TSunamis)
         {
             SpownObj(template);
-            yield return new WaitSeconds(SpownDely);
+            yield return Delay();
         }
     }
 
@@ -49,9 +49,13 @@ public class TSunamiManager : Component
 
     public IEnumerator SpownATSunami(int no)
     {
-        yield return new WaitSeconds(SpownDely);
+        yield return Delay();
         SpownObj(TSunamis[no]);
     }
+
+    // A delay that is not set still waits for the next frame: a zero-second wait started before
+    // the routines run would come back in this same frame.
+    WaitSeconds? Delay() => SpownDely > 0f ? new WaitSeconds(SpownDely) : null;
 
     /// <summary>A copy of the template at the spawn point, pitched -90 degrees, under <see cref="parentObj"/>.</summary>
     public SceneObject? SpownObj(Template? gameObject)
