@@ -81,6 +81,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AZeroSecondWaitBegunInAFrameResumesInTheNext()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        var starter = new SceneObject("starter").AddComponent<Starter>();
+        starter.Target = host;
+        h.Frame(); // starter's Start runs before Update: the wait begins in this frame
+        long began = host.Marks.Single(m => m.what == "begin").frame;
+        Assert.DoesNotContain(host.Marks, m => m.what == "zero");
+        h.Frame();
+        Assert.Equal(began + 1, host.Marks.Single(m => m.what == "zero").frame);
+    }
+
+    sealed class Starter : Component
+    {
+        public Host? Target;
+        protected internal override void Start() => Target!.StartRoutine(Target.WaitThenMark(new WaitSeconds(0f), "zero"));
+    }
+
+    [Fact]
     public void WaitUntilAndNestedRoutines()
     {
         var (h, host) = Make();

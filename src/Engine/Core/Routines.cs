@@ -51,6 +51,7 @@ public sealed class Routine
     Routine? waitingFor;
     bool nextFrame;
     internal long resumeFrame;
+    long waitBegan;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -75,7 +76,8 @@ public sealed class Routine
         if (!Running) return false;
         if (nextFrame) return world.Time.FrameCount >= resumeFrame;
         if (waitingFor != null) return !waitingFor.Running;
-        if (wait != null) return wait.Done(world);
+        // A wait begun in this frame, even of zero seconds, holds at least until the next one.
+        if (wait != null) return world.Time.FrameCount > waitBegan && wait.Done(world);
         return true;
     }
 
@@ -111,6 +113,7 @@ public sealed class Routine
                     return;
                 case Wait w:
                     wait = w;
+                    waitBegan = world.Time.FrameCount;
                     w.Begin(world);
                     return;
                 case Routine r:
