@@ -1,3 +1,4 @@
+using Desktop.Demo;
 using Desktop.Host;
 using Game.Content;
 
@@ -24,5 +25,12 @@ sealed class BrainrotCourseGame : IGame
 {
     public string Title => "Brainrot Course";
 
-    public void Setup(GameHost host) => GameScenes.Register(host.World);
+    /// <summary>Build index of the renderer's showcase, started with --scene Demo.</summary>
+    const int DemoIndex = 90;
+
+    public void Setup(GameHost host)
+    {
+        GameScenes.Register(host.World);
+        host.World.Scenes.Add(DemoIndex, DemoScene.Name, DemoScene.Build);
+    }
 }
