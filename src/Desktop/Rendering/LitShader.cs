@@ -73,12 +73,7 @@ public sealed class LitShader : IDisposable
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
             // Four taps half a texel apart: soft enough, and cheap on software GL.
-            float lit = 0.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit *= 0.25;
+            float lit = SHADOW_TAPS;
             vec2 edge = min(q.xy, 1.0 - q.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
@@ -115,6 +110,17 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // The four texels around the point, fetched one by one...
+    const string FourTaps = """
+        (step(q.z - bias, texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r)
+            + step(q.z - bias, texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r)
+            + step(q.z - bias, texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r)
+            + step(q.z - bias, texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r)) * 0.25
+        """;
+
+    // ...or the same four in one gather (the map is sampled nearest, so they are the same texels).
+    const string Gathered = "dot(step(vec4(q.z - bias), textureGather(shadowMap, q.xy)), vec4(0.25))";
+
     const int ShadowSlot = 10;
 
     readonly int emissionLoc, unlitLoc, lightDirLoc, lightColorLoc, ambientLoc, skyLoc, viewPosLoc, fogLoc;
@@ -124,7 +130,11 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var gathered = Fragment
+            .Replace("#version 330", "#version 330\n#extension GL_ARB_texture_gather : require")
+            .Replace("SHADOW_TAPS", Gathered);
+        Shader = Raylib.LoadShaderFromMemory(Vertex, gathered);
+        if (!Raylib.IsShaderValid(Shader)) Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment.Replace("SHADOW_TAPS", FourTaps));
         Valid = Raylib.IsShaderValid(Shader);
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");

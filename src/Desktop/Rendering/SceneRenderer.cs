@@ -92,7 +92,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = 0;
         var cam = Camera.Main;
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ToRaylib(bg));
+        // Cleared to the haze colour, which is the sky below the horizon; only the gradient above is painted.
+        Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
         if (cam == null)
         {
             DrawSky(bg, width, height, height);
@@ -142,6 +143,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
         }
         lit.SetShadows(shadowed ? shadows : null);
+        // What moves (the player, mostly) stands in front of the course: drawn first, near to far,
+        // the depth test spares the shading of whatever it hides.
+        opaque.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
+        foreach (var (r, m, _) in opaque) DrawOne(r, m);
 
         if (visibleBatches.Count > 0)
         {
@@ -155,7 +160,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             lit.SetBatched(false);
         }
-        foreach (var (r, m, _) in opaque) DrawOne(r, m);
 
         if (transparent.Count > 0)
         {
@@ -183,7 +187,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var top = ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f));
         var horizon = ToRaylib(HorizonColor(bg));
         if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
-        if (horizonY < height) Raylib.DrawRectangle(0, Math.Max(0, horizonY), width, height - Math.Max(0, horizonY), horizon);
     }
 
     int HorizonY(Vector3 forward, Vector3 camPos, float far, int width, int height)
@@ -211,7 +214,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var full = model;
             var mat = r.DrawMaterial;
             if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
-            else opaque.Add((r, full, 0));
+            else opaque.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
         }
     }
 
