@@ -13,15 +13,34 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int batched;
         out vec3 fragPos;
         out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Baked batches carry colour and glow (unlit in w) per vertex; single meshes take them from uniforms.
+            if (batched == 1)
+            {
+                fragColor = vertexColor;
+                fragEmission = vertexTangent;
+            }
+            else
+            {
+                fragColor = colDiffuse;
+                fragEmission = vec4(emission, float(unlit));
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,9 +49,8 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform int unlit;
+        flat in vec4 fragColor;
+        flat in vec4 fragEmission;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -55,12 +73,7 @@ public sealed class LitShader : IDisposable
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
             // Four taps half a texel apart: soft enough, and cheap on software GL.
-            float lit = 0.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += q.z - bias > texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit *= 0.25;
+            float lit = SHADOW_TAPS;
             vec2 edge = min(q.xy, 1.0 - q.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
@@ -68,9 +81,9 @@ public sealed class LitShader : IDisposable
 
         void main()
         {
-            vec3 base = colDiffuse.rgb;
+            vec3 base = fragColor.rgb;
             vec3 col = base;
-            if (unlit == 0)
+            if (fragEmission.w < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 l = -lightDir;
@@ -89,24 +102,39 @@ public sealed class LitShader : IDisposable
                 vec3 over = max(col - 0.8, 0.0);
                 col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             }
-            col += emission;
+            col += fragEmission.rgb;
             float d = length(viewPos - fragPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             col = mix(col, skyColor, fog * fog);
-            finalColor = vec4(col, colDiffuse.a);
+            finalColor = vec4(col, fragColor.a);
         }
         """;
+
+    // The four texels around the point, fetched one by one...
+    const string FourTaps = """
+        (step(q.z - bias, texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r)
+            + step(q.z - bias, texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r)
+            + step(q.z - bias, texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r)
+            + step(q.z - bias, texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r)) * 0.25
+        """;
+
+    // ...or the same four in one gather (the map is sampled nearest, so they are the same texels).
+    const string Gathered = "dot(step(vec4(q.z - bias), textureGather(shadowMap, q.xy)), vec4(0.25))";
 
     const int ShadowSlot = 10;
 
     readonly int emissionLoc, unlitLoc, lightDirLoc, lightColorLoc, ambientLoc, skyLoc, viewPosLoc, fogLoc;
-    readonly int shadowMapLoc, lightVpLoc, shadowsOnLoc, shadowTexelLoc;
+    readonly int shadowMapLoc, lightVpLoc, shadowsOnLoc, shadowTexelLoc, batchedLoc;
     Vector3 lastEmission = new(float.NaN);
-    int lastUnlit = -1;
+    int lastUnlit = -1, lastBatched = -1;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var gathered = Fragment
+            .Replace("#version 330", "#version 330\n#extension GL_ARB_texture_gather : require")
+            .Replace("SHADOW_TAPS", Gathered);
+        Shader = Raylib.LoadShaderFromMemory(Vertex, gathered);
+        if (!Raylib.IsShaderValid(Shader)) Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment.Replace("SHADOW_TAPS", FourTaps));
         Valid = Raylib.IsShaderValid(Shader);
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
@@ -120,6 +148,7 @@ public sealed class LitShader : IDisposable
         lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowsOnLoc = Raylib.GetShaderLocation(Shader, "shadowsOn");
         shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        batchedLoc = Raylib.GetShaderLocation(Shader, "batched");
         Raylib.SetShaderValue(Shader, shadowsOnLoc, 0, ShaderUniformDataType.Int);
     }
 
@@ -173,6 +202,15 @@ public sealed class LitShader : IDisposable
             lastUnlit = u;
             Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Int);
         }
+    }
+
+    /// <summary>Whether the meshes that follow are baked batches (colour and glow per vertex).</summary>
+    public void SetBatched(bool batched)
+    {
+        int b = batched ? 1 : 0;
+        if (b == lastBatched) return;
+        lastBatched = b;
+        Raylib.SetShaderValue(Shader, batchedLoc, b, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

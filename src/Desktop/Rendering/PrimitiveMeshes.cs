@@ -13,6 +13,8 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
     readonly Mesh[] meshes = new Mesh[6];
     readonly Mesh[] shadowMeshes = new Mesh[6];
     readonly float[] radii = new float[6];
+    readonly ShapeData[] data = new ShapeData[6];
+    readonly ShapeData[] shadowData = new ShapeData[6];
     bool disposed;
 
     public PrimitiveMeshes()
@@ -33,7 +35,41 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         shadowMeshes[(int)PrimitiveShape.Capsule] = Lathe(CapsuleProfile(3), 8);
         shadowMeshes[(int)PrimitiveShape.Cylinder] = Lathe(CylinderProfile(), 8);
         shadowMeshes[(int)PrimitiveShape.Cone] = Lathe(ConeProfile(), 8);
+        // CPU copies for baking still things into batches.
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            data[i] = Read(meshes[i]);
+            shadowData[i] = Read(shadowMeshes[i]);
+        }
     }
+
+    static ShapeData Read(Mesh mesh)
+    {
+        int n = mesh.VertexCount;
+        var pos = new Vector3[n];
+        var nor = new Vector3[n];
+        var v = mesh.VerticesAs<float>();
+        for (int i = 0; i < n; i++) pos[i] = new Vector3(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]);
+        if (mesh.Normals != null)
+        {
+            var nn = mesh.NormalsAs<float>();
+            for (int i = 0; i < n; i++) nor[i] = new Vector3(nn[i * 3], nn[i * 3 + 1], nn[i * 3 + 2]);
+        }
+        ushort[] idx;
+        if (mesh.Indices != null) idx = mesh.IndicesAs<ushort>()[..(mesh.TriangleCount * 3)].ToArray();
+        else
+        {
+            idx = new ushort[n];
+            for (int i = 0; i < n; i++) idx[i] = (ushort)i;
+        }
+        return new ShapeData(pos, nor, idx);
+    }
+
+    /// <summary>The shape's triangles on the CPU, as drawn.</summary>
+    public ShapeData Data(PrimitiveShape shape) => data[(int)shape];
+
+    /// <summary>The coarser shadow shape's triangles on the CPU.</summary>
+    public ShapeData ShadowData(PrimitiveShape shape) => shadowData[(int)shape];
 
     void Set(PrimitiveShape shape, Mesh mesh, float radius)
     {

@@ -8,8 +8,10 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's scene from its main camera: sky, opaque meshes, transparent meshes back to
-/// front, then world labels. Meshes are uploaded once and drawn with a matrix each; nothing is
-/// rebuilt per frame, so software GL stays cheap.
+/// front, then world labels. Meshes are uploaded once and drawn with a matrix each. Things that
+/// stay still (the course, creatures waiting on their pads) are baked per ground cell into a few
+/// world-space meshes, so software GL pays for a handful of draws instead of hundreds; whatever
+/// moves or changes is drawn on its own until it settles again.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,6 +29,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<WorldLabel> worldLabels = new();
     readonly ShadowMap? shadows;
     readonly Texture2D particleTexture;
+    readonly StaticBatcher batcher = new();
+    readonly Dictionary<StaticBatch, BakedBatch> baked = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Mesh Mesh, float Dist)> visibleBatches = new();
+    readonly List<Mesh> bakedCasters = new();
+    World? batchedWorld;
+
+    /// <summary>What was uploaded for one batch: its lit meshes and its shadow meshes, with bounds.</summary>
+    sealed class BakedBatch
+    {
+        public readonly List<(Mesh Mesh, Vector3 Centre, float Radius)> Surfaces = new(), Shadows = new();
+    }
 
     public SceneRenderer(TextRenderer text)
     {
@@ -56,11 +69,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sun shadows on or off (on where the GPU can).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>Bake still things into per-cell batches (on where the lighting shader compiled).</summary>
+    public bool BatchingEnabled { get; set; } = true;
+
+    /// <summary>Renderers baked into batches in the last frame, and the batches they make up.</summary>
+    public int BatchedRenderers => batcher.BatchedCount;
+    public int Batches => batcher.BatchCount;
+
     public TextRenderer Text { get; }
     public PrimitiveMeshes Meshes => meshes;
     public LitShader Shader => lit;
 
-    /// <summary>Meshes drawn in the last frame (after frustum culling).</summary>
+    /// <summary>Meshes drawn in the last frame (after frustum culling), a baked batch counting as one.</summary>
     public int DrawnMeshes { get; private set; }
 
     /// <summary>The last frame's camera matrices, for screen projections (UI markers, tests).</summary>
@@ -76,7 +96,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = 0;
         var cam = Camera.Main;
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ToRaylib(bg));
+        // Cleared to the haze colour, which is the sky below the horizon; only the gradient above is painted.
+        Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
         if (cam == null)
         {
             DrawSky(bg, width, height, height);
@@ -106,19 +127,43 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon), camPos, cam.Far * 0.45f, cam.Far);
 
         world.FindAll(renderers);
-        Collect(camPos, frustum);
+        bool batching = BatchingEnabled && lit.Valid;
+        IReadOnlyList<MeshRenderer> single = renderers;
+        if (batching)
+        {
+            UpdateBatches(world, renderers);
+            single = batcher.Loose;
+        }
+        else if (batcher.BatchCount > 0) ForgetBatches();
+        Collect(single, camPos, frustum);
+        CollectBatches(camPos, frustum);
         bool shadowed = ShadowsEnabled && shadows != null && light != null && light.Intensity > 0;
         if (shadowed)
         {
             var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
-            CollectCasters(new Frustum(lightVp));
-            shadows.Render(meshes, casters, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            CollectCasters(single, new Frustum(lightVp));
+            shadows.Render(meshes, casters, bakedCasters, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
             Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
         }
         lit.SetShadows(shadowed ? shadows : null);
-
+        // What moves (the player, mostly) stands in front of the course: drawn first, near to far,
+        // the depth test spares the shading of whatever it hides.
+        opaque.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
         foreach (var (r, m, _) in opaque) DrawOne(r, m);
+
+        if (visibleBatches.Count > 0)
+        {
+            lit.SetBatched(true);
+            // The vertex colours carry the look; the material's own colour stays out of it.
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, 255);
+            foreach (var (mesh, _) in visibleBatches)
+            {
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                DrawnMeshes++;
+            }
+            lit.SetBatched(false);
+        }
 
         if (transparent.Count > 0)
         {
@@ -150,7 +195,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var top = ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f));
         var horizon = ToRaylib(HorizonColor(bg));
         if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
-        if (horizonY < height) Raylib.DrawRectangle(0, Math.Max(0, horizonY), width, height - Math.Max(0, horizonY), horizon);
     }
 
     int HorizonY(Vector3 forward, Vector3 camPos, float far, int width, int height)
@@ -162,7 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (int)Math.Clamp(px.Y, 0, height);
     }
 
-    void Collect(Vector3 camPos, Frustum frustum)
+    void Collect(IReadOnlyList<MeshRenderer> renderers, Vector3 camPos, Frustum frustum)
     {
         opaque.Clear();
         transparent.Clear();
@@ -178,13 +222,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             var full = model;
             var mat = r.DrawMaterial;
             if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
-            else opaque.Add((r, full, 0));
+            else opaque.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
         }
     }
 
-    void CollectCasters(Frustum lightFrustum)
+    void CollectCasters(IReadOnlyList<MeshRenderer> renderers, Frustum lightFrustum)
     {
         casters.Clear();
+        bakedCasters.Clear();
+        foreach (var b in baked.Values)
+            foreach (var (mesh, centre, radius) in b.Shadows)
+                if (lightFrustum.SphereVisible(centre, radius)) bakedCasters.Add(mesh);
         foreach (var r in renderers)
         {
             if (!r.Enabled || !r.CastShadows) continue;
@@ -197,6 +245,82 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!lightFrustum.SphereVisible(model.Translation, radius)) continue;
             casters.Add((r.Shape, model));
         }
+    }
+
+    void UpdateBatches(World world, List<MeshRenderer> renderers)
+    {
+        if (!ReferenceEquals(world, batchedWorld))
+        {
+            ForgetBatches();
+            batchedWorld = world;
+        }
+        batcher.Update(renderers);
+        foreach (var b in batcher.Emptied) Release(b);
+        foreach (var b in batcher.Rebaked)
+        {
+            Release(b);
+            var gpu = new BakedBatch();
+            foreach (var c in BatchGeometry.BakeSurfaces(b.Members, meshes.Data)) gpu.Surfaces.Add((Upload(c), c.Centre, c.Radius));
+            foreach (var c in BatchGeometry.BakeShadows(b.Members, meshes.ShadowData)) gpu.Shadows.Add((Upload(c), c.Centre, c.Radius));
+            baked[b] = gpu;
+        }
+    }
+
+    void ForgetBatches()
+    {
+        batcher.Clear();
+        foreach (var gpu in baked.Values) Unload(gpu);
+        baked.Clear();
+    }
+
+    void Release(StaticBatch b)
+    {
+        if (baked.Remove(b, out var gpu)) Unload(gpu);
+    }
+
+    static void Unload(BakedBatch gpu)
+    {
+        foreach (var (m, _, _) in gpu.Surfaces) Raylib.UnloadMesh(m);
+        foreach (var (m, _, _) in gpu.Shadows) Raylib.UnloadMesh(m);
+    }
+
+    static Mesh Upload(BatchChunk c)
+    {
+        var mesh = new Mesh(c.VertexCount, c.IndexCount / 3);
+        mesh.AllocVertices();
+        MemoryMarshalCopy(c.Positions, mesh.VerticesAs<float>());
+        if (c.Normals != null)
+        {
+            mesh.AllocNormals();
+            MemoryMarshalCopy(c.Normals, mesh.NormalsAs<float>());
+        }
+        if (c.Colors != null)
+        {
+            mesh.AllocColors();
+            c.Colors.AsSpan().CopyTo(mesh.ColorsAs<byte>());
+        }
+        if (c.Emission != null)
+        {
+            mesh.AllocTangents();
+            System.Runtime.InteropServices.MemoryMarshal.Cast<Vector4, float>(c.Emission).CopyTo(mesh.TangentsAs<float>());
+        }
+        mesh.AllocIndices();
+        c.Indices.AsSpan(0, c.IndexCount).CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    static void MemoryMarshalCopy(Vector3[] src, Span<float> dst) =>
+        System.Runtime.InteropServices.MemoryMarshal.Cast<Vector3, float>(src).CopyTo(dst);
+
+    void CollectBatches(Vector3 camPos, Frustum frustum)
+    {
+        visibleBatches.Clear();
+        foreach (var b in baked.Values)
+            foreach (var (mesh, centre, radius) in b.Surfaces)
+                if (frustum.SphereVisible(centre, radius)) visibleBatches.Add((mesh, Vector3.DistanceSquared(centre, camPos)));
+        // Near ones first, so the depth test turns away more of what lies behind them.
+        visibleBatches.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
     }
 
     void DrawOne(MeshRenderer r, Matrix4x4 model)
@@ -285,6 +409,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        ForgetBatches();
         meshes.Dispose();
         shadows?.Dispose();
         Raylib.UnloadTexture(particleTexture);

@@ -80,7 +80,8 @@ public sealed unsafe class ShadowMap : IDisposable
         0, 0, -(far + near) / (far - near), 1);
 
     /// <summary>Draws the casters into the map. Call inside the 3D pass; the caller restores its matrices after.</summary>
-    public void Render(PrimitiveMeshes meshes, IReadOnlyList<(PrimitiveShape Shape, Matrix4x4 Model)> casters, int screenWidth, int screenHeight)
+    public void Render(PrimitiveMeshes meshes, IReadOnlyList<(PrimitiveShape Shape, Matrix4x4 Model)> casters,
+        IReadOnlyList<Mesh> bakedCasters, int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
@@ -94,6 +95,9 @@ public sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetCullFace(1);
         foreach (var (shape, model) in casters)
             Raylib.DrawMesh(meshes.GetShadowCaster(shape), depthMaterial, ViewMath.ToRaylib(model));
+        // Batches are baked in world space.
+        foreach (var mesh in bakedCasters)
+            Raylib.DrawMesh(mesh, depthMaterial, Matrix4x4.Identity);
         Rlgl.SetCullFace(0);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);

@@ -27,8 +27,14 @@ public sealed unsafe class TextRenderer : IDisposable
     const int RlQuads = 7;
     const float LineHeightFactor = 1.15f;
 
+    // How far a world label's outline reaches, as a share of its line height.
+    const float BillboardOutline = 0.05f;
+
     readonly Font font;
     readonly bool owned;
+    Texture2D outlineTexture;
+    OutlineAtlas.Cell[]? outlineCells;
+    int outlineMargin;
 
     public TextRenderer(string? path = DefaultFontPath)
     {
@@ -40,6 +46,7 @@ public sealed unsafe class TextRenderer : IDisposable
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 owned = true;
+                BakeOutlines();
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 IsTrueType = true;
@@ -52,6 +59,57 @@ public sealed unsafe class TextRenderer : IDisposable
             Engine.Log.Warning($"Desktop: font '{path}' not found; using the built-in font.");
         }
         font = Raylib.GetFontDefault();
+    }
+
+    void BakeOutlines()
+    {
+        var img = Raylib.LoadImageFromTexture(font.Texture);
+        if (img.Width <= 0 || img.Height <= 0)
+        {
+            Raylib.UnloadImage(img);
+            return;
+        }
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int w = img.Width, h = img.Height;
+        var alpha = new byte[w * h];
+        var px = new ReadOnlySpan<byte>(img.Data, w * h * 4);
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = px[i * 4 + 3];
+        Raylib.UnloadImage(img);
+        int pad = font.GlyphPadding;
+        var sources = new OutlineAtlas.Cell[font.GlyphCount];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            var r = font.Recs[i];
+            sources[i] = new OutlineAtlas.Cell((int)r.X - pad, (int)r.Y - pad, (int)r.Width + 2 * pad, (int)r.Height + 2 * pad);
+        }
+        float radius = BillboardOutline * font.BaseSize;
+        outlineMargin = (int)MathF.Ceiling(radius) + 1;
+        var baked = OutlineAtlas.Bake(alpha, w, h, sources, radius, outlineMargin);
+        // White texels carrying the outline in alpha, every mip level baked, none generated.
+        int total = 0;
+        foreach (var l in baked.Levels) total += l.Length * 4;
+        var rgba = new byte[total];
+        int at = 0;
+        foreach (var l in baked.Levels)
+        {
+            for (int i = 0; i < l.Length; i++, at += 4)
+            {
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                rgba[at + 3] = l[i];
+            }
+        }
+        fixed (byte* data = rgba)
+        {
+            var outImg = new Image
+            {
+                Data = data, Width = baked.Width, Height = baked.Height, Mipmaps = baked.Levels.Length,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            outlineTexture = Raylib.LoadTextureFromImage(outImg);
+        }
+        if (outlineTexture.Id == 0) return;
+        Raylib.SetTextureFilter(outlineTexture, TextureFilter.Trilinear);
+        outlineCells = baked.Cells;
     }
 
     public bool IsTrueType { get; }
@@ -97,7 +155,7 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>A glyph quad in text space (x right, y down, from the block's top-left) with its atlas rectangle.</summary>
-    public readonly record struct GlyphQuad(float X, float Y, float W, float H, Rectangle Source);
+    public readonly record struct GlyphQuad(float X, float Y, float W, float H, Rectangle Source, int Glyph = -1);
 
     /// <summary>Lays out the text; lines are placed left, centred or right (-1, 0, 1) inside the block width.</summary>
     public void Layout(string text, float size, int align, List<GlyphQuad> into, out Vector2 blockSize)
@@ -120,7 +178,7 @@ public sealed unsafe class TextRenderer : IDisposable
                 if (rune.Value != ' ' && rune.Value != '\t')
                 {
                     var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-                    into.Add(new GlyphQuad(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale, src));
+                    into.Add(new GlyphQuad(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale, src, i));
                 }
                 x += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale;
             }
@@ -207,9 +265,14 @@ public sealed unsafe class TextRenderer : IDisposable
         Layout(text, size, 0, scratch, out var block);
         if (scratch.Count == 0) return;
         var origin = centre - right * (block.X / 2) + up * (block.Y / 2);
-        if (outline is { } o && o.A > 0)
+        if (outline is { A: >= 0.999f } solid && outlineCells != null)
         {
-            float w = size * 0.05f;
+            // One quad per glyph from the baked outlines: the same blend as the eight copies below.
+            EmitOutline3D(origin, right, up, size / font.BaseSize, solid);
+        }
+        else if (outline is { } o && o.A > 0)
+        {
+            float w = size * BillboardOutline;
             var oc = CornerColors.Solid(o);
             for (int k = 0; k < 8; k++)
             {
@@ -237,6 +300,37 @@ public sealed unsafe class TextRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    void EmitOutline3D(Vector3 origin, Vector3 right, Vector3 up, float scale, EColor color)
+    {
+        float tw = outlineTexture.Width, th = outlineTexture.Height;
+        float m = outlineMargin * scale;
+        byte r = Byte(color.R), g = Byte(color.G), b = Byte(color.B), a = Byte(color.A);
+        Rlgl.SetTexture(outlineTexture.Id);
+        foreach (var q in scratch)
+        {
+            if (q.Glyph < 0 || q.Glyph >= outlineCells!.Length) continue;
+            var c = outlineCells[q.Glyph];
+            float x0 = q.X - m, y0 = q.Y - m, x1 = q.X + q.W + m, y1 = q.Y + q.H + m;
+            float u0 = c.X / tw, v0 = c.Y / th, u1 = (c.X + c.W) / tw, v1 = (c.Y + c.H) / th;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Color4ub(r, g, b, a);
+            OutlineCorner(origin, right, up, x0, y0, u0, v0);
+            OutlineCorner(origin, right, up, x0, y1, u0, v1);
+            OutlineCorner(origin, right, up, x1, y1, u1, v1);
+            OutlineCorner(origin, right, up, x1, y0, u1, v0);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    static void OutlineCorner(Vector3 origin, Vector3 right, Vector3 up, float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        var p = origin + right * x - up * y;
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
     static void Corner3D(Vector3 origin, Vector3 right, Vector3 up, Vector2 block, CornerColors colors, float x, float y, float u, float v)
     {
         var c = colors.At(block.X > 0 ? x / block.X : 0, block.Y > 0 ? y / block.Y : 0);
@@ -251,5 +345,6 @@ public sealed unsafe class TextRenderer : IDisposable
     public void Dispose()
     {
         if (owned) Raylib.UnloadFont(font);
+        if (outlineTexture.Id != 0) Raylib.UnloadTexture(outlineTexture);
     }
 }
