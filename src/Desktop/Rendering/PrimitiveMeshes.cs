@@ -15,6 +15,10 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
     readonly float[] radii = new float[6];
     readonly ShapeData[] data = new ShapeData[6];
     readonly ShapeData[] shadowData = new ShapeData[6];
+    // Coarser round shapes for far away, by level (level 0 is the full shape above).
+    readonly Mesh[][] levelMeshes = new Mesh[Lod.Levels][];
+    readonly ShapeData[][] levelData = new ShapeData[Lod.Levels][];
+    readonly List<Mesh> owned = new();
     bool disposed;
 
     public PrimitiveMeshes()
@@ -41,7 +45,31 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
             data[i] = Read(meshes[i]);
             shadowData[i] = Read(shadowMeshes[i]);
         }
+        levelMeshes[0] = meshes;
+        levelData[0] = data;
+        // Middle detail: 12 sides; far: the shadow shapes' 8. Outline steps match the sides round.
+        var mid = (Mesh[])meshes.Clone();
+        mid[(int)PrimitiveShape.Sphere] = Own(Lathe(SphereProfile(8), 12));
+        mid[(int)PrimitiveShape.Capsule] = Own(Lathe(CapsuleProfile(4), 12));
+        mid[(int)PrimitiveShape.Cylinder] = Own(Lathe(CylinderProfile(), 12));
+        mid[(int)PrimitiveShape.Cone] = Own(Lathe(ConeProfile(), 12));
+        levelMeshes[1] = mid;
+        levelData[1] = mid.Select(Read).ToArray();
+        levelMeshes[2] = shadowMeshes;
+        levelData[2] = shadowData;
     }
+
+    Mesh Own(Mesh m)
+    {
+        owned.Add(m);
+        return m;
+    }
+
+    /// <summary>The shape at a level of detail (see <see cref="Lod"/>); out-of-range levels clamp.</summary>
+    public Mesh Get(PrimitiveShape shape, int level) => levelMeshes[Math.Clamp(level, 0, Lod.Levels - 1)][(int)shape];
+
+    /// <summary>The shape's triangles on the CPU at a level of detail.</summary>
+    public ShapeData Data(PrimitiveShape shape, int level) => levelData[Math.Clamp(level, 0, Lod.Levels - 1)][(int)shape];
 
     static ShapeData Read(Mesh mesh)
     {
@@ -187,6 +215,8 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
     static void AddTriangle(Span<ushort> idx, ref int t, Vector3[] pos, Vector3[] nor, int a, int b, int c)
     {
         var face = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
+        // Where a band closes on a pole half its triangles have no area: nothing to draw.
+        if (face.LengthSquared() < 1e-12f) return;
         var outward = nor[a] + nor[b] + nor[c];
         if (Vector3.Dot(face, outward) < 0) (b, c) = (c, b);
         idx[t++] = (ushort)a;
@@ -199,6 +229,7 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var m in meshes) Raylib.UnloadMesh(m);
+        foreach (var m in owned) Raylib.UnloadMesh(m);
         foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder, PrimitiveShape.Cone })
             Raylib.UnloadMesh(shadowMeshes[(int)shape]);
     }

@@ -20,7 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly PrimitiveMeshes meshes;
     readonly LitShader lit;
     Raylib_cs.Material material;
-    readonly List<(MeshRenderer R, Matrix4x4 M, float Dist)> opaque = new(), transparent = new();
+    readonly List<(MeshRenderer R, Matrix4x4 M, float Dist, int Level)> opaque = new(), transparent = new();
     readonly List<(WorldLabel L, float Dist)> labels = new();
     readonly List<(PrimitiveShape Shape, Matrix4x4 Model)> casters = new();
     // Reused every frame: the scene's components, found once per frame.
@@ -34,12 +34,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<(Mesh Mesh, float Dist)> visibleBatches = new();
     readonly List<Mesh> bakedCasters = new();
     World? batchedWorld;
+    // This frame's view, for choosing how coarse far round shapes may be.
+    Vector3 lodForward;
+    float focalPixels = 1, cornerTan2;
 
-    /// <summary>What was uploaded for one batch: its lit meshes and its shadow meshes, with bounds.</summary>
+    /// <summary>What was uploaded for one batch: its lit meshes at each level of detail and its shadow meshes, with bounds.</summary>
     sealed class BakedBatch
     {
-        public readonly List<(Mesh Mesh, Vector3 Centre, float Radius)> Surfaces = new(), Shadows = new();
+        public readonly List<(Mesh Mesh, Vector3 Centre, float Radius)>[] Levels = new List<(Mesh, Vector3, float)>[Lod.Levels];
+        public readonly List<(Mesh Mesh, Vector3 Centre, float Radius)> Shadows = new();
+        // The round members (where they stand, how round): they decide how coarse the batch may be.
+        public readonly List<(Vector3 Centre, float Radius)> Round = new();
     }
+
+    /// <summary>Batches drawn at each level of detail in the last frame (full, middle, far).</summary>
+    public int[] BatchesAtLevel { get; } = new int[Lod.Levels];
 
     public SceneRenderer(TextRenderer text)
     {
@@ -110,6 +119,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         View = ViewMath.View(camPos, camRot);
         Projection = ViewMath.Perspective(cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         var frustum = new Frustum(View * Projection);
+        lodForward = ct.Forward;
+        focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
+        cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
         DrawSky(bg, width, height, HorizonY(ct.Forward, camPos, cam.Far, width, height));
 
         // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
@@ -150,7 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // What moves (the player, mostly) stands in front of the course: drawn first, near to far,
         // the depth test spares the shading of whatever it hides.
         opaque.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
-        foreach (var (r, m, _) in opaque) DrawOne(r, m);
+        foreach (var (r, m, _, level) in opaque) DrawOne(r, m, level);
 
         if (visibleBatches.Count > 0)
         {
@@ -170,7 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, m, _) in transparent) DrawOne(r, m);
+            foreach (var (r, m, _, level) in transparent) DrawOne(r, m, level);
             Rlgl.EnableDepthMask();
         }
 
@@ -219,10 +231,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var s = t.LossyScale;
             float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.SphereVisible(centre, radius)) continue;
-            var full = model;
             var mat = r.DrawMaterial;
-            if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
-            else opaque.Add((r, full, Vector3.DistanceSquared(centre, camPos)));
+            int level = Lod.Choose(centre - camPos, lodForward, Lod.RoundRadius(r.Shape, s), focalPixels, cornerTan2);
+            if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, model, Vector3.DistanceSquared(centre, camPos), level));
+            else opaque.Add((r, model, Vector3.DistanceSquared(centre, camPos), level));
         }
     }
 
@@ -260,7 +272,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Release(b);
             var gpu = new BakedBatch();
-            foreach (var c in BatchGeometry.BakeSurfaces(b.Members, meshes.Data)) gpu.Surfaces.Add((Upload(c), c.Centre, c.Radius));
+            foreach (var m in b.Members)
+            {
+                float round = Lod.RoundRadius(m.Look.Shape, ScaleOf(m.Model));
+                if (round > 0) gpu.Round.Add((m.Model.Translation, round));
+            }
+            // Only batches with round things differ by level; the rest share one bake.
+            for (int level = 0; level < Lod.Levels; level++)
+            {
+                if (level > 0 && gpu.Round.Count == 0)
+                {
+                    gpu.Levels[level] = gpu.Levels[0];
+                    continue;
+                }
+                int l = level;
+                gpu.Levels[level] = new();
+                foreach (var c in BatchGeometry.BakeSurfaces(b.Members, s => meshes.Data(s, l))) gpu.Levels[level].Add((Upload(c), c.Centre, c.Radius));
+            }
             foreach (var c in BatchGeometry.BakeShadows(b.Members, meshes.ShadowData)) gpu.Shadows.Add((Upload(c), c.Centre, c.Radius));
             baked[b] = gpu;
         }
@@ -278,9 +306,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (baked.Remove(b, out var gpu)) Unload(gpu);
     }
 
+    static Vector3 ScaleOf(in Matrix4x4 m) =>
+        new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+
     static void Unload(BakedBatch gpu)
     {
-        foreach (var (m, _, _) in gpu.Surfaces) Raylib.UnloadMesh(m);
+        for (int level = 0; level < Lod.Levels; level++)
+        {
+            var list = gpu.Levels[level];
+            if (list == null || level > 0 && ReferenceEquals(list, gpu.Levels[0])) continue;
+            foreach (var (m, _, _) in list) Raylib.UnloadMesh(m);
+        }
         foreach (var (m, _, _) in gpu.Shadows) Raylib.UnloadMesh(m);
     }
 
@@ -316,20 +352,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     void CollectBatches(Vector3 camPos, Frustum frustum)
     {
         visibleBatches.Clear();
+        Array.Clear(BatchesAtLevel);
         foreach (var b in baked.Values)
-            foreach (var (mesh, centre, radius) in b.Surfaces)
-                if (frustum.SphereVisible(centre, radius)) visibleBatches.Add((mesh, Vector3.DistanceSquared(centre, camPos)));
+        {
+            int level = Lod.ChooseForAll(b.Round, camPos, lodForward, focalPixels, cornerTan2);
+            bool any = false;
+            foreach (var (mesh, centre, radius) in b.Levels[level])
+                if (frustum.SphereVisible(centre, radius))
+                {
+                    visibleBatches.Add((mesh, Vector3.DistanceSquared(centre, camPos)));
+                    any = true;
+                }
+            if (any) BatchesAtLevel[level]++;
+        }
         // Near ones first, so the depth test turns away more of what lies behind them.
         visibleBatches.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
     }
 
-    void DrawOne(MeshRenderer r, Matrix4x4 model)
+    void DrawOne(MeshRenderer r, Matrix4x4 model, int level)
     {
         var mat = r.DrawMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
         var e = mat.EffectiveEmission;
         lit.SetSurface(new Vector3(e.R, e.G, e.B), mat.Unlit);
-        Raylib.DrawMesh(meshes.Get(r.Shape), material, ViewMath.ToRaylib(model));
+        Raylib.DrawMesh(meshes.Get(r.Shape, level), material, ViewMath.ToRaylib(model));
         DrawnMeshes++;
     }
 
@@ -384,6 +430,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!l.Enabled || string.IsNullOrEmpty(l.Text)) continue;
             var p = l.Transform.Position;
             if (!frustum.SphereVisible(p, l.Size * Math.Max(1, l.Text.Length))) continue;
+            // Text a couple of pixels tall is a smudge, not something to read.
+            float size = l.Size * MathF.Max(0.01f, MathF.Abs(l.Transform.LossyScale.Y));
+            if (!LabelCulling.Readable(size, Vector3.Dot(p - camPos, lodForward), focalPixels)) continue;
             labels.Add((l, Vector3.DistanceSquared(p, camPos)));
         }
         if (labels.Count == 0) return;
