@@ -348,6 +348,35 @@ public class OutlineAtlasTests
     }
 
     [Fact]
+    public void TheGlyphSitsInsideItsOutlineCellTexelForTexel()
+    {
+        // Two glyphs side by side, each with its own pattern; the second's ink touches the first's edge.
+        var alpha = new byte[16 * 8];
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 16; x++)
+                alpha[y * 16 + x] = (byte)(x < 8 ? (x * 31 + y * 7) % 256 : 200);
+        var glyphs = new[] { new OutlineAtlas.Cell(0, 0, 8, 8), new OutlineAtlas.Cell(8, 0, 8, 8) };
+
+        var result = OutlineAtlas.Bake(alpha, 16, 8, glyphs, radius: 2f, margin: 3);
+
+        Assert.Equal(result.Levels.Length, result.Glyphs.Length);
+        for (int level = 0; level < result.Levels.Length; level++) Assert.Equal(result.Levels[level].Length, result.Glyphs[level].Length);
+        var top = result.Glyphs[0];
+        for (int g = 0; g < 2; g++)
+        {
+            var c = result.Cells[g];
+            for (int y = 0; y < c.H; y++)
+                for (int x = 0; x < c.W; x++)
+                {
+                    int sx = x - 3, sy = y - 3;
+                    bool inside = sx >= 0 && sy >= 0 && sx < 8 && sy < 8;
+                    byte expected = inside ? alpha[sy * 16 + glyphs[g].X + sx] : (byte)0;
+                    Assert.True(expected == top[(c.Y + y) * result.Width + c.X + x], $"glyph {g} at ({x}, {y})");
+                }
+        }
+    }
+
+    [Fact]
     public void AnAlphaImageSmallerThanItsSizeIsRefused() =>
         Assert.Throws<ArgumentException>(() => OutlineAtlas.Bake(new byte[10], 4, 4, Array.Empty<OutlineAtlas.Cell>(), 1f, 1));
 }

@@ -12,8 +12,12 @@ public static class OutlineAtlas
 {
     public readonly record struct Cell(int X, int Y, int W, int H);
 
-    /// <summary>Mip levels (largest first, each half the last, at least 1 wide), power-of-two sized.</summary>
-    public sealed record Result(byte[][] Levels, int Width, int Height, Cell[] Cells);
+    /// <summary>
+    /// Mip levels (largest first, each half the last, at least 1 wide), power-of-two sized: the
+    /// outline in <paramref name="Levels"/>, and in <paramref name="Glyphs"/> the glyph itself at the
+    /// same place, so text and outline can be drawn from one texture in one pass.
+    /// </summary>
+    public sealed record Result(byte[][] Levels, byte[][] Glyphs, int Width, int Height, Cell[] Cells);
 
     /// <summary>
     /// Bakes the outlines of the glyphs found at <paramref name="sources"/> (rectangles in an
@@ -35,17 +39,20 @@ public static class OutlineAtlas
                 owner.AsSpan(y * outW + cells[i].X, cells[i].W).Fill((short)i);
 
         var levels = new List<byte[]>();
+        var glyphs = new List<byte[]>();
         var src = alpha;
         int sw = width, sh = height;
         for (int level = 0, w = outW, h = outH; ; level++)
         {
-            levels.Add(BakeLevel(src, sw, sh, sources, cells, owner, outW, w, h, level, radius, margin));
+            var (outline, glyph) = BakeLevel(src, sw, sh, sources, cells, owner, outW, w, h, level, radius, margin);
+            levels.Add(outline);
+            glyphs.Add(glyph);
             if (w == 1 && h == 1) break;
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
             (src, sw, sh) = Halve(src, sw, sh);
         }
-        return new Result(levels.ToArray(), outW, outH, cells);
+        return new Result(levels.ToArray(), glyphs.ToArray(), outW, outH, cells);
     }
 
     static Cell[] Pack(IReadOnlyList<Cell> sources, int margin, int gap, int rowLimit, out int outW, out int outH)
@@ -71,10 +78,11 @@ public static class OutlineAtlas
         return cells;
     }
 
-    static byte[] BakeLevel(byte[] src, int sw, int sh, IReadOnlyList<Cell> sources, Cell[] cells, short[] owner, int topW,
+    static (byte[] Outline, byte[] Glyph) BakeLevel(byte[] src, int sw, int sh, IReadOnlyList<Cell> sources, Cell[] cells, short[] owner, int topW,
         int w, int h, int level, float radius, int margin)
     {
         var result = new byte[w * h];
+        var glyph = new byte[w * h];
         float step = 1 << level;
         float r = radius / step;
         Span<float> dx = stackalloc float[8], dy = stackalloc float[8];
@@ -97,11 +105,12 @@ public static class OutlineAtlas
                 var c = cells[i];
                 // Where that point lies in the font's atlas, on this level.
                 float px = (cx - c.X + s.X - margin) / step, py = (cy - c.Y + s.Y - margin) / step;
+                glyph[ty * w + tx] = (byte)Math.Clamp((int)MathF.Round(Sample(src, sw, sh, s, step, px, py) * 255f), 0, 255);
                 float clear = 1f;
                 for (int k = 0; k < 8; k++) clear *= 1f - Sample(src, sw, sh, s, step, px - dx[k], py - dy[k]);
                 result[ty * w + tx] = (byte)Math.Clamp((int)MathF.Round((1f - clear) * 255f), 0, 255);
             }
-        return result;
+        return (result, glyph);
     }
 
     /// <summary>The next mip level down: each texel the mean of the two by two above it.</summary>

@@ -447,6 +447,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float size = l.Size * MathF.Max(0.01f, MathF.Abs(scale.Y));
             Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, CornerColors.From(l.Color, l.Gradient), l.Outline);
         }
+        Text.EndBillboards();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

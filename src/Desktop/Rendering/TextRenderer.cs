@@ -33,6 +33,30 @@ public sealed unsafe class TextRenderer : IDisposable
     readonly Font font;
     readonly bool owned;
     Texture2D outlineTexture;
+    // Glyph and outline side by side in one texture (glyph in red, outline in alpha), drawn by a
+    // shader that blends the text over its outline: one quad per letter instead of two.
+    const string LabelFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            float g = fragColor.a * t.r;
+            float o = outlineColor.a * t.a;
+            // The text over its outline, as two blended passes would leave it.
+            float a = g + (1.0 - g) * o;
+            vec3 c = a > 0.0 ? (fragColor.rgb * g + (1.0 - g) * o * outlineColor.rgb) / a : vec3(0.0);
+            finalColor = vec4(c, a);
+        }
+        """;
+    Texture2D labelTexture;
+    Shader labelShader;
+    int outlineColorLoc = -1;
+    EColor labelOutline = new(-1, -1, -1, -1);
     OutlineAtlas.Cell[]? outlineCells;
     int outlineMargin;
 
@@ -110,6 +134,44 @@ public sealed unsafe class TextRenderer : IDisposable
         if (outlineTexture.Id == 0) return;
         Raylib.SetTextureFilter(outlineTexture, TextureFilter.Trilinear);
         outlineCells = baked.Cells;
+        LoadLabelTexture(baked);
+    }
+
+    void LoadLabelTexture(OutlineAtlas.Result baked)
+    {
+        labelShader = Raylib.LoadShaderFromMemory(null, LabelFragment);
+        if (!Raylib.IsShaderValid(labelShader)) return;
+        int total = 0;
+        foreach (var l in baked.Levels) total += l.Length * 4;
+        var rgba = new byte[total];
+        int at = 0;
+        for (int level = 0; level < baked.Levels.Length; level++)
+        {
+            var outline = baked.Levels[level];
+            var glyph = baked.Glyphs[level];
+            for (int i = 0; i < outline.Length; i++, at += 4)
+            {
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = glyph[i];
+                rgba[at + 3] = outline[i];
+            }
+        }
+        fixed (byte* data = rgba)
+        {
+            var img = new Image
+            {
+                Data = data, Width = baked.Width, Height = baked.Height, Mipmaps = baked.Levels.Length,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            labelTexture = Raylib.LoadTextureFromImage(img);
+        }
+        if (labelTexture.Id == 0)
+        {
+            Raylib.UnloadShader(labelShader);
+            labelShader = default;
+            return;
+        }
+        Raylib.SetTextureFilter(labelTexture, TextureFilter.Trilinear);
+        outlineColorLoc = Raylib.GetShaderLocation(labelShader, "outlineColor");
     }
 
     public bool IsTrueType { get; }
@@ -265,6 +327,13 @@ public sealed unsafe class TextRenderer : IDisposable
         Layout(text, size, 0, scratch, out var block);
         if (scratch.Count == 0) return;
         var origin = centre - right * (block.X / 2) + up * (block.Y / 2);
+        if (outline is { A: >= 0.999f } label && outlineCells != null && labelTexture.Id != 0)
+        {
+            EmitLabel3D(origin, right, up, block, size / font.BaseSize, colors, label);
+            return;
+        }
+        // Anything drawn with the default shader after a one-pass label.
+        EndBillboards();
         if (outline is { A: >= 0.999f } solid && outlineCells != null)
         {
             // One quad per glyph from the baked outlines: the same blend as the eight copies below.
@@ -298,6 +367,60 @@ public sealed unsafe class TextRenderer : IDisposable
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Back to the default shader after world labels (one-pass labels use their own).</summary>
+    public void EndBillboards()
+    {
+        if (labelTexture.Id != 0) Raylib.EndShaderMode();
+    }
+
+    void EmitLabel3D(Vector3 origin, Vector3 right, Vector3 up, Vector2 block, float scale, CornerColors colors, EColor outline)
+    {
+        Raylib.BeginShaderMode(labelShader);
+        if (outline != labelOutline)
+        {
+            // A new outline colour: what was batched under the old one goes first.
+            Rlgl.DrawRenderBatchActive();
+            labelOutline = outline;
+            Raylib.SetShaderValue(labelShader, outlineColorLoc, new Vector4(outline.R, outline.G, outline.B, outline.A), ShaderUniformDataType.Vec4);
+        }
+        float tw = labelTexture.Width, th = labelTexture.Height;
+        float m = outlineMargin * scale;
+        Rlgl.SetTexture(labelTexture.Id);
+        foreach (var q in scratch)
+        {
+            if (q.Glyph < 0 || q.Glyph >= outlineCells!.Length) continue;
+            var c = outlineCells[q.Glyph];
+            float x0 = q.X - m, y0 = q.Y - m, x1 = q.X + q.W + m, y1 = q.Y + q.H + m;
+            float u0 = c.X / tw, v0 = c.Y / th, u1 = (c.X + c.W) / tw, v1 = (c.Y + c.H) / th;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(RlQuads);
+            LabelCorner(origin, right, up, block, colors, x0, y0, u0, v0);
+            LabelCorner(origin, right, up, block, colors, x0, y1, u0, v1);
+            LabelCorner(origin, right, up, block, colors, x1, y1, u1, v1);
+            LabelCorner(origin, right, up, block, colors, x1, y0, u1, v0);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    // The quad reaches past the glyph by the outline's margin: its corner colours carry the
+    // block's gradient on past the glyph's corners, so the letter inside shades as before.
+    static void LabelCorner(Vector3 origin, Vector3 right, Vector3 up, Vector2 block, CornerColors colors, float x, float y, float u, float v)
+    {
+        var c = GradientAt(colors, block.X > 0 ? x / block.X : 0, block.Y > 0 ? y / block.Y : 0);
+        Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+        Rlgl.TexCoord2f(u, v);
+        var p = origin + right * x - up * y;
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>The corner colours' bilinear blend, carried on past the block's edges.</summary>
+    public static EColor GradientAt(CornerColors colors, float u, float v)
+    {
+        static EColor Mix(EColor a, EColor b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+        return Mix(Mix(colors.TopLeft, colors.TopRight, u), Mix(colors.BottomLeft, colors.BottomRight, u), v);
     }
 
     void EmitOutline3D(Vector3 origin, Vector3 right, Vector3 up, float scale, EColor color)
@@ -346,5 +469,10 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         if (owned) Raylib.UnloadFont(font);
         if (outlineTexture.Id != 0) Raylib.UnloadTexture(outlineTexture);
+        if (labelTexture.Id != 0)
+        {
+            Raylib.UnloadTexture(labelTexture);
+            Raylib.UnloadShader(labelShader);
+        }
     }
 }
