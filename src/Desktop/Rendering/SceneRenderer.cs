@@ -11,7 +11,9 @@ namespace Desktop.Rendering;
 /// front, then world labels. Meshes are uploaded once and drawn with a matrix each. Things that
 /// stay still (the course, creatures waiting on their pads) are baked per ground cell into a few
 /// world-space meshes, so software GL pays for a handful of draws instead of hundreds; whatever
-/// moves or changes is drawn on its own until it settles again.
+/// moves or changes is drawn on its own until it settles again. Far round shapes are drawn with
+/// fewer sides where that moves their outline by under half a pixel (<see cref="Lod"/>), and world
+/// labels too small on screen to read are left out.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
