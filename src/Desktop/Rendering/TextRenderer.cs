@@ -110,27 +110,7 @@ public sealed unsafe class TextRenderer : IDisposable
         outlineMargin = (int)MathF.Ceiling(radius) + 1;
         var baked = OutlineAtlas.Bake(alpha, w, h, sources, radius, outlineMargin);
         // White texels carrying the outline in alpha, every mip level baked, none generated.
-        int total = 0;
-        foreach (var l in baked.Levels) total += l.Length * 4;
-        var rgba = new byte[total];
-        int at = 0;
-        foreach (var l in baked.Levels)
-        {
-            for (int i = 0; i < l.Length; i++, at += 4)
-            {
-                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
-                rgba[at + 3] = l[i];
-            }
-        }
-        fixed (byte* data = rgba)
-        {
-            var outImg = new Image
-            {
-                Data = data, Width = baked.Width, Height = baked.Height, Mipmaps = baked.Levels.Length,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            outlineTexture = Raylib.LoadTextureFromImage(outImg);
-        }
+        outlineTexture = UploadLevels(baked, null);
         if (outlineTexture.Id == 0) return;
         Raylib.SetTextureFilter(outlineTexture, TextureFilter.Trilinear);
         outlineCells = baked.Cells;
@@ -141,6 +121,24 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         labelShader = Raylib.LoadShaderFromMemory(null, LabelFragment);
         if (!Raylib.IsShaderValid(labelShader)) return;
+        // The letter in the colour channels, its outline in alpha.
+        labelTexture = UploadLevels(baked, baked.Glyphs);
+        if (labelTexture.Id == 0)
+        {
+            Raylib.UnloadShader(labelShader);
+            labelShader = default;
+            return;
+        }
+        Raylib.SetTextureFilter(labelTexture, TextureFilter.Trilinear);
+        outlineColorLoc = Raylib.GetShaderLocation(labelShader, "outlineColor");
+    }
+
+    /// <summary>
+    /// Uploads the baked outline levels as one mipmapped texture: alpha is the outline, colour is the
+    /// letter of <paramref name="glyphs"/> when given, else white.
+    /// </summary>
+    static unsafe Texture2D UploadLevels(OutlineAtlas.Result baked, byte[][]? glyphs)
+    {
         int total = 0;
         foreach (var l in baked.Levels) total += l.Length * 4;
         var rgba = new byte[total];
@@ -148,10 +146,10 @@ public sealed unsafe class TextRenderer : IDisposable
         for (int level = 0; level < baked.Levels.Length; level++)
         {
             var outline = baked.Levels[level];
-            var glyph = baked.Glyphs[level];
+            var glyph = glyphs?[level];
             for (int i = 0; i < outline.Length; i++, at += 4)
             {
-                rgba[at] = rgba[at + 1] = rgba[at + 2] = glyph[i];
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = glyph?[i] ?? 255;
                 rgba[at + 3] = outline[i];
             }
         }
@@ -162,16 +160,8 @@ public sealed unsafe class TextRenderer : IDisposable
                 Data = data, Width = baked.Width, Height = baked.Height, Mipmaps = baked.Levels.Length,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            labelTexture = Raylib.LoadTextureFromImage(img);
+            return Raylib.LoadTextureFromImage(img);
         }
-        if (labelTexture.Id == 0)
-        {
-            Raylib.UnloadShader(labelShader);
-            labelShader = default;
-            return;
-        }
-        Raylib.SetTextureFilter(labelTexture, TextureFilter.Trilinear);
-        outlineColorLoc = Raylib.GetShaderLocation(labelShader, "outlineColor");
     }
 
     public bool IsTrueType { get; }

@@ -64,8 +64,15 @@ public sealed class Camera : Component
         {
             var w = World.Current;
             if (w == null) return null;
-            foreach (var cam in w.FindAll<Camera>())
-                if (cam.Enabled && cam.SceneObject.Tag == "MainCamera") return cam;
+            // Asked every frame by the renderer and the audio host: walk the objects, build no list.
+            var objects = w.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.Tag != "MainCamera" || !o.ActiveInHierarchy) continue;
+                foreach (var c in o.ComponentList)
+                    if (c is Camera cam && cam.IsLive() && cam.Enabled) return cam;
+            }
             return null;
         }
     }
