@@ -31,6 +31,7 @@ public sealed class BrainrotGame : IGame
     [
         new CourseContent(),
         new BrainrotContent(),
+        new Game.Content.Pets.PetContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
