@@ -15,44 +15,24 @@ public static class BrainrotHud
 
     public static Parts Build(Component canvas)
     {
-        var bar = UIFactory.CreateImage(canvas, "CoinBar", new Color(0.08f, 0.1f, 0.18f, 0.72f), null, 34f);
-        bar.Rect.Place(Align.TopLeft, new Vector2(30f, 30f), new Vector2(300f, 84f));
-        var coin = UIFactory.CreateImage(bar, "CoinIcon", new Color(1f, 0.8f, 0.1f), null, 28f);
-        coin.Rect.Place(Align.Left, new Vector2(14f, 0f), new Vector2(56f, 56f));
-        var dollar = UIFactory.CreateLabel(coin, "Sign", "$", 38f, new Color(0.55f, 0.35f, 0f));
-        dollar.Bold = true;
-        var coinText = UIFactory.CreateLabel(bar, "CoinText", "0", 48f, Color.White, Align.Left);
-        coinText.Rect.Stretch(left: 88f, right: 18f);
-        coinText.Bold = true;
-        coinText.OutlineWidth = 2f;
+        var coins = UiKit.Counter(canvas, "CoinBar", "$", Theme.Coin, Theme.CoinInk);
+        coins.Text.SceneObject.Name = "CoinText";
 
-        // Stacked above the course's jump button (bottom right), clear of it.
-        var catchButton = ActionButton(canvas, "CatchButton", "CATCH", CatchKeyHint, new Color(0.2f, 0.78f, 0.35f), new Vector2(-90f, -500f));
-        var dropButton = ActionButton(canvas, "DropButton", "DROP", DropKeyHint, new Color(1f, 0.55f, 0.15f), new Vector2(-90f, -350f));
+        var catchButton = ActionButton(canvas, "CatchButton", "CATCH", CatchKeyHint, Theme.Go, slot: 1);
+        var dropButton = ActionButton(canvas, "DropButton", "DROP", DropKeyHint, Theme.Warn, slot: 0);
 
-        var hint = UIFactory.CreateLabel(canvas, "CreatureControlsHint", $"{CatchKeyHint} catch   {DropKeyHint} drop", 26f, new Color(1f, 1f, 1f, 0.85f), Align.Right);
-        hint.Rect.Place(Align.BottomRight, new Vector2(-60f, -40f), new Vector2(420f, 40f));
+        var hint = UIFactory.CreateLabel(canvas, "CreatureControlsHint", $"{CatchKeyHint} catch   {DropKeyHint} drop", Theme.Size.Caption, Theme.TextSoft, Align.Right);
+        HudRegions.KeyHints.Place(hint.Rect, new Vector2(420f, 40f));
         hint.OutlineWidth = 1.5f;
 
-        return new Parts(coinText, catchButton, dropButton, hint);
+        return new Parts(coins.Text, catchButton, dropButton, hint);
     }
 
-    /// <summary>A large round-cornered button with its key letter in a corner; hidden until gameplay shows it.</summary>
-    static Button ActionButton(Component canvas, string name, string caption, string key, Color color, Vector2 position)
+    /// <summary>An action button in its slot above the jump button; hidden until gameplay shows it.</summary>
+    static Button ActionButton(Component canvas, string name, string caption, string key, Color color, int slot)
     {
-        var button = UIFactory.CreateButton(canvas, name, caption, color, 48f, 26f);
-        button.Rect.Place(Align.BottomRight, position, new Vector2(260f, 130f));
-        var text = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
-        if (text != null)
-        {
-            text.Color = Color.White;
-            text.Bold = true;
-            text.OutlineWidth = 2f;
-        }
-        var badge = UIFactory.CreateImage(button, "Key", new Color(0f, 0f, 0f, 0.45f), null, 14f);
-        badge.Rect.Place(Align.TopLeft, new Vector2(12f, 12f), new Vector2(44f, 44f));
-        badge.RaycastTarget = false;
-        UIFactory.CreateLabel(badge, "Letter", key, 30f, Color.White).Bold = true;
+        var button = UiKit.ActionButton(canvas, name, caption, key, color);
+        HudRegions.Actions.Place(button.Rect, new Vector2(260f, 130f), slot);
         button.SceneObject.SetActive(false);
         return button;
     }
