@@ -10,7 +10,7 @@ namespace Game.Content;
 /// The player's part of the HUD: the movement joystick, the jump button, the first-time controls
 /// hint and the respawn panel with its countdown, each in its HUD region.
 /// </summary>
-public static class CourseHud
+public static class PlayerHud
 {
     public sealed class Parts
     {
@@ -22,7 +22,7 @@ public static class CourseHud
         public required ControlsHint Hint;
     }
 
-    public static Parts Build(Canvas canvas, int respawnTime)
+    public static Parts Build(Canvas canvas, Canvas modal, int respawnTime)
     {
         var joystick = UIFactory.CreateJoystick(canvas, "MoveJoystick", 300);
         HudRegions.Stick.Place(joystick.Rect, new Vector2(300));
@@ -44,7 +44,7 @@ public static class CourseHud
             "Run: drag the stick, or WASD / arrow keys     Jump: JUMP or Space\nLook around: drag anywhere else on the screen\nWaves come from the sea: hide in a green SAFE shelter or run home!",
             new Vector2(1240, 160));
         var hintComponent = hint.Plate.SceneObject.AddComponent<ControlsHint>(h => h.group = hint.Group);
-        var respawn = BuildRespawnPanel(canvas, respawnTime);
+        var respawn = BuildRespawnPanel(modal, respawnTime);
         return new Parts { Canvas = canvas, Joystick = joystick, Stick = stick, JumpButton = jump, Respawn = respawn, Hint = hintComponent };
     }
 
