@@ -11,8 +11,18 @@ public sealed record UnitKnobs(float LoadSeconds, float FillRate, float FailureR
         Rate(settings, prefix + ".FillRate", defaults.FillRate),
         Rate(settings, prefix + ".FailureRate", defaults.FailureRate),
         Rate(settings, prefix + ".DisplayFailureRate", defaults.DisplayFailureRate),
-        Math.Max(0.0, settings.GetFloat(prefix + ".Revenue", (float)defaults.Revenue)),
+        Dollars(settings, prefix + ".Revenue", defaults.Revenue),
         MathF.Max(0f, settings.GetFloat(prefix + ".ShowSeconds", defaults.ShowSeconds)));
+
+    /// <summary>Read as a double, so 0.0012 stays 0.0012 in the reports.</summary>
+    static double Dollars(Settings settings, string key, double fallback)
+    {
+        if (!settings.Has(key)) return fallback;
+        string text = settings.GetString(key, "");
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0) return d;
+        // Let the settings give their one warning about the key.
+        return Math.Max(0.0, settings.GetFloat(key, (float)fallback));
+    }
 
     static float Rate(Settings settings, string key, float fallback) => Math.Clamp(settings.GetFloat(key, fallback), 0f, 1f);
 

@@ -135,9 +135,8 @@ public sealed partial class LocalAdMediation : IAdMediation
 
     Unit? Find(string adUnit, AdKind kind)
     {
-        if (units.TryGetValue(adUnit ?? "", out var u) && u.Kind == kind && u.View != null) return u;
-        Log.Warning($"Ad mediation: no {Describe(kind)} was created for that ad unit.");
-        return null;
+        // Showing or hiding a unit that was never created does nothing, as with the real service.
+        return units.TryGetValue(adUnit ?? "", out var u) && u.Kind == kind && u.View != null ? u : null;
     }
 
     void SetBannerVisible(Unit? unit, bool visible)
@@ -337,13 +336,6 @@ public sealed partial class LocalAdMediation : IAdMediation
         AdKind.Interstitial => "INTER",
         AdKind.Rewarded => "REWARDED",
         _ => "APPOPEN",
-    };
-
-    static string Describe(AdKind kind) => kind switch
-    {
-        AdKind.MRec => "medium rectangle",
-        AdKind.Banner => "banner",
-        _ => kind.ToString().ToLowerInvariant() + " ad",
     };
 
     [GeneratedRegex("^[A-Za-z0-9_]{86}$")]
