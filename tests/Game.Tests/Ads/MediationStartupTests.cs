@@ -106,13 +106,17 @@ public sealed class MediationStartupTests
     [Fact]
     public void EachBannerHearsTheOthersLoadedNotice()
     {
-        // Banner 2's own unit never fills, yet banner 1's notice sets its flag and shows it.
+        // Banner 2's own unit never fills: its failure clears banner 1's flag as well, and banner 1's
+        // next loaded notice sets banner 2's flag though banner 2 has no ad.
         using var rig = new AdRig(author: m => m.ApplovinBannerId2 = "not-a-unit");
-        rig.Settle();
+        rig.H.Run(1.5f);
         Assert.True(rig.Handler.isBannerShowing);
-        Assert.False(rig.Handler.isBannerShowing2); // its own load failed after it was created...
+        rig.Settle();
+        Assert.False(rig.Handler.isBannerShowing);
+        Assert.False(rig.Handler.isBannerShowing2);
         rig.Ads.Banners.RaiseLoaded(rig.Handler.ApplovinBannerId, new AdInfo("n", rig.Handler.ApplovinBannerId, "BANNER", 0));
-        Assert.True(rig.Handler.isBannerShowing2); // ...and banner 1's next notice sets it again
+        Assert.True(rig.Handler.isBannerShowing);
+        Assert.True(rig.Handler.isBannerShowing2);
     }
 
     [Fact]
