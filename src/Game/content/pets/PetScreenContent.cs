@@ -106,7 +106,11 @@ public static class PetScreenContent
     {
         var b = UiKit.ActionButton(body, name, caption, key, color);
         b.Rect.Place(Align.Bottom, new Vector2(x, -6f), new Vector2(380f, 104f));
-        if (b.GetComponentInChildren<Label>() is { } text) text.FontSize = 40f;
+        if (b.GetComponentInChildren<Label>() is { } text)
+        {
+            text.FontSize = 38f;
+            text.WordWrap = false;
+        }
         ClearOfKeyBadge(b);
         return b;
     }
