@@ -25,7 +25,8 @@ internal static class OptionParser
           --fullscreen           start in full screen
           --size WxH             window size (default 1280x720, at least 320x240)
           --help                 show this text
-        In game: F3 shows frame statistics, F12 saves a screenshot into the data folder.
+        In game: F3 shows frame statistics, F6 fetches the remote values again, F7 switches
+        the internet off and on, F12 saves a screenshot into the data folder.
         """;
 
     /// <summary>The usage text with the game's scenes, for --help.</summary>
