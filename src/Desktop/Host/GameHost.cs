@@ -21,7 +21,8 @@ public sealed class GameHost : IDisposable
     readonly IGame game;
     readonly SceneEntry[] extraScenes;
     readonly FrameStats stats = new();
-    bool windowOpen, showStats, disposed, shotFailed;
+    bool windowOpen, showStats, disposed, shotFailed, shown;
+    readonly double startedAt = Environment.TickCount64 / 1000.0;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
     int libraryShots;
@@ -220,6 +221,11 @@ public sealed class GameHost : IDisposable
             if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
             Raylib.EndDrawing();
             DropLibraryScreenshot();
+            if (!shown)
+            {
+                shown = true;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start"));
+            }
             Input!.Sample();
             if (last) break;
             Pace(frameClock, lastFrameStart);
