@@ -12,12 +12,18 @@ namespace Game.Tests;
 /// <summary>What the authored course promises: its parts are wired, it is sized for the running speed, and every wave can be escaped.</summary>
 public class CourseLayoutTests
 {
-    static (Harness H, GameSceneContext Ctx) BuildCourse()
+    /// <summary>The screens, the course and the character, as the game composes them, without the creatures.</summary>
+    static (Harness H, ScenePlaces Places) BuildCourse()
     {
         var h = new Harness();
-        var ctx = new GameSceneContext();
-        h.Build(() => CourseContent.Build(ctx));
-        return (h, ctx);
+        var places = new ScenePlaces();
+        h.Build(() =>
+        {
+            UiContent.Build(places);
+            WorldContent.Build(places);
+            PlayerContent.Build(places);
+        });
+        return (h, places);
     }
 
     [Fact]
@@ -25,9 +31,8 @@ public class CourseLayoutTests
     {
         var (h, ctx) = BuildCourse();
         using var _ = new TestWorld(h);
-        var player = ctx.Player!;
+        var player = ctx.Get(Places.Player);
         Assert.Equal(Tags.Player, player.Tag);
-        Assert.NotNull(player.GetComponent<Game.Brainrot.BrainRootCatchAndDrop>());
         var controller = player.GetComponent<ThirdPersonController>()!;
         Assert.Equal(2f, controller.MoveSpeed);
         Assert.Equal(1, player.GetComponent<Animator>()!.GetLayerIndex("Carry"));
@@ -38,21 +43,54 @@ public class CourseLayoutTests
         Assert.Same(player, touch.SceneObject);
         Assert.True(touch.IsTrigger && touch.Radius > mover.Radius && touch.Height > mover.Height);
 
-        Assert.True(ctx.CarryPoint!.IsChildOf(player.Transform));
-        Assert.True(ctx.CarryPoint.Position.Y > 1.8f, "creatures ride over the head");
-        Assert.NotNull(ctx.Hud!.GetComponent<Canvas>());
-        Assert.Same(ctx.Camera, controller._mainCamera);
+        var carry = ctx.Get(Places.CarryPoint);
+        Assert.True(carry.IsChildOf(player.Transform));
+        Assert.True(carry.Position.Y > 1.8f, "creatures ride over the head");
+        var card = ctx.Get(Places.CardModelPoint);
+        Assert.True(card.IsChildOf(player.Transform) && card.Position.Z < player.Transform.Position.Z, "the card rides on the character's back");
+        // Pets stand on the ground left, right and behind, and follow the character, not its sway.
+        var pets = ctx.Get(Places.PetPoints);
+        Assert.Equal(3, pets.Count);
+        Assert.All(pets, p => Assert.Same(player.Transform, p.Parent));
+        var local = pets.Select(p => p.LocalPosition).ToList();
+        Assert.True(local[0].X < -0.5f && local[1].X > 0.5f && local[2].Z < -1f && local.All(p => p.Y == 0f && p.Z < 0f));
+        Assert.NotNull(ctx.Get(Places.Hud));
+        Assert.Same(ctx.Get(Places.Camera), controller._mainCamera);
 
-        Assert.True(ctx.HolderSpots.Count >= 8);
-        foreach (var spot in ctx.HolderSpots)
+        var holderSpots = ctx.Get(Places.HolderSpots);
+        Assert.True(holderSpots.Count >= 8);
+        foreach (var spot in holderSpots)
             Assert.True(MathF.Abs(spot.X) < BaseHalfWidth && spot.Z > BaseBackZ && spot.Z < BaseFrontZ, $"holder spot {spot} is outside the base");
-        for (int i = 0; i < ctx.HolderSpots.Count; i++)
-            for (int j = i + 1; j < ctx.HolderSpots.Count; j++)
-                Assert.True(Vector3.Distance(ctx.HolderSpots[i], ctx.HolderSpots[j]) >= 2f);
+        for (int i = 0; i < holderSpots.Count; i++)
+            for (int j = i + 1; j < holderSpots.Count; j++)
+                Assert.True(Vector3.Distance(holderSpots[i], holderSpots[j]) >= 2f);
 
-        Assert.True(ctx.Platforms.Count >= 5);
-        for (int i = 1; i < ctx.Platforms.Count; i++)
-            Assert.True(ctx.Platforms[i].DistanceFromBase > ctx.Platforms[i - 1].DistanceFromBase, "platforms are listed nearest first");
+        bool InBase(Vector3 p) => MathF.Abs(p.X) < BaseHalfWidth && p.Z > BaseBackZ && p.Z < BaseFrontZ;
+        var hatch = ctx.Get(Places.HatchSpots);
+        Assert.Equal(2, hatch.Count);
+        var zone = ctx.Get(Places.RiderZone);
+        var route = ctx.Get(Places.PatrolRoute);
+        Assert.True(route.Count >= 2);
+        Assert.All(hatch.Select(s => s.Position).Append(zone.Center).Concat(route.Select(p => p.Position)), p => Assert.True(InBase(p), $"{p} is outside the base"));
+        // Nothing of the base stands on another: stations, the rider zone and the holders' pads keep apart.
+        var spotsInBase = hatch.Select(s => s.Position).Append(zone.Center).Concat(holderSpots).ToList();
+        for (int i = 0; i < spotsInBase.Count; i++)
+            for (int j = i + 1; j < spotsInBase.Count; j++)
+                Assert.True(Vector3.Distance(spotsInBase[i], spotsInBase[j]) >= 2.5f, $"{spotsInBase[i]} and {spotsInBase[j]} overlap");
+
+        var bays = ctx.Get(Places.SideWallBays);
+        Assert.True(bays.Count >= 2);
+        Assert.Equal(2, bays.Select(b => MathF.Sign(b.PocketCenter.X)).Distinct().Count());
+        foreach (var bay in bays)
+        {
+            Assert.True(MathF.Abs(bay.PocketCenter.X) > CourseHalfWidth && MathF.Abs(bay.TriggerSpot.X) < CourseHalfWidth, "the pocket is beyond the side wall, the trigger on the course");
+            Assert.True(bay.Wall.ActiveSelf && bay.Wall.GetComponentsInChildren<BoxCollider>().Count > 0, "the bay starts closed by a solid wall");
+        }
+
+        var platforms = ctx.Get(Places.Platforms);
+        Assert.True(platforms.Count >= 5);
+        for (int i = 1; i < platforms.Count; i++)
+            Assert.True(platforms[i].DistanceFromBase > platforms[i - 1].DistanceFromBase, "platforms are listed nearest first");
     }
 
     [Fact]
@@ -60,11 +98,13 @@ public class CourseLayoutTests
     {
         var (h, ctx) = BuildCourse();
         using var _ = new TestWorld(h);
-        var controller = ctx.Player!.GetComponent<ThirdPersonController>()!;
+        var player = ctx.Get(Places.Player);
+        var controller = player.GetComponent<ThirdPersonController>()!;
         Assert.False(LayerMask.Contains(controller.GroundLayers, Layers.Player));
         Assert.True(LayerMask.Contains(controller.GroundLayers, Layers.Ground));
-        Assert.False(LayerMask.Contains(ctx.CameraRig!.collisionLayers, ctx.Player.Layer));
-        Assert.True(LayerMask.Contains(ctx.CameraRig.collisionLayers, Layers.Default), "walls stop the camera");
+        var cameraRig = h.World.FindAll<PlayerCameraController>().Single();
+        Assert.False(LayerMask.Contains(cameraRig.collisionLayers, player.Layer));
+        Assert.True(LayerMask.Contains(cameraRig.collisionLayers, Layers.Default), "walls stop the camera");
 
         var panel = controller.RespawnPanel!.GetComponent<RespawnPanel>()!;
         Assert.Equal(3, panel.respawnTime);

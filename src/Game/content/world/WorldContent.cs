@@ -1,17 +1,16 @@
 using System.Numerics;
 using Engine;
-using Game.Player;
 using Game.World;
 using static Game.Content.CourseLayout;
 
 namespace Game.Content;
 
-/// <summary>The ground, the base, the course with its shelters and platforms, the waves, the player, the camera and the HUD.</summary>
-public static class CourseContent
+/// <summary>
+/// The course: ground, the base, the strip with its shelters, side-wall bays and platforms, the
+/// waves, and the places later content stands in (holder and hatch spots, rider zone, patrol route).
+/// </summary>
+public sealed class WorldContent : IContentModule
 {
-    /// <summary>Seconds the respawn panel counts down.</summary>
-    public const int RespawnTime = 3;
-
     /// <summary>Seconds between one wave's spawn and the next.</summary>
     public const float WaveSpawnDelay = 5f;
 
@@ -23,6 +22,7 @@ public static class CourseContent
     static readonly Color WallTop = new(1f, 0.45f, 0.42f);
     static readonly Color ShelterFloor = new(0.45f, 0.9f, 0.62f);
     static readonly Color ShelterWall = new(0.86f, 0.97f, 0.9f);
+    static readonly Color BayFloor = new(1f, 0.86f, 0.35f);
     static readonly Color BaseTileA = new(0.52f, 0.7f, 0.93f);
     static readonly Color BaseTileB = new(0.74f, 0.85f, 0.99f);
     static readonly Color Sea = new(0.12f, 0.52f, 0.92f, 0.9f);
@@ -33,42 +33,28 @@ public static class CourseContent
         new(0.35f, 0.85f, 0.35f), new(0.3f, 0.85f, 0.88f), new(0.86f, 0.4f, 0.9f), new(1f, 0.84f, 0.15f), new(1f, 0.38f, 0.3f),
     };
 
-    public static void Build(GameSceneContext ctx)
+    public string Name => "World";
+
+    public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
+
+    public static void Build(ScenePlaces places)
     {
         var course = new SceneObject("Course");
         Sky();
         Ground(course);
-        BaseArea(course, ctx);
+        BaseArea(course, places);
         CourseStrip(course);
         Shelters(course);
-        Platforms(course, ctx);
+        places.Publish(Places.SideWallBays, SideWallBays(course));
+        Platforms(course, places);
         Decor(course);
 
-        var player = PlayerRig.Build(PlayerStart, 0f);
         var respawnPoint = new SceneObject("RespawnPoint");
         respawnPoint.Transform.SetPositionAndRotation(PlayerStart, Quaternion.Identity);
-
-        var (camera, rig) = CameraRig(player.Root.Transform);
-        var hud = CourseHud.Build(RespawnTime);
-
-        var controller = player.Controller;
-        controller._mainCamera = camera;
-        controller.respawnPoint = respawnPoint.Transform;
-        controller.RespawnPanel = hud.Respawn.SceneObject;
-        controller.deadParticleSystem = DeathSplash(player.Root);
-        player.Input.jumpButton = hud.JumpButton;
-        player.Input.FixedJoyStick = hud.Stick;
-        player.Input.analogMovement = true;
-        hud.Hint.input = player.Input;
+        places.Publish(Places.RespawnPoint, respawnPoint.Transform);
+        places.Publish(Places.PatrolRoute, PatrolRoute());
 
         WaveMachine(course);
-
-        ctx.Player = player.Root;
-        ctx.CarryPoint = player.CarryPoint;
-        ctx.Hud = hud.Canvas.SceneObject;
-        ctx.Camera = camera;
-        ctx.CameraRig = rig;
-        ctx.RespawnPoint = respawnPoint.Transform;
     }
 
     // ---- scenery ----
@@ -98,13 +84,12 @@ public static class CourseContent
         Block(course, "Beach", new Vector3(0, 0.02f, CourseEndZ + 1f), new Vector3(60f, 0.1f, 3f), Sand, Layers.Ground, collider: false);
     }
 
-    static void BaseArea(SceneObject course, GameSceneContext ctx)
+    static void BaseArea(SceneObject course, ScenePlaces places)
     {
         var home = course.AddChild("Base");
         float depth = BaseFrontZ - BaseBackZ;
         var centre = new Vector3(0, 0, (BaseFrontZ + BaseBackZ) / 2f);
-        ctx.BaseCenter = centre;
-        ctx.BaseSize = new Vector3(BaseHalfWidth * 2f, 0f, depth);
+        places.Publish(Places.Base, new BaseArea(centre, new Vector3(BaseHalfWidth * 2f, 0f, depth)));
 
         // Checkered tiles read as "home" from far away: light tiles laid on a blue floor.
         const float tile = 4f;
@@ -133,7 +118,16 @@ public static class CourseContent
         Block(home, "Gate Banner", new Vector3(0, 4.2f, BaseFrontZ), new Vector3(CourseHalfWidth * 2f + 0.7f, 0.8f, 0.3f), new Color(1f, 0.85f, 0.2f), Layers.Default);
         Label(home, "SAFE BASE", new Vector3(0, 4.25f, BaseFrontZ - 0.3f), 0.55f, new Color(0.15f, 0.3f, 0.7f));
 
-        foreach (var spot in HolderSpots) ctx.HolderSpots.Add(spot);
+        places.Publish(Places.HolderSpots, HolderSpots.ToArray());
+        places.Publish(Places.HatchSpots, HatchSpots.Select(p => new Spot(p, 0f)).ToArray());
+        places.Publish(Places.RiderZone, new Zone(RiderZoneCenter, RiderZoneSize));
+    }
+
+    /// <summary>Empty markers the patrolling character walks between, in order.</summary>
+    static Transform[] PatrolRoute()
+    {
+        var route = new SceneObject("Patrol Route");
+        return PatrolPoints.Select((p, i) => route.AddChild($"Patrol Point {i + 1}", p).Transform).ToArray();
     }
 
     static void CourseStrip(SceneObject course)
@@ -150,15 +144,18 @@ public static class CourseContent
             Label(strip, NumberText.Whole(metres) + " m", new Vector3(CourseHalfWidth, WallHeight + 0.45f, z), 0.45f, Color.White);
         }
 
-        // Side walls with openings into the shelters.
+        // Side walls with openings into the shelters and the side-wall bays (which close their own).
         foreach (float side in new[] { -1f, 1f })
         {
+            var openings = ShelterZ.Select(z => (Z: z, Length: ShelterLength))
+                .Concat(Bays.Where(b => b.Side == side).Select(b => (b.Z, Length: BayLength)))
+                .OrderBy(o => o.Z);
             float from = BaseFrontZ;
-            foreach (float sz in ShelterZ)
+            foreach (var (z, gap) in openings)
             {
-                float to = sz - ShelterLength / 2f;
+                float to = z - gap / 2f;
                 Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + to) / 2f), new Vector3(WallThickness, WallHeight, to - from));
-                from = sz + ShelterLength / 2f;
+                from = z + gap / 2f;
             }
             Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + CourseEndZ) / 2f), new Vector3(WallThickness, WallHeight, CourseEndZ - from));
         }
@@ -182,9 +179,34 @@ public static class CourseContent
             }
     }
 
-    static void Platforms(SceneObject course, GameSceneContext ctx)
+    /// <summary>
+    /// Pockets in the side walls like the shelters, but closed by a wall of their own: the wall is
+    /// what a reward takes away for a while.
+    /// </summary>
+    static SideWallBay[] SideWallBays(SceneObject course)
+    {
+        var all = course.AddChild("Side Wall Bays");
+        var bays = new List<SideWallBay>();
+        foreach (var (side, z) in Bays)
+        {
+            var bay = all.AddChild("Side Wall Bay");
+            float x = side * (CourseHalfWidth + ShelterDepth / 2f);
+            Block(bay, "Bay Floor", new Vector3(x, 0.02f, z), new Vector3(ShelterDepth, 0.06f, BayLength), BayFloor, Layers.Ground);
+            Wall(bay, new Vector3(side * (CourseHalfWidth + ShelterDepth), 0, z), new Vector3(WallThickness, WallHeight, BayLength + WallThickness), trim: false);
+            Wall(bay, new Vector3(x, 0, z - BayLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
+            Wall(bay, new Vector3(x, 0, z + BayLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
+            var wall = bay.AddChild("Side Wall");
+            Wall(wall, new Vector3(side * CourseHalfWidth, 0, z), new Vector3(WallThickness, WallHeight, BayLength));
+            var inward = new Vector3(-side, 0f, 0f);
+            bays.Add(new SideWallBay(wall, new Vector3(side * CourseHalfWidth, 0f, z) + inward * 1.2f, new Vector3(x, 0f, z), inward));
+        }
+        return bays.ToArray();
+    }
+
+    static void Platforms(SceneObject course, ScenePlaces places)
     {
         var all = course.AddChild("Platforms");
+        var spots = new List<PlatformSpot>();
         for (int i = 0; i < PlatformXZ.Length; i++)
         {
             var xz = PlatformXZ[i];
@@ -195,8 +217,9 @@ public static class CourseContent
             // A low step on the side facing the base, so the pad is reached by walking.
             Block(p, "Platform Step", new Vector3(xz.X, PlatformStepHeight / 2f, xz.Y - PlatformSize / 2f - 0.5f), new Vector3(PlatformSize * 0.6f, PlatformStepHeight, 1f), Color.Lerp(colour, Color.Gray, 0.3f), Layers.Ground);
             var top = new Vector3(xz.X, PlatformHeight, xz.Y);
-            ctx.Platforms.Add(new PlatformSpot(top, new Vector3(PlatformSize, 0f, PlatformSize), xz.Y - BaseFrontZ));
+            spots.Add(new PlatformSpot(top, new Vector3(PlatformSize, 0f, PlatformSize), xz.Y - BaseFrontZ));
         }
+        places.Publish(Places.Platforms, spots.OrderBy(s => s.DistanceFromBase).ToArray());
     }
 
     static void Decor(SceneObject course)
@@ -257,64 +280,9 @@ public static class CourseContent
         });
     }
 
-    // ---- the player's companions ----
-
-    static (SceneObject Camera, PlayerCameraController Rig) CameraRig(Transform player)
-    {
-        var rigObject = new SceneObject("Camera Rig");
-        rigObject.Transform.Position = player.Position + new Vector3(0, 2f, 0);
-        var pivot = rigObject.AddChild("Camera Pivot");
-        pivot.Transform.LocalRotation = MathX.Euler(16f, 0, 0);
-
-        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        camera.Transform.Position = rigObject.Transform.Position + new Vector3(0, 1.6f, -5.8f);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            // Far enough to see a wave rise at sea from the back of the base.
-            c.Far = 140f;
-            c.Background = new Color(0.42f, 0.74f, 0.98f);
-        });
-        camera.AddComponent<AudioListener>();
-
-        var rig = rigObject.AddComponent<PlayerCameraController>(r =>
-        {
-            r.player = player;
-            r.cameraPivot = pivot.Transform;
-            r.playerCamera = camera;
-            r.distance = 6f;
-            r.height = 2f;
-            r.mouseSensitivity = 3f;
-            // The camera passes through the character, creatures, waves and the sea, not through walls.
-            r.collisionLayers = LayerMask.AllBut(Layers.Player, Layers.IgnoreRaycast, Layers.Brainrot, Layers.Hazard, Layers.Water, Layers.UI);
-        });
-        return (camera, rig);
-    }
-
-    static ParticleEmitter DeathSplash(SceneObject player)
-    {
-        var splash = player.AddChild("Death Splash", new Vector3(0, 0.8f, 0));
-        return splash.AddComponent<ParticleEmitter>(e =>
-        {
-            e.BurstCount = 40;
-            e.StartSpeedMin = 2f;
-            e.StartSpeedMax = 5f;
-            e.LifetimeMin = 0.5f;
-            e.LifetimeMax = 1.1f;
-            e.StartSize = 0.22f;
-            e.EndSize = 0.05f;
-            e.StartColor = new Color(0.85f, 0.95f, 1f);
-            e.EndColor = new Color(0.3f, 0.6f, 1f, 0f);
-            e.Gravity = 9f;
-            e.SpreadAngle = 60f;
-            e.Direction = MathX.Up;
-            e.ShapeRadius = 0.3f;
-        });
-    }
-
     // ---- building blocks ----
 
-    static SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour, int layer,
+    internal static SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour, int layer,
         bool collider = true, bool visible = true, PrimitiveShape shape = PrimitiveShape.Box)
     {
         var o = new SceneObject(name) { Layer = layer };
