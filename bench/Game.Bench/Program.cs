@@ -20,7 +20,7 @@ using Game.Content;
 //             figure that counts), the work of a frame before the swap, and managed bytes allocated
 //             per frame; median and 99th percentile.
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
-//       [--uncapped] (no wait for the next frame) [--size 1280x720] [--no-shadows]
+//       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
 //       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
 string mode = args.Length > 0 ? args[0] : "headless";
 if (mode is not ("headless" or "window"))
@@ -33,6 +33,7 @@ int runs = 5;
 bool shadows = !args.Contains("--no-shadows");
 bool uncapped = args.Contains("--uncapped");
 int width = 1280, height = 720;
+float? renderScale = null;
 string? hide = null, shot = null;
 for (int i = 1; i < args.Length; i++)
 {
@@ -44,6 +45,7 @@ for (int i = 1; i < args.Length; i++)
         case "--seconds" when value != null: seconds = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--hide" when value != null: hide = value; i++; break;
         case "--screenshot" when value != null: shot = value; i++; break;
+        case "--render-scale" when value != null: renderScale = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--size" when value != null:
             var wh = value.Split('x');
             width = int.Parse(wh[0], CultureInfo.InvariantCulture);
@@ -52,7 +54,7 @@ for (int i = 1; i < args.Length; i++)
             break;
     }
 }
-return mode == "headless" ? Headless(minutes, runs) : Window(seconds, shadows, uncapped, width, height, hide, shot);
+return mode == "headless" ? Headless(minutes, runs) : Window(seconds, shadows, uncapped, width, height, renderScale, hide, shot);
 
 static int Headless(float minutes, int runs)
 {
@@ -102,12 +104,13 @@ static double RunHeadless(float minutes, out string notes)
     return sw.Elapsed.TotalSeconds;
 }
 
-static int Window(float seconds, bool shadows, bool uncapped, int width, int height, string? hide, string? shot)
+static int Window(float seconds, bool shadows, bool uncapped, int width, int height, float? renderScale, string? hide, string? shot)
 {
     var settings = new HostSettings
     {
         Width = width,
         Height = height,
+        RenderScale = renderScale,
         Scene = GameScene.BuildIndex.ToString(CultureInfo.InvariantCulture),
         QuitAfter = seconds + 3,
         DataDir = Directory.CreateTempSubdirectory("brainrot-bench-").FullName,
@@ -119,6 +122,8 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     var work = new List<double>();
     var update = new List<double>();
     var meshes = new List<double>();
+    var triangles = new List<double>();
+    var shadowTriangles = new List<double>();
     ScriptedPlay? play = null;
     long allocStart = -1, allocEnd = 0;
     int cpuFrames = 0;
@@ -197,6 +202,8 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         if (now <= 3000) return;
         work.Add(now - frameStart);
         meshes.Add(h.Renderer?.DrawnMeshes ?? 0);
+        triangles.Add(h.Renderer?.DrawnTriangles ?? 0);
+        shadowTriangles.Add(h.Renderer?.ShadowTriangles ?? 0);
     };
     int code = host.Run();
     if (intervals.Count == 0)
@@ -211,7 +218,9 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  frame work (update + draw, before the swap, which finishes software GL's drawing): median {Percentile(work, 0.5):0.00} ms, p99 {Percentile(work, 0.99):0.00} ms"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  of which the world's update: median {Percentile(update, 0.5):0.00} ms, p99 {Percentile(update, 0.99):0.00} ms; meshes drawn: median {Percentile(meshes, 0.5):0}; shadows {(shadows ? "on" : "off")}"));
+        $"  of which the world's update: median {Percentile(update, 0.5):0.00} ms, p99 {Percentile(update, 0.99):0.00} ms; meshes drawn: median {Percentile(meshes, 0.5):0}; shadows {(shadows ? "on" : "off")}; 3D at {renderScale ?? Desktop.Rendering.SceneRenderer.DefaultRenderScale:0.00} of the window"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  triangles drawn: median {Percentile(triangles, 0.5):0}, into the shadow map {Percentile(shadowTriangles, 0.5):0}"));
     int slow = intervals.Count(x => x > 1000.0 / 55.0);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}; over 16.67 ms: {intervals.Count(x => x > 1000.0 / 60.0)}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

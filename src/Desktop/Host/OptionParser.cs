@@ -21,12 +21,13 @@ public static class OptionParser
           --offline              start with the internet unreachable
           --fullscreen           start in full screen
           --size WxH             window size (default 1280x720)
+          --render-scale S       draw the 3D scene at this share of the window's size (0.5 to 1, default 0.75)
           --help                 show this text
         In game: F3 shows frame statistics, F12 saves a screenshot into the data folder.
         """;
 
     static readonly HashSet<string> Flags = new() { "--offline", "--fullscreen", "--help", "-h" };
-    static readonly HashSet<string> Valued = new() { "--data-dir", "--seed", "--scene", "--quit-after", "--screenshot", "--size" };
+    static readonly HashSet<string> Valued = new() { "--data-dir", "--seed", "--scene", "--quit-after", "--screenshot", "--size", "--render-scale" };
 
     public static OptionResult Parse(IReadOnlyList<string> args)
     {
@@ -88,6 +89,11 @@ public static class OptionParser
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h)) return Fail($"--size needs WIDTHxHEIGHT (e.g. 1280x720), not '{value}'");
                     s = s with { Width = w, Height = h };
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale is >= 0.5f and <= 1f))
+                        return Fail($"--render-scale needs a number from 0.5 to 1, not '{value}'");
+                    s = s with { RenderScale = scale };
                     break;
             }
         }
