@@ -88,7 +88,7 @@ public static class BrainrotContent
     }
 
     /// <summary>An invisible box whose bottom face is the platform's top, inset from the edges.</summary>
-    static SceneObject SpawnBox(string name, PlatformSpot spot)
+    internal static SceneObject SpawnBox(string name, PlatformSpot spot)
     {
         const float height = 1f;
         var o = new SceneObject(name);

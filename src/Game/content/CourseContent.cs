@@ -28,7 +28,7 @@ public static class CourseContent
     static readonly Color Sea = new(0.12f, 0.52f, 0.92f, 0.9f);
 
     /// <summary>Platform colours from near to far, after the creature classes that grow rarer with distance.</summary>
-    static readonly Color[] PlatformTiers =
+    internal static readonly Color[] PlatformTiers =
     {
         new(0.35f, 0.85f, 0.35f), new(0.3f, 0.85f, 0.88f), new(0.86f, 0.4f, 0.9f), new(1f, 0.84f, 0.15f), new(1f, 0.38f, 0.3f),
     };
@@ -150,15 +150,17 @@ public static class CourseContent
             Label(strip, NumberText.Whole(metres) + " m", new Vector3(CourseHalfWidth, WallHeight + 0.45f, z), 0.45f, Color.White);
         }
 
-        // Side walls with openings into the shelters.
+        // Side walls with openings into the shelters and the side bays (whose own walls close them).
         foreach (float side in new[] { -1f, 1f })
         {
+            var openings = ShelterZ.Select(z => (From: z - ShelterLength / 2f, To: z + ShelterLength / 2f)).ToList();
+            foreach (var bay in SideBays)
+                if (bay.Side == side) openings.Add((BayMouthZ(bay.Z) - BayMouth / 2f, BayMouthZ(bay.Z) + BayMouth / 2f));
             float from = BaseFrontZ;
-            foreach (float sz in ShelterZ)
+            foreach (var (openFrom, openTo) in openings.OrderBy(o => o.From))
             {
-                float to = sz - ShelterLength / 2f;
-                Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + to) / 2f), new Vector3(WallThickness, WallHeight, to - from));
-                from = sz + ShelterLength / 2f;
+                Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + openFrom) / 2f), new Vector3(WallThickness, WallHeight, openFrom - from));
+                from = openTo;
             }
             Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + CourseEndZ) / 2f), new Vector3(WallThickness, WallHeight, CourseEndZ - from));
         }
@@ -314,7 +316,7 @@ public static class CourseContent
 
     // ---- building blocks ----
 
-    static SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour, int layer,
+    internal static SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour, int layer,
         bool collider = true, bool visible = true, PrimitiveShape shape = PrimitiveShape.Box)
     {
         var o = new SceneObject(name) { Layer = layer };
@@ -336,7 +338,7 @@ public static class CourseContent
     /// to see over; an unseen barrier above it keeps a jumping character from getting a foot on
     /// its top (the camera passes through the barrier).
     /// </summary>
-    static void Wall(SceneObject parent, Vector3 foot, Vector3 size, bool trim = true)
+    internal static void Wall(SceneObject parent, Vector3 foot, Vector3 size, bool trim = true)
     {
         if (size.X <= 0.01f || size.Z <= 0.01f) return;
         Block(parent, "Wall", foot + new Vector3(0, size.Y / 2f, 0), size, trim ? WallWhite : ShelterWall, Layers.Default);
@@ -345,7 +347,7 @@ public static class CourseContent
         Block(parent, "Wall Barrier", foot + new Vector3(0, size.Y + above / 2f, 0), size with { Y = above }, WallWhite, Layers.IgnoreRaycast, visible: false);
     }
 
-    static void Label(SceneObject parent, string text, Vector3 at, float size, Color colour)
+    internal static void Label(SceneObject parent, string text, Vector3 at, float size, Color colour)
     {
         var o = new SceneObject(text + " Label");
         o.Transform.SetParent(parent.Transform, false);

@@ -32,6 +32,19 @@ public static class CourseLayout
     public const float ShelterLength = 5f;
     public const float ShelterDepth = 4f;
 
+    /// <summary>
+    /// Side bays behind a wall that a rewarded ad opens: which side (-1 left, +1 right) and the
+    /// centre Z of the room, each between two shelters. The mouth sits toward the sea end of the
+    /// room, leaving the wall nearer the base free for the reward pad.
+    /// </summary>
+    public static readonly (float Side, float Z)[] SideBays = { (-1f, 22f), (1f, 46f) };
+    public const float BayLength = 6f;
+    public const float BayDepth = 7f;
+    public const float BayMouth = 3.6f;
+
+    /// <summary>Centre Z of a bay's mouth in the course wall: against the room's far side.</summary>
+    public static float BayMouthZ(float bayZ) => bayZ + BayLength / 2f - WallThickness / 2f - 0.2f - BayMouth / 2f;
+
     /// <summary>Spawn platforms: raised pads alternating left and right, nearest first.</summary>
     public static readonly Vector2[] PlatformXZ =
     {

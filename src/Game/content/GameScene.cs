@@ -50,6 +50,8 @@ public static class GameScene
         var ctx = new GameSceneContext();
         CourseContent.Build(ctx);
         BrainrotContent.Build(ctx);
+        SideBayContent.Build(ctx);
+        AdBreakContent.Build(ctx);
     }
 }
 
