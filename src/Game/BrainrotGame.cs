@@ -31,6 +31,8 @@ public sealed class BrainrotGame : IGame
     [
         new CourseContent(),
         new BrainrotContent(),
+        new SideBayContent(),
+        new AdBreakContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;

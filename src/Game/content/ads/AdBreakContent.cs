@@ -10,13 +10,16 @@ namespace Game.Content;
 /// The ad break of the game scene: the timer, the full-screen countdown panel, the small
 /// countdown label used when the panel is off, and the remove-ads offer with its three controls.
 /// </summary>
-public static class AdBreakContent
+public sealed class AdBreakContent : IContentModule
 {
+    public string Name => "Ad break";
+
+    public void BuildGameScene(GameSceneBuild scene) => Build();
+
     /// <summary>Over the HUD and its panels, under the ads themselves.</summary>
     public const int SortOrder = 40;
 
     public const string WatchKeyHint = "Enter";
-    public const string RemoveKeyHint = "R";
     public const string CloseKeyHint = "X";
 
     public sealed record Parts(AdTimerManager Timer, SceneObject CountdownPanel, Label CountdownLabel, Label HudCountdown,
@@ -24,9 +27,8 @@ public static class AdBreakContent
 
     static readonly Color Ink = new(0.12f, 0.16f, 0.3f);
 
-    public static Parts Build(GameSceneContext ctx)
+    public static Parts Build()
     {
-        _ = ctx;
         var canvas = UIFactory.CreateCanvas("AdBreak", SortOrder);
         var hudCountdown = HudCountdown(canvas);
         var (panel, countdown) = CountdownPanel(canvas);
@@ -44,10 +46,10 @@ public static class AdBreakContent
         remove.OnClick.AddAuthoredListener(timer.BuyRemoveAdsComplete);
         close.OnClick.AddAuthoredListener(timer.OnCloseRemoveAdsPanel);
 
-        // On the canvas, not on the timer's object: the keys keep working if the timer switches itself off.
+        // Tab, arrows and Enter reach every control through focus; these are the quick keys. Buying
+        // has none, so a stray key press never buys.
         var keys = canvas.SceneObject.AddComponent<ButtonHotkeys>();
         keys.Bind(Key.Enter, watch);
-        keys.Bind(Key.R, remove);
         keys.Bind(Key.X, close);
         return new Parts(timer, panel, countdown, hudCountdown, offer, offerTimer, watch, remove, close);
     }
@@ -100,7 +102,7 @@ public static class AdBreakContent
         timer.Rect.StretchHorizontally(Align.Top, 50, 290);
 
         watch = OfferButton(card, "WatchAdButton", "Watch ad", WatchKeyHint, new Color(0.2f, 0.75f, 0.35f), new Vector2(-230, -70));
-        remove = OfferButton(card, "RemoveAdsButton", "Remove ads", RemoveKeyHint, new Color(1f, 0.7f, 0.1f), new Vector2(230, -70));
+        remove = OfferButton(card, "RemoveAdsButton", "Remove ads", null, new Color(1f, 0.7f, 0.1f), new Vector2(230, -70));
 
         close = UIFactory.CreateButton(card, "CloseButton", "", new Color(0.9f, 0.3f, 0.3f), 44, 40);
         close.Rect.Place(Align.TopRight, new Vector2(-24, 24), new Vector2(80, 80));
@@ -111,7 +113,7 @@ public static class AdBreakContent
         return shade.SceneObject;
     }
 
-    static Button OfferButton(Component card, string name, string caption, string key, Color colour, Vector2 position)
+    static Button OfferButton(Component card, string name, string caption, string? key, Color colour, Vector2 position)
     {
         var button = UIFactory.CreateButton(card, name, caption, colour, 46, 28);
         button.Rect.Place(Align.Bottom, position, new Vector2(400, 130));
@@ -121,10 +123,13 @@ public static class AdBreakContent
             text.Color = Color.White;
             text.Bold = true;
             text.OutlineWidth = 2;
-            text.Rect.Stretch(0, 0, 0, 30);
+            text.Rect.Stretch(0, 0, 0, key != null ? 30 : 0);
         }
-        var hint = UIFactory.CreateLabel(button, "Key", "[" + key + "]", 26, new Color(1f, 1f, 1f, 0.9f));
-        hint.Rect.StretchHorizontally(Align.Bottom, 34, -10);
+        if (key != null)
+        {
+            var hint = UIFactory.CreateLabel(button, "Key", "[" + key + "]", 26, new Color(1f, 1f, 1f, 0.9f));
+            hint.Rect.StretchHorizontally(Align.Bottom, 34, -10);
+        }
         return button;
     }
 }

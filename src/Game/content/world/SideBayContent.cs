@@ -11,8 +11,14 @@ namespace Game.Content;
 /// platform of creatures rarer than the stretch of course it lies on, a reward pad in front of
 /// the wall and a sign saying what the pad does.
 /// </summary>
-public static class SideBayContent
+public sealed class SideBayContent : IContentModule
 {
+    public string Name => "Side bays";
+
+    public IReadOnlyList<IPlace> Needs => [Places.Platforms];
+
+    public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places.Get(Places.Platforms));
+
     /// <summary>Seconds a bay stays open: enough to run in, catch and get out at 2 m/s with time to spare.</summary>
     public const float OpenSeconds = 20f;
 
@@ -28,7 +34,7 @@ public static class SideBayContent
     static readonly Color PadColour = new(1f, 0.35f, 0.7f);
     static readonly Color PadInner = new(1f, 0.92f, 0.4f);
 
-    public static List<Bay> Build(GameSceneContext ctx)
+    public static List<Bay> Build(IReadOnlyList<PlatformSpot> platforms)
     {
         var kinds = CreatureDefinitions.Load();
         var bays = new List<Bay>();
@@ -36,7 +42,7 @@ public static class SideBayContent
         for (int i = 0; i < SideBays.Length; i++)
         {
             var (side, z) = SideBays[i];
-            var stretch = StretchClass(ctx.Platforms, z - BaseFrontZ);
+            var stretch = StretchClass(platforms, z - BaseFrontZ);
             var kind = (BrianRotClassEnum)Math.Min((int)BrianRotClassEnum.Mythic, (int)stretch + ClassesAboveStretch);
             bays.Add(BuildBay(all, $"Side Bay {i + 1}", side, z, kind, stretch, kinds));
         }
