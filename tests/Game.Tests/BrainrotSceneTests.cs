@@ -32,7 +32,7 @@ public class BrainrotSceneTests : IDisposable
     public void CreaturesGrowRarerAlongTheCourseWithMythicOnesAtTheFarEnd()
     {
         // The side bays hold rarer creatures than their stretch on purpose; the course itself climbs steadily.
-        var bays = h.World.FindByName("Side Bays")!.Transform;
+        var bays = h.World.FindByName("Side Wall Bays")!.Transform;
         var platforms = h.World.FindAll<BrainRootPlatfome>(includeInactive: true).Where(p => !p.Transform.IsChildOf(bays)).OrderBy(p => p.Transform.Position.Z).ToList();
         Assert.True(platforms.Count >= 5);
         var classes = platforms.Select(p => p.ObjList.Select(o => o.GetComponent<BrainRotObj>()!.ClassText!.Text).Distinct().Single()).ToList();
@@ -83,6 +83,10 @@ public class BrainrotSceneTests : IDisposable
         var ui = UIManager.instance!;
         Assert.False(ui.CatchButton!.SceneObject.ActiveSelf);
         Assert.False(ui.DropButton!.SceneObject.ActiveSelf);
+        // The holder's third reference: a hatch panel over the HUD, hidden until a station opens it.
+        var hatch = ui.HatchPanel!;
+        Assert.False(hatch.ActiveSelf);
+        Assert.True(hatch.Transform.Parent!.SceneObject.GetComponent<Engine.UI.Canvas>()!.SortOrder > ui.CatchButton.Transform.Parent!.SceneObject.GetComponent<Engine.UI.Canvas>()!.SortOrder);
         var player = h.World.FindWithTag(Tags.Player)!;
         var catcher = Assert.Single(player.GetComponents<BrainRootCatchAndDrop>());
         Assert.NotNull(catcher.PlayerParentObj);

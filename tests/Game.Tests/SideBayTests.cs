@@ -51,7 +51,7 @@ public class SideBayTests
         using var c = new Course();
         Assert.True(c.Bays.Count >= 2);
         var courseClasses = c.H.World.FindAll<BrainRootPlatfome>()
-            .Where(p => !p.Transform.IsChildOf(c.H.World.FindByName("Side Bays")!.Transform))
+            .Where(p => !p.Transform.IsChildOf(c.H.World.FindByName("Side Wall Bays")!.Transform))
             .Select(p => (p.Transform.Position.Z, Class: (int)Enum.Parse<BrianRotClassEnum>(p.ObjList[0].GetComponent<BrainRotObj>()!.ClassText!.Text)))
             .ToList();
         foreach (var bay in c.Bays)

@@ -11,8 +11,6 @@ namespace Game.Ads;
 /// </summary>
 public class AdTimerManager : Component
 {
-    public const string RemoveAdsKey = "RemoveAds";
-
     public SceneObject? fullScreenAdPanel;
     public Label? countdownText;
     public SceneObject? removeAdsPanel;
@@ -64,7 +62,7 @@ public class AdTimerManager : Component
     bool BreakDue()
     {
         if (isCountingDown || waitingForUserChoice) return false;
-        if (Prefs.GetInt(RemoveAdsKey, 0) == 1) return false;
+        if (Prefs.GetInt(MediationHandler.RemoveAdsKey, 0) == 1) return false;
         if (timer < BBInitializer.getAdBreakTimer) return false;
         var ads = Mediation();
         return ads != null && ads.IsInterstitialAdReady();
@@ -165,7 +163,7 @@ public class AdTimerManager : Component
             ads.HideSmallBanner2();
             ads.HideMediumBanner();
         }
-        Prefs.SetInt(RemoveAdsKey, 1);
+        Prefs.SetInt(MediationHandler.RemoveAdsKey, 1);
         Prefs.Save();
         OnCloseRemoveAdsPanel();
     }

@@ -11,6 +11,9 @@ public class SideWallSign : Component
     int shownSeconds = -1;
     bool shownOpen;
 
+    public static readonly Color ClosedColour = new(1f, 0.92f, 0.35f);
+    public static readonly Color OpenColour = new(0.45f, 1f, 0.55f);
+
     public static string ClosedText(float onDuration) => "Watch an ad: open for " + NumberText.Whole((int)MathF.Ceiling(onDuration)) + " s";
 
     public static string OpenText(int seconds) => "Open: " + NumberText.Whole(seconds) + " s left";
@@ -25,6 +28,6 @@ public class SideWallSign : Component
         shownOpen = open;
         shownSeconds = seconds;
         label.Text = open ? OpenText(seconds) : ClosedText(sideWallManager.OnDuration);
-        label.Color = open ? new Color(0.45f, 1f, 0.55f) : new Color(1f, 0.92f, 0.35f);
+        label.Color = open ? OpenColour : ClosedColour;
     }
 }

@@ -32,19 +32,6 @@ public static class CourseLayout
     public const float ShelterLength = 5f;
     public const float ShelterDepth = 4f;
 
-    /// <summary>
-    /// Side bays behind a wall that a rewarded ad opens: which side (-1 left, +1 right) and the
-    /// centre Z of the room, each between two shelters. The mouth sits toward the sea end of the
-    /// room, leaving the wall nearer the base free for the reward pad.
-    /// </summary>
-    public static readonly (float Side, float Z)[] SideBays = { (-1f, 22f), (1f, 46f) };
-    public const float BayLength = 6f;
-    public const float BayDepth = 7f;
-    public const float BayMouth = 3.6f;
-
-    /// <summary>Centre Z of a bay's mouth in the course wall: against the room's far side.</summary>
-    public static float BayMouthZ(float bayZ) => bayZ + BayLength / 2f - WallThickness / 2f - 0.2f - BayMouth / 2f;
-
     /// <summary>Spawn platforms: raised pads alternating left and right, nearest first.</summary>
     public static readonly Vector2[] PlatformXZ =
     {
@@ -64,4 +51,30 @@ public static class CourseLayout
         new(9.5f, 0f, -3.5f), new(9.5f, 0f, -1f), new(9.5f, 0f, 1.5f), new(9.5f, 0f, 4f),
         new(-6f, 0f, -4f), new(6f, 0f, -4f),
     };
+
+    /// <summary>Two hatch stations side by side at the back of the base, facing the course.</summary>
+    public static readonly Vector3[] HatchSpots = { new(-2.8f, 0f, -4.5f), new(2.8f, 0f, -4.5f) };
+
+    /// <summary>The rider zone: a pad at the front left of the base, off the way out to the course.</summary>
+    public static readonly Vector3 RiderZoneCenter = new(-4.5f, 0f, 3.8f);
+    public static readonly Vector3 RiderZoneSize = new(2.5f, 2f, 2.5f);
+
+    /// <summary>A loop round the middle of the base, clear of pads, stations and the rider zone.</summary>
+    public static readonly Vector3[] PatrolPoints = { new(-4.2f, 0f, -2.6f), new(4.2f, 0f, -2.6f), new(4.2f, 0f, 1.6f), new(-4.2f, 0f, 1.6f) };
+
+    /// <summary>
+    /// Side-wall bays: which side (-1 left, 1 right) and the centre Z of the room, between shelters.
+    /// A room is deeper than a shelter, to hold a platform; its mouth sits toward the sea end, leaving
+    /// the course wall nearer the base for the reward pad, so walking out never crosses the pad.
+    /// </summary>
+    public static readonly (float Side, float Z)[] Bays = { (-1f, 22f), (1f, 46f) };
+    public const float BayLength = 6f;
+    public const float BayDepth = 7f;
+    public const float BayMouth = 3.6f;
+
+    /// <summary>Centre Z of a bay's mouth in the course wall: against the room's far side.</summary>
+    public static float BayMouthZ(float bayZ) => bayZ + BayLength / 2f - WallThickness / 2f - 0.2f - BayMouth / 2f;
+
+    /// <summary>Centre Z of the reward pad: in front of the course wall between the room's near side and the mouth.</summary>
+    public static float BayPadZ(float bayZ) => (bayZ - BayLength / 2f + WallThickness / 2f + BayMouthZ(bayZ) - BayMouth / 2f) / 2f;
 }
