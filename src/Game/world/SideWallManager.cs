@@ -16,6 +16,9 @@ public class SideWallManager : Component
     // When each running timer ends, in game time, earliest first; the sign reads the first.
     readonly List<double> openUntil = new();
 
+    /// <summary>Rewards whose timer is still running.</summary>
+    public int TimersRunning => openUntil.Count;
+
     public bool WallIsAway => SideWall != null && !SideWall.ActiveSelf;
 
     /// <summary>Seconds of game time until the wall is back; 0 while it stands.</summary>

@@ -16,20 +16,16 @@ public sealed class AdBreakContent : IContentModule
 
     public void BuildGameScene(GameSceneBuild scene) => Build();
 
-    /// <summary>Over the HUD and its panels, under the ads themselves.</summary>
-    public const int SortOrder = 40;
-
     public const string WatchKeyHint = "Enter";
     public const string CloseKeyHint = "X";
 
     public sealed record Parts(AdTimerManager Timer, SceneObject CountdownPanel, Label CountdownLabel, Label HudCountdown,
         SceneObject Offer, Label OfferTimer, Button WatchAd, Button RemoveAds, Button Close);
 
-    static readonly Color Ink = new(0.12f, 0.16f, 0.3f);
-
     public static Parts Build()
     {
-        var canvas = UIFactory.CreateCanvas("AdBreak", SortOrder);
+        // Over the HUD, its panels and the respawn modal; the ads themselves cover it.
+        var canvas = UiKit.Canvas("AdBreak", CanvasOrder.Ads);
         var hudCountdown = HudCountdown(canvas);
         var (panel, countdown) = CountdownPanel(canvas);
         var offer = Offer(canvas, out var offerTimer, out var watch, out var remove, out var close);
@@ -54,29 +50,29 @@ public sealed class AdBreakContent : IContentModule
         return new Parts(timer, panel, countdown, hudCountdown, offer, offerTimer, watch, remove, close);
     }
 
-    /// <summary>A label at the top of the screen, for breaks that leave the game running; shown and hidden by the timer.</summary>
+    /// <summary>A label under the hint, for breaks that leave the game running; shown and hidden by the timer.</summary>
     static Label HudCountdown(Canvas canvas)
     {
-        var label = UIFactory.CreateLabel(canvas, "AdCountdown", "", 44, Color.White);
-        label.Rect.Place(Align.Top, new Vector2(0, 220), new Vector2(900, 70));
+        var label = UIFactory.CreateLabel(canvas, "AdCountdown", "", Theme.Size.Counter, Theme.Text);
+        HudRegions.Hint.Place(label.Rect, new Vector2(900, 70), slot: 1);
         label.Bold = true;
         label.OutlineWidth = 3;
-        label.OutlineColor = new Color(0.05f, 0.1f, 0.3f);
+        label.OutlineColor = Theme.Ink;
         label.SceneObject.SetActive(false);
         return label;
     }
 
-    /// <summary>A shade over everything; its first child is the countdown the timer writes into.</summary>
+    /// <summary>A dark shade over everything; its first child is the countdown the timer writes into.</summary>
     static (SceneObject Panel, Label Countdown) CountdownPanel(Canvas canvas)
     {
         var shade = UIFactory.CreateImage(canvas, "FullScreenAdPanel", new Color(0.02f, 0.06f, 0.18f, 0.82f));
         shade.Rect.Stretch();
-        var countdown = UIFactory.CreateLabel(shade, "CountdownText", "", 96, Color.White);
+        var countdown = UIFactory.CreateLabel(shade, "CountdownText", "", 96, Theme.Text);
         countdown.Bold = true;
         countdown.OutlineWidth = 4;
-        countdown.OutlineColor = new Color(0.1f, 0.3f, 0.8f);
+        countdown.OutlineColor = Theme.Title;
         countdown.Rect.Place(Align.Center, new Vector2(0, -30), new Vector2(1400, 160));
-        var sub = UIFactory.CreateLabel(shade, "Paused", "Short break: the game is paused and muted.", 40, new Color(0.85f, 0.9f, 1f));
+        var sub = UIFactory.CreateLabel(shade, "Paused", "Short break: the game is paused and muted.", 40, Theme.TextSoft);
         sub.Rect.Place(Align.Center, new Vector2(0, 90), new Vector2(1400, 60));
         shade.SceneObject.SetActive(false);
         return (shade.SceneObject, countdown);
@@ -84,50 +80,37 @@ public sealed class AdBreakContent : IContentModule
 
     static SceneObject Offer(Canvas canvas, out Label timer, out Button watch, out Button remove, out Button close)
     {
-        var shade = UIFactory.CreateImage(canvas, "RemoveAdsPanel", new Color(0.02f, 0.06f, 0.18f, 0.7f));
-        shade.Rect.Stretch();
-        var card = UIFactory.CreateImage(shade, "Card", new Color(1f, 1f, 1f, 0.97f), null, 40);
-        card.Rect.Place(Align.Center, Vector2.Zero, new Vector2(1000, 640));
-
-        var title = UIFactory.CreateLabel(card, "Title", "Tired of ad breaks?", 66, new Color(0.1f, 0.35f, 0.8f));
-        title.Bold = true;
-        title.Rect.StretchHorizontally(Align.Top, 90, 40);
-        var body = UIFactory.CreateLabel(card, "Explanation",
+        var modal = UiKit.Modal(canvas, "RemoveAdsPanel", new Vector2(1000, 620), "Tired of ad breaks?");
+        var body = modal.Panel.Body;
+        var text = UIFactory.CreateLabel(body, "Explanation",
             "Remove ads and play on without these breaks and without the banners, for good.\nOr watch this one ad and carry on.",
-            34, new Color(0.25f, 0.3f, 0.4f));
-        body.Rect.StretchHorizontally(Align.Top, 130, 140, 70, 70);
+            Theme.Size.Body, Theme.TextMuted);
+        text.Rect.StretchHorizontally(Align.Top, 130, 0, 40, 40);
 
-        timer = UIFactory.CreateLabel(card, "PanelTimerText", "", 32, new Color(0.9f, 0.4f, 0.1f));
+        timer = UIFactory.CreateLabel(body, "PanelTimerText", "", 32, Theme.Accent);
         timer.Bold = true;
-        timer.Rect.StretchHorizontally(Align.Top, 50, 290);
+        timer.Rect.StretchHorizontally(Align.Top, 50, 150);
 
-        watch = OfferButton(card, "WatchAdButton", "Watch ad", WatchKeyHint, new Color(0.2f, 0.75f, 0.35f), new Vector2(-230, -70));
-        remove = OfferButton(card, "RemoveAdsButton", "Remove ads", null, new Color(1f, 0.7f, 0.1f), new Vector2(230, -70));
-
-        close = UIFactory.CreateButton(card, "CloseButton", "", new Color(0.9f, 0.3f, 0.3f), 44, 40);
-        close.Rect.Place(Align.TopRight, new Vector2(-24, 24), new Vector2(80, 80));
-        var cross = UIFactory.CreateLabel(close, "Cross", "X", 48, Color.White);
-        cross.Bold = true;
-
-        shade.SceneObject.SetActive(false);
-        return shade.SceneObject;
+        watch = OfferButton(body, "WatchAdButton", "Watch ad", WatchKeyHint, Theme.Go, new Vector2(-230, -20));
+        remove = OfferButton(body, "RemoveAdsButton", "Remove ads", null, Theme.Coin, new Vector2(230, -20));
+        close = modal.Close!;
+        return modal.Shade.SceneObject;
     }
 
-    static Button OfferButton(Component card, string name, string caption, string? key, Color colour, Vector2 position)
+    static Button OfferButton(Component parent, string name, string caption, string? key, Color colour, Vector2 position)
     {
-        var button = UIFactory.CreateButton(card, name, caption, colour, 46, 28);
+        var button = UIFactory.CreateButton(parent, name, caption, colour, Theme.Size.Button, Theme.Radius.Button);
         button.Rect.Place(Align.Bottom, position, new Vector2(400, 130));
-        var text = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
-        if (text != null)
+        if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
         {
-            text.Color = Color.White;
+            text.Color = Theme.Text;
             text.Bold = true;
             text.OutlineWidth = 2;
             text.Rect.Stretch(0, 0, 0, key != null ? 30 : 0);
         }
         if (key != null)
         {
-            var hint = UIFactory.CreateLabel(button, "Key", "[" + key + "]", 26, new Color(1f, 1f, 1f, 0.9f));
+            var hint = UIFactory.CreateLabel(button, "Key", "[" + key + "]", Theme.Size.Caption, Theme.TextSoft);
             hint.Rect.StretchHorizontally(Align.Bottom, 34, -10);
         }
         return button;
