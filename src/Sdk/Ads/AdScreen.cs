@@ -263,6 +263,7 @@ internal sealed class AdCountdown : Component
     public float Seconds;
     public bool Rewarded;
     double end = double.NaN;
+    int shown = -1;
 
     protected override void Update()
     {
@@ -273,6 +274,8 @@ internal sealed class AdCountdown : Component
         if (left > 0)
         {
             int whole = (int)Math.Ceiling(left);
+            if (whole == shown) return;
+            shown = whole;
             View.Countdown.Text = Rewarded ? $"Reward in {whole} s" : $"Close in {whole} s";
             return;
         }
