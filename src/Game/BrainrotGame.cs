@@ -33,7 +33,7 @@ public sealed class BrainrotGame : IGame
         new WorldContent(),
         new PlayerContent(),
         new BrainrotContent(),
-        new Game.Content.Pets.PetContent(),
+        new PetContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
