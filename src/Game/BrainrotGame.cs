@@ -33,7 +33,9 @@ public sealed class BrainrotGame : IGame
         new WorldContent(),
         new PlayerContent(),
         new BrainrotContent(),
-        new Game.Content.Pets.PetContent(),
+        new PetContent(),
+        new SideBayContent(),
+        new AdBreakContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
@@ -50,6 +52,7 @@ public sealed class BrainrotGame : IGame
         services.Set(settings);
         services.Set<IReachability>(new Reachability(settings, world.MainThread));
         foreach (var m in modules) m.AddServices(services, settings);
+        Ads.AdLayer.Compose(world, start, settings);
 
         world.Scenes.Add(LaunchScene.BuildIndex, LaunchScene.Name, LaunchScene.Build);
         world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
@@ -61,6 +64,7 @@ public sealed class BrainrotGame : IGame
     {
         var settings = new Settings();
         settings.MergeFolder(Path.Combine(Resources.Root, SettingsFolder));
+        if (start.DataFolder != null) SettingsTemplate.WriteIfMissing(Path.Combine(start.DataFolder, SettingsFileName), settings);
         if (start.DataFolder != null) settings.MergeFile(Path.Combine(start.DataFolder, SettingsFileName));
         if (start.Offline) settings.Set(Reachability.SettingKey, "false");
         if (start.Settings != null)
