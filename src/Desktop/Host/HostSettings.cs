@@ -6,6 +6,10 @@ public sealed record HostSettings
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The smallest window in which the HUD can still be read.</summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+
     /// <summary>Folder for the preference store, the log and F12 screenshots; null means the user's data folder.</summary>
     public string? DataDir { get; init; }
 
@@ -25,6 +29,9 @@ public sealed record HostSettings
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool ShowHelp { get; init; }
+
+    /// <summary>Share of the window's size the 3D scene is drawn at; null keeps the renderer's own.</summary>
+    public float? RenderScale { get; init; }
 
     /// <summary>The data folder to use: the option, else the preference store's default (the user's XDG data folder).</summary>
     public string ResolveDataDir() =>

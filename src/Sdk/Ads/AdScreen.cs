@@ -14,6 +14,11 @@ public sealed class AdScreen(World world, int sortOrder)
     /// <summary>Reference pixels per density-independent pixel, the unit banner widths are given in.</summary>
     public const float DpScale = 1.6f;
 
+    /// <summary>The medium rectangle is drawn a little denser, so its 300 x 250 leaves the HUD's side buttons free.</summary>
+    public const float MRecDpScale = 1.2f;
+
+    public static float ScaleOf(AdKind kind) => kind == AdKind.MRec ? MRecDpScale : DpScale;
+
     public const string CanvasName = "Ads";
 
     Canvas? canvas;
@@ -101,7 +106,7 @@ public sealed class BannerView
     internal void Place(AdPosition position)
     {
         Position = position;
-        Background.Rect.Place(AdScreen.ToAlign(position), Vector2.Zero, SizeDp * AdScreen.DpScale);
+        Background.Rect.Place(AdScreen.ToAlign(position), Vector2.Zero, SizeDp * AdScreen.ScaleOf(Kind));
     }
 
     internal void SetWidth(float widthDp)
@@ -123,15 +128,15 @@ public sealed class BannerView
         foreach (var child in Root.Transform.Children.ToArray()) World.Current?.Destroy(child.SceneObject);
         Background.Color = creative.Background;
         bool tall = Kind == AdKind.MRec;
-        var size = SizeDp * AdScreen.DpScale;
+        var size = SizeDp * AdScreen.ScaleOf(Kind);
         float pad = 8f;
         if (tall)
         {
-            float icon = MathF.Min(size.X, size.Y) * 0.42f;
-            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 18).Rect.Place(Align.Top, new Vector2(0, 44), new Vector2(icon));
-            Text("Title", creative.Title, 34, Align.Top, new Vector2(0, 56 + icon), new Vector2(size.X - 2 * pad, 84), Color.White, bold: true);
-            Text("Tagline", creative.Tagline, 22, Align.Top, new Vector2(0, 142 + icon), new Vector2(size.X - 2 * pad, 56), new Color(1, 1, 1, 0.9f));
-            Action(creative, new Vector2(0, -24), new Vector2(220, 60), Align.Bottom);
+            float icon = size.Y * 0.28f;
+            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 14).Rect.Place(Align.Top, new Vector2(0, 16), new Vector2(icon));
+            Text("Title", creative.Title, 26, Align.Top, new Vector2(0, 20 + icon), new Vector2(size.X - 2 * pad, 44), Color.White, bold: true);
+            Text("Tagline", creative.Tagline, 17, Align.Top, new Vector2(0, 66 + icon), new Vector2(size.X - 2 * pad, 46), new Color(1, 1, 1, 0.9f));
+            Action(creative, new Vector2(0, -16), new Vector2(190, 48), Align.Bottom);
         }
         else
         {
@@ -197,7 +202,7 @@ public sealed class FullScreenView
 
     internal static FullScreenView Build(Canvas canvas, AdKind kind, AdCreative creative, float seconds, bool testMode, Action onClick, Action onClose)
     {
-        var shade = UIFactory.CreateImage(canvas, "Ad Full Screen", new Color(0.05f, 0.05f, 0.08f, 0.97f));
+        var shade = UIFactory.CreateImage(canvas, "Ad Full Screen", new Color(0.06f, 0.06f, 0.1f));
         shade.Rect.Stretch();
         var root = shade.SceneObject;
 
@@ -263,6 +268,7 @@ internal sealed class AdCountdown : Component
     public float Seconds;
     public bool Rewarded;
     double end = double.NaN;
+    int shown = -1;
 
     protected override void Update()
     {
@@ -273,6 +279,8 @@ internal sealed class AdCountdown : Component
         if (left > 0)
         {
             int whole = (int)Math.Ceiling(left);
+            if (whole == shown) return;
+            shown = whole;
             View.Countdown.Text = Rewarded ? $"Reward in {whole} s" : $"Close in {whole} s";
             return;
         }
