@@ -58,6 +58,8 @@ public static class GameScenes
 {
     public static void Register(Engine.World world)
     {
+        world.Scenes.Add(UI.LaunchScene.BuildIndex, UI.LaunchScene.Name, UI.LaunchScene.Build);
+        world.Scenes.Add(UI.MenuScene.BuildIndex, UI.MenuScene.Name, UI.MenuScene.Build);
         world.Scenes.Add(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
     }
 }

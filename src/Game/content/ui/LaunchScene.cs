@@ -1,0 +1,26 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.UI;
+
+namespace Game.Content.UI;
+
+/// <summary>The launch scene: the game's name over the beach sky and a loading bar that opens the menu when full.</summary>
+public static class LaunchScene
+{
+    public const int BuildIndex = 0;
+    public const string Name = "LaunchScene";
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UIFactory.CreateCanvas("LaunchCanvas");
+        MenuLook.Backdrop(canvas);
+        MenuLook.Logo(canvas, new Vector2(0, 250), 170);
+        var tip = MenuLook.Text(canvas, "Tip", "Tip: a green SAFE shelter keeps you dry when a wave comes.", 40, Color.White);
+        tip.OutlineWidth = 3;
+        tip.OutlineColor = MenuLook.Ink;
+        tip.Rect.Place(Align.Bottom, new Vector2(0, -90), new Vector2(1600, 60));
+        var bar = MenuScene.LoadingBar(canvas, new Vector2(0, 180));
+        new SceneObject("LaunchBar").AddComponent<SimpleImageFiller>(f => f.fillerImage = bar);
+    }
+}
