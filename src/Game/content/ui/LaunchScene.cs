@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.UI;
 
-namespace Game.Content.UI;
+namespace Game.Content;
 
 /// <summary>The launch scene: the game's name over the beach sky and a loading bar that opens the menu when full.</summary>
 public static class LaunchScene

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Game.Content.UI;
+namespace Game.Content;
 
 /// <summary>The bright look of the screens around play: sky backdrop, chunky buttons, white cards.</summary>
 public static class MenuLook

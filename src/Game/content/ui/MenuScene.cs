@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.UI;
 
-namespace Game.Content.UI;
+namespace Game.Content;
 
 /// <summary>
 /// The menu scene: the main menu with its coin total, play-mode choice, store, exit question and
@@ -15,9 +15,13 @@ public static class MenuScene
     public const string Name = "MenuScene";
 
     /// <summary>Where the outside pages live; from the settings file.</summary>
-    public sealed record Pages(string RateUs, string MoreGames, string PrivacyPolicy);
+    public sealed record Pages(string RateUs, string MoreGames, string PrivacyPolicy)
+    {
+        public const string RateUsKey = "RateUsAddress", MoreGamesKey = "MoreGamesAddress", PrivacyPolicyKey = "PrivacyPolicyAddress";
+    }
 
-    public static void Build(Scene scene) => Build(new Pages("", "", ""), GameScene.Name);
+    public static Pages PagesFrom(Sdk.Settings settings) => new(
+        settings.GetString(Pages.RateUsKey), settings.GetString(Pages.MoreGamesKey), settings.GetString(Pages.PrivacyPolicyKey));
 
     /// <summary>Builds the menu; the world-mode button opens <paramref name="worldScene"/>.</summary>
     public static void Build(Pages pages, string worldScene)
