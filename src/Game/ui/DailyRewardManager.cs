@@ -127,7 +127,8 @@ public class DailyRewardManager : Component
         }
         double remaining = 24.0 - (Clock.Now() - lastClaimTime).TotalHours;
         if (remaining <= 0) return;
-        var span = TimeSpan.FromHours(remaining);
+        // To the millisecond, so 2 s left reads 00:00:02 and not 00:00:01.999.
+        var span = TimeSpan.FromMilliseconds(Math.Round(remaining * 3_600_000.0));
         timerText.Text = string.Format(CultureInfo.InvariantCulture, "Next reward in {0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
     }
 

@@ -167,7 +167,7 @@ public static class MenuScene
         buy.Rect.Place(Align.Bottom, new Vector2(0, -36), new Vector2(460, 120));
         buy.OnClick.AddAuthoredListener(menu.RemoveADS);
 
-        var close = MenuLook.Button(card, "CloseButton", "X", MenuLook.Red, new Vector2(100, 100), 56);
+        var close = MenuLook.Button(card, "StoreCloseButton", "X", MenuLook.Red, new Vector2(100, 100), 56);
         close.Rect.Place(Align.TopRight, new Vector2(30, -30), new Vector2(100, 100));
         close.OnClick.AddAuthoredListener(menu.CrossStorePanel);
         root.SetActive(false);
@@ -237,7 +237,7 @@ public static class MenuScene
         var timer = MenuLook.Text(card, "TimerText", "", 42, MenuLook.Ink);
         timer.Rect.StretchHorizontally(Align.Bottom, 60, -84);
 
-        var close = MenuLook.Button(card, "CloseButton", "X", MenuLook.Red, new Vector2(100, 100), 56);
+        var close = MenuLook.Button(card, "DailyCloseButton", "X", MenuLook.Red, new Vector2(100, 100), 56);
         close.Rect.Place(Align.TopRight, new Vector2(30, -30), new Vector2(100, 100));
         close.OnClick.AddAuthoredListener(manager.OnCloseButton);
 
