@@ -31,6 +31,7 @@ public sealed class BrainrotGame : IGame
     [
         new CourseContent(),
         new BrainrotContent(),
+        new PauseContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
@@ -45,10 +46,13 @@ public sealed class BrainrotGame : IGame
         var services = world.Services;
         services.Set(settings);
         services.Set<IReachability>(new Reachability(settings, world.MainThread));
+        var player = services.Set(new Game.UI.PlayerSettings(settings, start.DataFolder == null ? null : Path.Combine(start.DataFolder, SettingsFileName)));
+        player.Apply();
+        services.Set(new Game.UI.EscapePanels());
         foreach (var m in modules) m.AddServices(services, settings);
 
         world.Scenes.Add(LaunchScene.BuildIndex, LaunchScene.Name, LaunchScene.Build);
-        world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, scene => MenuScene.Build(MenuScene.PagesFrom(settings), GameScene.Name));
+        world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, scene => MenuScene.Build(MenuScene.PagesFrom(settings), GameScene.Name, player));
         world.Scenes.Add(GameScene.BuildIndex, GameScene.Name, scene => GameScene.Build(scene, modules, settings, services));
     }
 

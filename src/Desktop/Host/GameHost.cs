@@ -21,7 +21,7 @@ public sealed class GameHost : IDisposable
     readonly IGame game;
     readonly SceneEntry[] extraScenes;
     readonly FrameStats stats = new();
-    bool windowOpen, showStats, disposed;
+    bool windowOpen, showStats, disposed, fullscreenDue;
     WindowNotices? notices;
 
     /// <param name="extraScenes">Scenes of the window's own beside the game's (the renderer showcase).</param>
@@ -75,6 +75,10 @@ public sealed class GameHost : IDisposable
         {
             game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
             foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
+            // --fullscreen wins over the saved choice for this run; later changes come from the settings card.
+            if (Settings.Fullscreen) App.SetFullscreen(true);
+            App.FullscreenChanged += _ => fullscreenDue = true;
+            fullscreenDue = true;
             LoadFirstScene();
             Loop();
             App.Quit();
@@ -100,7 +104,7 @@ public sealed class GameHost : IDisposable
             Log.Error($"Desktop: data folder '{DataDir}' is not usable ({e.Message}); nothing will be saved there.");
         }
         if (Settings.Seed is int seed) Rand.Seed(seed);
-        App.UrlOpener = OpenInBrowser;
+        App.UrlOpener = PageOpener.Open;
         Log.Info($"Desktop: data folder {DataDir}");
     }
 
@@ -148,6 +152,7 @@ public sealed class GameHost : IDisposable
             float dt = (float)(now - lastFrameStart);
             lastFrameStart = now;
             NoticeWindowState();
+            if (fullscreenDue) FollowFullscreen();
 
             phase.Restart();
             World.MakeCurrent();
@@ -210,6 +215,16 @@ public sealed class GameHost : IDisposable
         Audio.Update();
     }
 
+    /// <summary>Brings the window to the mode the game asks for: borderless over the whole monitor, or back to a window.</summary>
+    void FollowFullscreen()
+    {
+        fullscreenDue = false;
+        bool full = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full == App.Fullscreen) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        else Raylib.ToggleBorderlessWindowed();
+    }
+
     void NoticeWindowState() => notices?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
     void DrawStats()
@@ -219,20 +234,6 @@ public sealed class GameHost : IDisposable
         var size = Text!.Measure(text, 18);
         Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
         Text.Draw2D(text, new System.Numerics.Vector2(16, 14), 18, CornerColors.Solid(Engine.Color.White));
-    }
-
-    static void OpenInBrowser(string url)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"Desktop: could not open {url}: {e.Message}");
-        }
     }
 
     public void Dispose()

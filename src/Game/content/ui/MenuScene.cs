@@ -24,7 +24,7 @@ public static class MenuScene
         settings.GetString(Pages.RateUsKey), settings.GetString(Pages.MoreGamesKey), settings.GetString(Pages.PrivacyPolicyKey));
 
     /// <summary>Builds the menu; the world-mode button opens <paramref name="worldScene"/>.</summary>
-    public static void Build(Pages pages, string worldScene)
+    public static void Build(Pages pages, string worldScene, PlayerSettings? settings)
     {
         var canvas = UIFactory.CreateCanvas("MenuCanvas");
         MenuLook.Backdrop(canvas);
@@ -43,11 +43,17 @@ public static class MenuScene
             a.ButtonClickSound = AudioMannager.MakeClickSound();
         });
 
-        var main = BuildMainMenu(canvas, menu, out var adIcon);
+        var main = BuildMainMenu(canvas, menu, out var settingsButton, out var adIcon);
         var modes = BuildModeSelection(canvas, menu, worldScene);
         var store = BuildStore(canvas, menu);
         var exit = BuildExit(canvas, menu);
         var coins = BuildCoinPill(canvas);
+        var settingsPanel = SettingsContent.Build(canvas, settings);
+        settingsButton.OnClick.AddAuthoredListener(() =>
+        {
+            if (AudioMannager.instance.IsLive()) AudioMannager.instance!.PlayClickButton();
+            settingsPanel.Open();
+        });
         var daily = BuildDailyRewards(canvas, managers, out var rewards);
         var loading = BuildLoading(canvas, out var bar);
 
@@ -55,6 +61,7 @@ public static class MenuScene
         menu.ModeSelectionPanel = modes;
         menu.StorePanel = store;
         menu.ExitPanel = exit;
+        menu.SettingPanel = settingsPanel.SceneObject;
         menu.coinText = coins;
         menu.LoadingPanel = loading;
         menu.FillerImage = bar;
@@ -64,9 +71,16 @@ public static class MenuScene
         rewards.mainMenuPanel = main;
         rewards.loadingPanel = loading;
         rewards.menu = menu;
+
+        managers.AddComponent<MenuBackKey>(k =>
+        {
+            k.menu = menu;
+            k.rewards = rewards;
+            k.settings = settingsPanel;
+        });
     }
 
-    static SceneObject BuildMainMenu(Canvas canvas, UIManagerM menu, out SceneObject adIcon)
+    static SceneObject BuildMainMenu(Canvas canvas, UIManagerM menu, out Button settingsButton, out SceneObject adIcon)
     {
         var panel = UIFactory.CreatePanel(canvas, "MainMenuPanel");
         MenuLook.Logo(panel, new Vector2(0, 110), 150);
@@ -91,6 +105,7 @@ public static class MenuScene
         store.OnClick.AddAuthoredListener(menu.OnClickStore);
         var settings = MenuLook.Button(panel, "SettingsButton", "SETTINGS", MenuLook.Blue, new Vector2(360, 120), 56);
         settings.Rect.Place(Align.Center, new Vector2(0, 260), new Vector2(360, 120));
+        settingsButton = settings;
         var exit = MenuLook.Button(panel, "ExitButton", "EXIT", MenuLook.Red, new Vector2(360, 120), 56);
         exit.Rect.Place(Align.Center, new Vector2(400, 260), new Vector2(360, 120));
         exit.OnClick.AddAuthoredListener(menu.OnExit);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Player;
+using Game.UI;
+using Sdk;
+
+namespace Game.Content;
+
+/// <summary>
+/// The pause menu of the game scene (Esc, the pad's Start, or the HUD's pause button), the shared
+/// settings card, the click sound, and the player's camera speed applied to the camera rig.
+/// </summary>
+public sealed class PauseContent : IContentModule
+{
+    public const int SortOrder = 100;
+
+    public string Name => "Pause";
+
+    public IReadOnlyList<IPlace> Needs => [Places.Hud];
+
+    public void BuildGameScene(GameSceneBuild scene)
+    {
+        var settings = scene.Services.Get<PlayerSettings>();
+        var escape = scene.Services.Get<EscapePanels>();
+        var canvas = UIFactory.CreateCanvas("PauseCanvas", SortOrder);
+
+        var host = new SceneObject("PauseMenu");
+        var source = host.AddComponent<AudioSource>();
+        host.AddComponent<AudioMannager>(a =>
+        {
+            a._Source = source;
+            a.ButtonClickSound = AudioMannager.MakeClickSound();
+        });
+        host.AddComponent<CameraSpeed>(c => c.settings = settings);
+
+        var card = MenuLook.Modal(canvas, "PausePanel", new Vector2(760, 860), out var panel);
+        MenuLook.Title(card, "PAUSED");
+        var settingsPanel = SettingsContent.Build(canvas, settings);
+        var pause = host.AddComponent<PauseMenu>(p =>
+        {
+            p.pausePanel = panel;
+            p.settingsPanel = settingsPanel;
+            p.panels = escape;
+        });
+        string[] names = { "ResumeButton", "SettingsButton", "MainMenuButton", "QuitButton" };
+        string[] captions = { "RESUME", "SETTINGS", "MAIN MENU", "QUIT" };
+        Color[] colors = { MenuLook.Green, MenuLook.Blue, MenuLook.Orange, MenuLook.Red };
+        Action[] actions = { pause.Resume, pause.OpenSettings, pause.MainMenu, pause.Quit };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var b = MenuLook.Button(card, names[i], captions[i], colors[i], new Vector2(520, 120), 56);
+            b.Rect.Place(Align.Top, new Vector2(0, 190 + i * 155), new Vector2(520, 120));
+            b.OnClick.AddAuthoredListener(actions[i]);
+        }
+        panel.SetActive(false);
+
+        // For the mouse: a pause button in the HUD's top right corner.
+        var hud = scene.Places.Get(Places.Hud);
+        var open = MenuLook.Button(hud, "PauseButton", "II", new Color(0.08f, 0.16f, 0.32f, 0.6f), new Vector2(110, 110), 52);
+        open.Rect.Place(Align.TopRight, new Vector2(-36, 36), new Vector2(110, 110));
+        open.Navigable = false;
+        open.OnClick.AddAuthoredListener(pause.Pause);
+    }
+}
+
+/// <summary>Turns the camera rig at the player's chosen speed, times its authored one.</summary>
+public class CameraSpeed : Component
+{
+    public PlayerSettings? settings;
+    PlayerCameraController? rig;
+    float authored;
+
+    protected override void Start()
+    {
+        rig = SceneObject.World!.FindFirst<PlayerCameraController>();
+        if (rig == null) return;
+        authored = rig.mouseSensitivity;
+        Apply();
+        if (settings != null) settings.Changed += Apply;
+    }
+
+    void Apply()
+    {
+        if (rig.IsLive() && settings != null) rig!.mouseSensitivity = authored * settings.CameraSensitivity;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (settings != null) settings.Changed -= Apply;
+    }
+}
