@@ -42,6 +42,8 @@ public static class BrainrotHud
     {
         var button = UIFactory.CreateButton(canvas, name, caption, color, 48f, 26f);
         button.Rect.Place(Align.BottomRight, position, new Vector2(260f, 130f));
+        // E and Q press these; arrow keys in play steer the character, not the focus.
+        button.Navigable = false;
         var text = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
         if (text != null)
         {

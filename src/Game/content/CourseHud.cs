@@ -36,6 +36,8 @@ public static class CourseHud
         var ink = new Color(0.1f, 0.22f, 0.45f);
         var jump = UIFactory.CreateButton(canvas, "JumpButton", "", new Color(1f, 1f, 1f, 0.7f), 44, 100);
         jump.Rect.Place(Align.BottomRight, new Vector2(-120, -120), new Vector2(200));
+        // Space jumps; arrow keys in play steer the character, not the focus.
+        jump.Navigable = false;
         var arrow = UIFactory.CreateImage(jump, "Arrow", ink, UpArrow);
         arrow.RaycastTarget = false;
         arrow.Rect.Place(Align.Top, new Vector2(0, 34), new Vector2(84, 64));

@@ -10,7 +10,7 @@ public static class SettingsContent
 {
     public static SettingsPanel Build(Component canvas, PlayerSettings? settings)
     {
-        var card = MenuLook.Modal(canvas, "SettingPanel", new Vector2(1100, 760), out var root);
+        var card = MenuLook.Modal(canvas, "SettingPanel", new Vector2(1100, 820), out var root);
         MenuLook.Title(card, "SETTINGS");
         var panel = root.AddComponent<SettingsPanel>(p => p.settings = settings);
 
@@ -19,13 +19,13 @@ public static class SettingsContent
         panel.cameraText = Row(card, "Camera", "CAMERA SPEED", 2, panel.CameraDown, panel.CameraUp);
 
         var done = MenuLook.Button(card, "SettingsDoneButton", "DONE", MenuLook.Green, new Vector2(340, 120), 60);
-        done.Rect.Place(Align.Bottom, new Vector2(0, -50), new Vector2(340, 120));
+        done.Rect.Place(Align.Bottom, new Vector2(0, -45), new Vector2(340, 120));
         done.OnClick.AddAuthoredListener(panel.Close);
         root.SetActive(false);
         return panel;
     }
 
-    static float RowY(int i) => 190 + i * 140;
+    static float RowY(int i) => 180 + i * 135;
 
     static Label Caption(Component card, string caption, int i)
     {
