@@ -29,8 +29,11 @@ public sealed class BrainrotGame : IGame
     /// <summary>The game's subsystems in build order: each one's part of the game scene sees what those before it published.</summary>
     public static IReadOnlyList<IContentModule> DefaultModules() =>
     [
-        new CourseContent(),
+        new UiContent(),
+        new WorldContent(),
+        new PlayerContent(),
         new BrainrotContent(),
+        new Game.Content.Pets.PetContent(),
         new PauseContent(),
     ];
 
