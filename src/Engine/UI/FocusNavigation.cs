@@ -79,7 +79,7 @@ public sealed class FocusNavigation
         {
             // The first move only shows where the focus is; a vanished button hands it on quietly.
             Collect();
-            if (candidates.Count > 0) focused = candidates[0];
+            if (candidates.Count > 0) focused = candidates.Find(static b => b.PreferredFocus) ?? candidates[0];
             if (dir != Vector2.Zero || tab) return;
         }
         else if (tab)

@@ -135,7 +135,7 @@ public class DailyRewardTests
     {
         using var m = new MenuRig();
         BBInitializer.ShowLoadingPanelOnButtons = false;
-        m.Click("DailyCloseButton");
+        m.Click("DailyRewardCloseButton");
         Assert.True(m.Shown("LoadingPanel"));
         m.H.Run(3.4f);
         Assert.False(m.Shown("MainMenuPanel"));

@@ -13,14 +13,14 @@ public static class LaunchScene
 
     public static void Build(Scene scene)
     {
-        var canvas = UIFactory.CreateCanvas("LaunchCanvas");
-        MenuLook.Backdrop(canvas);
-        MenuLook.Logo(canvas, new Vector2(0, 250), 170);
-        var tip = MenuLook.Text(canvas, "Tip", "Tip: a green SAFE shelter keeps you dry when a wave comes.", 40, Color.White);
+        var canvas = UiKit.Canvas("LaunchCanvas", CanvasOrder.Hud);
+        ScreenKit.Backdrop(canvas);
+        ScreenKit.Logo(canvas, new Vector2(0, 250), 170);
+        var tip = ScreenKit.Text(canvas, "Tip", "Tip: a green SAFE shelter keeps you dry when a wave comes.", 40, Theme.Text);
         tip.OutlineWidth = 3;
-        tip.OutlineColor = MenuLook.Ink;
+        tip.OutlineColor = Theme.Ink;
         tip.Rect.Place(Align.Bottom, new Vector2(0, -90), new Vector2(1600, 60));
-        var bar = MenuScene.LoadingBar(canvas, new Vector2(0, 180));
+        var bar = ScreenKit.LoadingBar(canvas, new Vector2(0, 180));
         new SceneObject("LaunchBar").AddComponent<SimpleImageFiller>(f => f.fillerImage = bar);
     }
 }

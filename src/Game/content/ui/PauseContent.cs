@@ -13,17 +13,16 @@ namespace Game.Content;
 /// </summary>
 public sealed class PauseContent : IContentModule
 {
-    public const int SortOrder = 100;
-
     public string Name => "Pause";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Hud];
+    public IReadOnlyList<IPlace> Needs => [Places.Hud, Places.ModalCanvas];
 
     public void BuildGameScene(GameSceneBuild scene)
     {
         var settings = scene.Services.Get<PlayerSettings>();
         var escape = scene.Services.Get<EscapePanels>();
-        var canvas = UIFactory.CreateCanvas("PauseCanvas", SortOrder);
+        // Built after every other module, so it covers their panels and the respawn card.
+        var canvas = scene.Places.Get(Places.ModalCanvas);
 
         var host = new SceneObject("PauseMenu");
         var source = host.AddComponent<AudioSource>();
@@ -34,8 +33,9 @@ public sealed class PauseContent : IContentModule
         });
         host.AddComponent<CameraSpeed>(c => c.settings = settings);
 
-        var card = MenuLook.Modal(canvas, "PausePanel", new Vector2(760, 860), out var panel);
-        MenuLook.Title(card, "PAUSED");
+        var modal = ScreenKit.Modal(canvas, "PausePanel", new Vector2(760, 860), "PAUSED", closable: false);
+        var card = modal.Panel.Card;
+        var panel = modal.Shade.SceneObject;
         var settingsPanel = SettingsContent.Build(canvas, settings);
         var pause = host.AddComponent<PauseMenu>(p =>
         {
@@ -45,19 +45,19 @@ public sealed class PauseContent : IContentModule
         });
         string[] names = { "ResumeButton", "SettingsButton", "MainMenuButton", "QuitButton" };
         string[] captions = { "RESUME", "SETTINGS", "MAIN MENU", "QUIT" };
-        Color[] colors = { MenuLook.Green, MenuLook.Blue, MenuLook.Orange, MenuLook.Red };
+        Color[] colors = { Theme.Go, Theme.Calm, Theme.Warn, Theme.Stop };
         Action[] actions = { pause.Resume, pause.OpenSettings, pause.MainMenu, pause.Quit };
         for (int i = 0; i < names.Length; i++)
         {
-            var b = MenuLook.Button(card, names[i], captions[i], colors[i], new Vector2(520, 120), 56);
+            var b = ScreenKit.Button(card, names[i], captions[i], colors[i], new Vector2(520, 120), 56);
             b.Rect.Place(Align.Top, new Vector2(0, 190 + i * 155), new Vector2(520, 120));
             b.OnClick.AddAuthoredListener(actions[i]);
+            b.PreferredFocus = i == 0;
         }
-        panel.SetActive(false);
 
         // For the mouse: a pause button in the HUD's top right corner.
         var hud = scene.Places.Get(Places.Hud);
-        var open = MenuLook.Button(hud, "PauseButton", "II", new Color(0.08f, 0.16f, 0.32f, 0.6f), new Vector2(110, 110), 52);
+        var open = ScreenKit.Button(hud, "PauseButton", "II", Theme.Plate, new Vector2(110, 110), 52);
         open.Rect.Place(Align.TopRight, new Vector2(-36, 36), new Vector2(110, 110));
         open.Navigable = false;
         open.OnClick.AddAuthoredListener(pause.Pause);

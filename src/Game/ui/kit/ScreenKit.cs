@@ -2,20 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Game.Content;
+namespace Game.UI;
 
-/// <summary>The bright look of the screens around play: sky backdrop, chunky buttons, white cards.</summary>
-public static class MenuLook
+/// <summary>
+/// The kit's pieces for the full screens around play (launch bar, menu, calendar, pause): the sky
+/// backdrop, the game's logo, chunky buttons with a lip, the loading bar.
+/// </summary>
+public static class ScreenKit
 {
-    public static readonly Color Ink = new(0.1f, 0.2f, 0.42f);
-    public static readonly Color Green = new(0.22f, 0.78f, 0.32f);
-    public static readonly Color Orange = new(1f, 0.58f, 0.14f);
-    public static readonly Color Blue = new(0.2f, 0.55f, 0.98f);
-    public static readonly Color Purple = new(0.62f, 0.38f, 0.95f);
-    public static readonly Color Red = new(0.93f, 0.27f, 0.3f);
-    public static readonly Color Gold = new(1f, 0.8f, 0.12f);
-    public static readonly Color Card = new(1f, 1f, 1f, 0.96f);
-    public static readonly Color Shade = new(0.02f, 0.08f, 0.24f, 0.6f);
 
     /// <summary>A sky fading from deep blue at the top to a pale horizon, with a sandy beach at the bottom.</summary>
     public static readonly Sprite Sky = Sprite.Generate("Menu Sky", 8, 256, (_, y) =>
@@ -69,27 +63,6 @@ public static class MenuLook
         return button;
     }
 
-    /// <summary>A centred white card on a dimmed screen; returns the card to fill.</summary>
-    public static Image Modal(Component parent, string name, Vector2 size, out SceneObject root)
-    {
-        var shade = UIFactory.CreateImage(parent, name, Shade);
-        shade.Rect.Stretch();
-        root = shade.SceneObject;
-        var card = UIFactory.CreateImage(shade, "Card", Card, null, 48);
-        card.Rect.Place(Align.Center, Vector2.Zero, size);
-        return card;
-    }
-
-    public static Label Title(Component parent, string text, float size = 84, float top = 34)
-    {
-        var t = UIFactory.CreateLabel(parent, "Title", text, size, Blue);
-        t.Bold = true;
-        t.OutlineWidth = 4;
-        t.OutlineColor = Color.White;
-        t.Rect.StretchHorizontally(Align.Top, size * 1.3f, top);
-        return t;
-    }
-
     public static Label Text(Component parent, string name, string text, float size, Color color)
     {
         var t = UIFactory.CreateLabel(parent, name, text, size, color);
@@ -103,12 +76,36 @@ public static class MenuLook
         var logo = UIFactory.CreateLabel(parent, "Logo", "BRAINROT COURSE", size, Color.White);
         logo.Bold = true;
         logo.OutlineWidth = size * 0.07f;
-        logo.OutlineColor = Ink;
+        logo.OutlineColor = Theme.Ink;
         logo.ShadowOffset = new Vector2(0, size * 0.08f);
         logo.ShadowColor = new Color(0.05f, 0.1f, 0.3f, 0.55f);
         logo.GradientEnabled = true;
         logo.Gradient = new Gradient4(new Color(1f, 0.95f, 0.4f), new Color(1f, 0.95f, 0.4f), new Color(1f, 0.55f, 0.15f), new Color(1f, 0.55f, 0.15f));
         logo.Rect.Place(Align.Top, at, new Vector2(1700, size * 1.4f));
         return logo;
+    }
+
+    /// <summary>A rounded track with a coin-gold bar that fills from the left, and a "LOADING..." caption above it.</summary>
+    public static Image LoadingBar(Component parent, Vector2 at)
+    {
+        var caption = Text(parent, "LoadingText", "LOADING...", 52, Theme.Text);
+        caption.OutlineWidth = 3;
+        caption.OutlineColor = Theme.Ink;
+        caption.Rect.Place(Align.Center, at + new Vector2(0, -90), new Vector2(900, 70));
+        var track = UIFactory.CreateImage(parent, "BarTrack", new Color(0.02f, 0.06f, 0.2f, 0.8f), null, 32);
+        track.Rect.Place(Align.Center, at, new Vector2(1000, 64));
+        var fill = UIFactory.CreateImage(track, "FillerImage", Theme.Coin, null, 26);
+        fill.Rect.Stretch(6, 6, 6, 6);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    /// <summary>A kit modal whose close button has a name of its own (several modals share a scene).</summary>
+    public static ModalParts Modal(Component canvas, string name, Vector2 size, string title, bool closable = true)
+    {
+        var parts = UiKit.Modal(canvas, name, size, title, closable);
+        if (parts.Close != null) parts.Close.SceneObject.Name = name.Replace("Panel", "", StringComparison.Ordinal) + "CloseButton";
+        return parts;
     }
 }
