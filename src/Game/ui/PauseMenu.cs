@@ -7,6 +7,8 @@ namespace Game.UI;
 /// and only when none is opens the pause menu, which stops game time and mutes the game until
 /// Resume; from it the settings, the main menu and quitting are one press away.
 /// </summary>
+// Early, so it sees an in-game panel still open before that panel's own Esc key closes it.
+[ExecutionOrder(-50)]
 public class PauseMenu : Component
 {
     public const int MenuSceneIndex = 1;

@@ -22,13 +22,23 @@ sealed class MenuRig : IDisposable
     readonly float loadingTime = BBInitializer.LoadingScreenTime;
     readonly CultureInfo culture = CultureInfo.CurrentCulture;
 
-    public MenuRig(PreferenceStore? store = null, int scene = MenuScene.BuildIndex)
+    public MenuRig(PreferenceStore? store = null, int scene = MenuScene.BuildIndex, GameStart? start = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Prefs.Use(Store);
         Clock.Now = () => Now;
+        AudioOut.Reset();
         Input = VirtualInput.Install(H.World);
-        H.StartGame(new BrainrotGame(), scene: scene);
+        H.StartGame(new BrainrotGame(), start, scene);
+        H.Frame();
+    }
+
+    public int Scene => H.World.Scenes.ActiveIndex;
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Tap(Key key)
+    {
+        Input.Tap(key);
         H.Frame();
     }
 
@@ -62,6 +72,7 @@ sealed class MenuRig : IDisposable
         BBInitializer.LoadingScreenTime = loadingTime;
         CultureInfo.CurrentCulture = culture;
         Clock.Reset();
+        AudioOut.Reset();
         H.Dispose();
         Prefs.Use(null);
     }

@@ -56,11 +56,22 @@ public sealed class PauseContent : IContentModule
         }
 
         // For the mouse: a pause button in the HUD's top right corner.
+        if (escape != null) AddKnownPanels(escape, scene, host);
+
         var hud = scene.Places.Get(Places.Hud);
         var open = ScreenKit.Button(hud, "PauseButton", "II", Theme.Plate, new Vector2(110, 110), 52);
         open.Rect.Place(Align.TopRight, new Vector2(-36, 36), new Vector2(110, 110));
         open.Navigable = false;
         open.OnClick.AddAuthoredListener(pause.Pause);
+    }
+
+    /// <summary>The panels of the modules built before this one that close themselves on Esc.</summary>
+    static void AddKnownPanels(EscapePanels escape, GameSceneBuild scene, SceneObject owner)
+    {
+        if (scene.Places.Has(Places.ButtonHolder) && scene.Places.Get(Places.ButtonHolder).HatchPanel is { } hatch)
+            escape.Add("hatch panel", owner, () => hatch.IsLive() && hatch.ActiveSelf, null);
+        if (Engine.World.Current?.FindFirst<Game.Pets.PetScreen>() is { } pets)
+            escape.Add("pet screen", owner, () => pets.IsLive() && (pets.IsOpen || pets.EscapeUsedThisFrame), null);
     }
 }
 
