@@ -33,7 +33,7 @@ public sealed class BrainrotGame : IGame
         new WorldContent(),
         new PlayerContent(),
         new BrainrotContent(),
-        new Game.Content.Pets.PetContent(),
+        new PetContent(),
         new PauseContent(),
     ];
 
@@ -53,6 +53,7 @@ public sealed class BrainrotGame : IGame
         player.Apply();
         services.Set(new Game.UI.EscapePanels());
         foreach (var m in modules) m.AddServices(services, settings);
+        Ads.AdLayer.Compose(world, start, settings);
 
         world.Scenes.Add(LaunchScene.BuildIndex, LaunchScene.Name, LaunchScene.Build);
         world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, scene => MenuScene.Build(MenuScene.PagesFrom(settings), GameScene.Name, player));

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Ads;
 using Game.Content;
 using Game.UI;
+using Sdk.Ads;
 
 namespace Game.Tests.Menu;
 
@@ -175,12 +176,10 @@ public class MenuFlowTests
     {
         var start = new GameStart
         {
-            Settings = new Dictionary<string, string>
-            {
-                ["RateUsAddress"] = "https://store.example/rate",
-                ["MoreGamesAddress"] = "http://store.example/dev?id=1&x=2",
-                ["PrivacyPolicyAddress"] = "file:///etc/passwd",
-            },
+            Settings = MenuRig.QuietAds().With(
+                ("RateUsAddress", "https://store.example/rate"),
+                ("MoreGamesAddress", "http://store.example/dev?id=1&x=2"),
+                ("PrivacyPolicyAddress", "file:///etc/passwd")),
         };
         using var m = ClaimedToday(start: start);
         m.Click("RateUsButton");

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Ads;
 using Game.Content;
 using Game.UI;
+using Sdk.Ads;
 
 namespace Game.Tests.Menu;
 
@@ -18,14 +19,19 @@ sealed class MenuRig : IDisposable
     public readonly VirtualInput Input;
     public readonly PreferenceStore Store;
     public DateTime Now = new(2026, 3, 14, 9, 30, 0);
-    readonly bool loadingFlag = BBInitializer.ShowLoadingPanelOnButtons;
-    readonly float loadingTime = BBInitializer.LoadingScreenTime;
     readonly CultureInfo culture = CultureInfo.CurrentCulture;
+
+    /// <summary>Stand-in ads that start at once and never fill a full-screen ad, so nothing covers the menu unasked.</summary>
+    public static Dictionary<string, string> QuietAds() => StandInKnobs.Instant().With(("Ads.Interstitial.FillRate", "0"));
 
     public MenuRig(PreferenceStore? store = null, int scene = MenuScene.BuildIndex, GameStart? start = null)
     {
+        MediationHandler.ResetStatics();
+        BBInitializer.ResetFlags();
         Store = store ?? PreferenceStore.InMemory();
         Prefs.Use(Store);
+        start ??= new GameStart();
+        if (start.Settings == null) start = start with { Settings = QuietAds() };
         Clock.Now = () => Now;
         AudioOut.Reset();
         Input = VirtualInput.Install(H.World);
@@ -68,8 +74,8 @@ sealed class MenuRig : IDisposable
 
     public void Dispose()
     {
-        BBInitializer.ShowLoadingPanelOnButtons = loadingFlag;
-        BBInitializer.LoadingScreenTime = loadingTime;
+        MediationHandler.ResetStatics();
+        BBInitializer.ResetFlags();
         CultureInfo.CurrentCulture = culture;
         Clock.Reset();
         AudioOut.Reset();

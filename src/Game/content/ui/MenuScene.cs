@@ -121,7 +121,8 @@ public static class MenuScene
     static Label BuildCoinPill(Canvas canvas)
     {
         var pill = UIFactory.CreateImage(canvas, "CoinPill", Theme.Plate, null, 44);
-        pill.Rect.Place(Align.TopRight, new Vector2(-40, 36), new Vector2(340, 92));
+        // Top left: the medium rectangle, when shown, takes the top right corner.
+        pill.Rect.Place(Align.TopLeft, new Vector2(40, 36), new Vector2(340, 92));
         var coin = UIFactory.CreateImage(pill, "CoinIcon", Theme.Coin, null, 32);
         coin.Rect.Place(Align.Left, new Vector2(14, 0), new Vector2(64, 64));
         ScreenKit.Text(coin, "Sign", "$", 44, Theme.CoinInk).Rect.Stretch();
