@@ -34,6 +34,8 @@ public sealed class BrainrotGame : IGame
         new PlayerContent(),
         new BrainrotContent(),
         new PetContent(),
+        new SideBayContent(),
+        new AdBreakContent(),
         new PauseContent(),
     ];
 
@@ -65,6 +67,7 @@ public sealed class BrainrotGame : IGame
     {
         var settings = new Settings();
         settings.MergeFolder(Path.Combine(Resources.Root, SettingsFolder));
+        if (start.DataFolder != null) SettingsTemplate.WriteIfMissing(Path.Combine(start.DataFolder, SettingsFileName), settings);
         if (start.DataFolder != null) settings.MergeFile(Path.Combine(start.DataFolder, SettingsFileName));
         if (start.Offline) settings.Set(Reachability.SettingKey, "false");
         if (start.Settings != null)

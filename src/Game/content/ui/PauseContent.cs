@@ -72,6 +72,12 @@ public sealed class PauseContent : IContentModule
             escape.Add("hatch panel", owner, () => hatch.IsLive() && hatch.ActiveSelf, null);
         if (Engine.World.Current?.FindFirst<Game.Pets.PetScreen>() is { } pets)
             escape.Add("pet screen", owner, () => pets.IsLive() && (pets.IsOpen || pets.EscapeUsedThisFrame), null);
+        // The ad break: Esc turns the offer down as its X does; the countdown to an ad just runs on.
+        if (Engine.World.Current?.FindFirst<Game.Ads.AdTimerManager>() is { } adBreak)
+            escape.Add("ad break", owner, () => adBreak.IsLive() && adBreak.PanelOpen, () =>
+            {
+                if (adBreak.waitingForUserChoice) adBreak.OnCloseRemoveAdsPanel();
+            });
     }
 }
 
