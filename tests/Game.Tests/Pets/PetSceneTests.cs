@@ -16,7 +16,7 @@ public class PetSceneTests : IDisposable
     {
         Prefs.Use(PreferenceStore.InMemory());
         input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame());
+        h.StartGame(new BrainrotGame(), scene: Game.Content.GameScene.BuildIndex);
         h.Frame();
     }
 
