@@ -28,8 +28,7 @@ public class BrainrotEarningBench
         harness = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
         VirtualInput.Install(harness.World);
-        GameScenes.Register(harness.World);
-        harness.Load(GameScene.BuildIndex);
+        harness.StartGame(new BrainrotGame());
         harness.Frame();
 
         var kinds = CreatureDefinitions.Load();

@@ -5,6 +5,7 @@ using Desktop.Host;
 using Engine;
 using Engine.Testing;
 using Game.Bench;
+using Game;
 using Game.Content;
 
 // Any other first argument runs the BenchmarkDotNet benchmarks of this project:
@@ -68,8 +69,7 @@ static double RunHeadless(float minutes, out string notes)
     // Coins are saved to a store in memory, never to the player's own.
     Prefs.Use(PreferenceStore.InMemory());
     var input = VirtualInput.Install(h.World);
-    GameScenes.Register(h.World);
-    h.Load(GameScene.BuildIndex);
+    h.StartGame(new BrainrotGame());
     var play = new ScriptedPlay(input);
     int frames = (int)(minutes * 60f * 60f);
     GC.Collect();
@@ -110,7 +110,7 @@ static int Window(float seconds, bool shadows, string? hide, string? shot)
     ScriptedPlay? play = null;
     var clock = Stopwatch.StartNew();
     double frameStart = 0, lastStart = -1;
-    using var host = new GameHost(settings, new BenchGame());
+    using var host = new GameHost(settings, new BrainrotGame());
     host.FrameStarting += h =>
     {
         if (play == null)
@@ -177,13 +177,6 @@ static double Percentile(List<double> xs, double p)
 {
     var s = xs.OrderBy(x => x).ToArray();
     return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
-}
-
-sealed class BenchGame : IGame
-{
-    public string Title => "Brainrot Course (benchmark)";
-
-    public void Setup(GameHost host) => GameScenes.Register(host.World);
 }
 
 public partial class Program;

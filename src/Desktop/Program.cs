@@ -1,6 +1,6 @@
 using Desktop.Demo;
 using Desktop.Host;
-using Game.Content;
+using Game;
 
 var options = OptionParser.Parse(args);
 if (!options.Ok)
@@ -15,22 +15,6 @@ if (options.Settings!.ShowHelp)
     return 0;
 }
 
-// Until the launch and menu scenes exist, the game starts straight into the game scene.
-var settings = options.Settings.Scene == null ? options.Settings with { Scene = GameScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) } : options.Settings;
-using var host = new GameHost(settings, new BrainrotCourseGame());
+// The renderer's showcase rides along at build index 90, started with --scene Demo.
+using var host = new GameHost(options.Settings, new BrainrotGame(), new Engine.SceneEntry(90, DemoScene.Name, DemoScene.Build));
 return host.Run();
-
-/// <summary>The game's scene list in the window.</summary>
-sealed class BrainrotCourseGame : IGame
-{
-    public string Title => "Brainrot Course";
-
-    /// <summary>Build index of the renderer's showcase, started with --scene Demo.</summary>
-    const int DemoIndex = 90;
-
-    public void Setup(GameHost host)
-    {
-        GameScenes.Register(host.World);
-        host.World.Scenes.Add(DemoIndex, DemoScene.Name, DemoScene.Build);
-    }
-}

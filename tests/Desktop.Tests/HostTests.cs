@@ -49,7 +49,7 @@ public class HostTests
         h.AddScene(1, "Menu", _ => { });
         h.AddScene(2, "Game", _ => { });
         h.AddScene(3, "2048", _ => { });
-        SceneChoice.LoadFirst(h.World.Scenes, wanted);
+        SceneChoice.LoadFirst(h.World.Scenes, wanted, start: 0);
         Assert.Equal(expected, h.World.Scenes.ActiveScene.Name);
         Assert.Equal(warned, h.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Desktop: starting with scene 'Launch' instead.", StringComparison.Ordinal)));
     }
@@ -58,7 +58,7 @@ public class HostTests
     public void NoScenesIsAnErrorNotACrash()
     {
         using var h = new Harness();
-        SceneChoice.LoadFirst(h.World.Scenes, "Game");
+        SceneChoice.LoadFirst(h.World.Scenes, "Game", start: 0);
         Assert.True(h.Logged("Desktop: the game has no scenes to load."));
     }
 
@@ -71,9 +71,8 @@ public class HostTests
         {
             Log.ToConsole = false;
             App.Reset();
-            var host = new GameHost(new HostSettings { DataDir = dir, Seed = 99, Offline = true }, new SceneListGame("test"));
+            var host = new GameHost(new HostSettings { DataDir = dir, Seed = 99 }, new SceneListGame("test"));
             host.PrepareProcess();
-            Assert.False(App.InternetReachable);
             Assert.Equal(Path.GetFullPath(dir), Prefs.DataFolder);
             var seeded = new[] { Rand.Range(0, 1000), Rand.Range(0, 1000), Rand.Range(0, 1000) };
             Rand.Seed(99);

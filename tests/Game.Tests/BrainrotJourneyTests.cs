@@ -30,8 +30,7 @@ public class BrainrotJourneyTests : IDisposable
         store = PreferenceStore.Open(StorePath);
         Prefs.Use(store);
         input = VirtualInput.Install(h.World);
-        GameScenes.Register(h.World);
-        h.Load(GameScene.BuildIndex);
+        h.StartGame(new BrainrotGame());
         h.Frame();
     }
 

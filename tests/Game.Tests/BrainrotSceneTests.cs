@@ -16,8 +16,7 @@ public class BrainrotSceneTests : IDisposable
     {
         Prefs.Use(PreferenceStore.InMemory());
         VirtualInput.Install(h.World);
-        GameScenes.Register(h.World);
-        h.Load(GameScene.BuildIndex);
+        h.StartGame(new BrainrotGame());
         h.Frame();
     }
 

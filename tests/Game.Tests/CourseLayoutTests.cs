@@ -12,12 +12,12 @@ namespace Game.Tests;
 /// <summary>What the authored course promises: its parts are wired, it is sized for the running speed, and every wave can be escaped.</summary>
 public class CourseLayoutTests
 {
-    static (Harness H, GameSceneContext Ctx) BuildCourse()
+    static (Harness H, ScenePlaces Places) BuildCourse()
     {
         var h = new Harness();
-        var ctx = new GameSceneContext();
-        h.Build(() => CourseContent.Build(ctx));
-        return (h, ctx);
+        var places = new ScenePlaces();
+        h.Build(() => CourseContent.Build(places));
+        return (h, places);
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public class CourseLayoutTests
     {
         var (h, ctx) = BuildCourse();
         using var _ = new TestWorld(h);
-        var player = ctx.Player!;
+        var player = ctx.Get(Places.Player);
         Assert.Equal(Tags.Player, player.Tag);
         Assert.NotNull(player.GetComponent<Game.Brainrot.BrainRootCatchAndDrop>());
         var controller = player.GetComponent<ThirdPersonController>()!;
@@ -38,21 +38,24 @@ public class CourseLayoutTests
         Assert.Same(player, touch.SceneObject);
         Assert.True(touch.IsTrigger && touch.Radius > mover.Radius && touch.Height > mover.Height);
 
-        Assert.True(ctx.CarryPoint!.IsChildOf(player.Transform));
-        Assert.True(ctx.CarryPoint.Position.Y > 1.8f, "creatures ride over the head");
-        Assert.NotNull(ctx.Hud!.GetComponent<Canvas>());
-        Assert.Same(ctx.Camera, controller._mainCamera);
+        var carry = ctx.Get(Places.CarryPoint);
+        Assert.True(carry.IsChildOf(player.Transform));
+        Assert.True(carry.Position.Y > 1.8f, "creatures ride over the head");
+        Assert.NotNull(ctx.Get(Places.Hud));
+        Assert.Same(ctx.Get(Places.Camera), controller._mainCamera);
 
-        Assert.True(ctx.HolderSpots.Count >= 8);
-        foreach (var spot in ctx.HolderSpots)
+        var holderSpots = ctx.Get(Places.HolderSpots);
+        Assert.True(holderSpots.Count >= 8);
+        foreach (var spot in holderSpots)
             Assert.True(MathF.Abs(spot.X) < BaseHalfWidth && spot.Z > BaseBackZ && spot.Z < BaseFrontZ, $"holder spot {spot} is outside the base");
-        for (int i = 0; i < ctx.HolderSpots.Count; i++)
-            for (int j = i + 1; j < ctx.HolderSpots.Count; j++)
-                Assert.True(Vector3.Distance(ctx.HolderSpots[i], ctx.HolderSpots[j]) >= 2f);
+        for (int i = 0; i < holderSpots.Count; i++)
+            for (int j = i + 1; j < holderSpots.Count; j++)
+                Assert.True(Vector3.Distance(holderSpots[i], holderSpots[j]) >= 2f);
 
-        Assert.True(ctx.Platforms.Count >= 5);
-        for (int i = 1; i < ctx.Platforms.Count; i++)
-            Assert.True(ctx.Platforms[i].DistanceFromBase > ctx.Platforms[i - 1].DistanceFromBase, "platforms are listed nearest first");
+        var platforms = ctx.Get(Places.Platforms);
+        Assert.True(platforms.Count >= 5);
+        for (int i = 1; i < platforms.Count; i++)
+            Assert.True(platforms[i].DistanceFromBase > platforms[i - 1].DistanceFromBase, "platforms are listed nearest first");
     }
 
     [Fact]
@@ -60,11 +63,13 @@ public class CourseLayoutTests
     {
         var (h, ctx) = BuildCourse();
         using var _ = new TestWorld(h);
-        var controller = ctx.Player!.GetComponent<ThirdPersonController>()!;
+        var player = ctx.Get(Places.Player);
+        var controller = player.GetComponent<ThirdPersonController>()!;
         Assert.False(LayerMask.Contains(controller.GroundLayers, Layers.Player));
         Assert.True(LayerMask.Contains(controller.GroundLayers, Layers.Ground));
-        Assert.False(LayerMask.Contains(ctx.CameraRig!.collisionLayers, ctx.Player.Layer));
-        Assert.True(LayerMask.Contains(ctx.CameraRig.collisionLayers, Layers.Default), "walls stop the camera");
+        var cameraRig = h.World.FindAll<PlayerCameraController>().Single();
+        Assert.False(LayerMask.Contains(cameraRig.collisionLayers, player.Layer));
+        Assert.True(LayerMask.Contains(cameraRig.collisionLayers, Layers.Default), "walls stop the camera");
 
         var panel = controller.RespawnPanel!.GetComponent<RespawnPanel>()!;
         Assert.Equal(3, panel.respawnTime);

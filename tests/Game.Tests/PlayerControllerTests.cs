@@ -86,8 +86,7 @@ internal sealed class TestWorld(Harness h) : IDisposable
         var h = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
         input = VirtualInput.Install(h.World);
-        GameScenes.Register(h.World);
-        h.Load(GameScene.BuildIndex);
+        h.StartGame(new BrainrotGame());
         return h;
     }
 

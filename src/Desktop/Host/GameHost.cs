@@ -10,8 +10,8 @@ namespace Desktop.Host;
 
 /// <summary>
 /// The desktop seam: one window, its drawing, input and sound around one engine world. The game
-/// plugs in through <see cref="IGame"/> (build list, systems) and the per-frame events below; the
-/// same game runs headless under Engine.Testing.Harness with no host at all.
+/// plugs in through <see cref="IGame"/> (composed into the world once the window is open) and the
+/// per-frame events below; the same game runs headless under Engine.Testing.Harness.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -19,14 +19,17 @@ public sealed class GameHost : IDisposable
     public const int DefaultFrameRate = 60;
 
     readonly IGame game;
+    readonly SceneEntry[] extraScenes;
     readonly FrameStats stats = new();
     bool windowOpen, showStats, disposed;
     WindowNotices? notices;
 
-    public GameHost(HostSettings settings, IGame game)
+    /// <param name="extraScenes">Scenes of the window's own beside the game's (the renderer showcase).</param>
+    public GameHost(HostSettings settings, IGame game, params SceneEntry[] extraScenes)
     {
         Settings = settings;
         this.game = game;
+        this.extraScenes = extraScenes;
         DataDir = settings.ResolveDataDir();
         World = new World();
     }
@@ -70,11 +73,11 @@ public sealed class GameHost : IDisposable
         OpenWindow();
         try
         {
-            game.Setup(this);
+            game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
+            foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
             LoadFirstScene();
             Loop();
             App.Quit();
-            game.Shutdown(this);
             return 0;
         }
         finally
@@ -83,7 +86,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Applies the options to the engine: data folder, log file, seed, reachability.</summary>
+    /// <summary>Applies the options to the engine: data folder, log file, seed.</summary>
     internal void PrepareProcess()
     {
         Prefs.DataFolder = DataDir;
@@ -97,7 +100,6 @@ public sealed class GameHost : IDisposable
             Log.Error($"Desktop: data folder '{DataDir}' is not usable ({e.Message}); nothing will be saved there.");
         }
         if (Settings.Seed is int seed) Rand.Seed(seed);
-        if (Settings.Offline) App.InternetReachable = false;
         App.UrlOpener = OpenInBrowser;
         Log.Info($"Desktop: data folder {DataDir}");
     }
@@ -130,7 +132,7 @@ public sealed class GameHost : IDisposable
         notices = new WindowNotices(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
-    void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene);
+    void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene, game.StartScene);
 
     void Loop()
     {
@@ -307,10 +309,10 @@ internal sealed class WindowNotices(World world, bool focused, bool minimized)
     }
 }
 
-/// <summary>Which scene the window starts in: the --scene choice by index or name, else the first of the build list.</summary>
+/// <summary>Which scene the window starts in: the --scene choice by index or name, else the game's start scene.</summary>
 internal static class SceneChoice
 {
-    public static void LoadFirst(SceneManager scenes, string? wanted)
+    public static void LoadFirst(SceneManager scenes, string? wanted, int start)
     {
         if (scenes.BuildList.Count == 0)
         {
@@ -324,8 +326,8 @@ internal static class SceneChoice
                 ? scenes.Load(index)
                 : scenes.Load(wanted);
             if (ok) return;
-            Log.Warning($"Desktop: starting with scene '{scenes.BuildList[0].Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
+            Log.Warning($"Desktop: starting with scene '{(scenes.Find(start) ?? scenes.BuildList[0]).Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
         }
-        scenes.Load(scenes.BuildList[0].Index);
+        scenes.Load((scenes.Find(start) ?? scenes.BuildList[0]).Index);
     }
 }

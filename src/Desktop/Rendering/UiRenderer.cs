@@ -47,6 +47,22 @@ public sealed unsafe class UiRenderer : IDisposable
             Drawn++;
         }
         SetClip(RectF.Infinite);
+        if (ui.Focus.Active && ui.Focus.Focused is { } focused) DrawFocusRing(focused);
+    }
+
+    /// <summary>A bright ring around the button the keyboard or pad would press.</summary>
+    static void DrawFocusRing(Button b)
+    {
+        var r = b.Rect.ScreenRect;
+        if (r.Width < 1 || r.Height < 1) return;
+        float pad = MathF.Max(3f, 6f * b.Rect.ScaleFactor);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float radius = b.TargetGraphic is UImage img ? img.ScaledCornerRadius + pad : pad;
+        float roundness = Math.Clamp(radius * 2 / MathF.Min(ring.Width, ring.Height), 0f, 1f);
+        float thick = MathF.Max(2f, 5f * b.Rect.ScaleFactor);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thick, new Raylib_cs.Color(255, 214, 64, 255));
+        var inner = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2 * thick, ring.Height + 2 * thick);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 16, MathF.Max(1f, thick * 0.4f), new Raylib_cs.Color(40, 30, 10, 200));
     }
 
     void SetClip(RectF clip)

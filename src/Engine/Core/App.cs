@@ -5,8 +5,19 @@ public static class App
 {
     public static bool QuitRequested { get; private set; }
 
-    /// <summary>Settable so the stand-in services can run offline on purpose.</summary>
-    public static bool InternetReachable { get; set; } = true;
+    /// <summary>
+    /// The current world's reachability service; reachable when the world has none. Settable at
+    /// run time, so the stand-in services can go offline on purpose.
+    /// </summary>
+    public static bool InternetReachable
+    {
+        get => World.Current?.Services.Get<IReachability>()?.InternetReachable ?? true;
+        set
+        {
+            if (World.Current?.Services.Get<IReachability>() is { } r) r.InternetReachable = value;
+            else Log.Warning("App: no reachability service in this world; the internet stays reachable.");
+        }
+    }
 
     /// <summary>Addresses asked to open, newest last (tests read it; the desktop opens them).</summary>
     public static List<string> OpenedUrls { get; } = new();
@@ -39,7 +50,6 @@ public static class App
     public static void Reset()
     {
         QuitRequested = false;
-        InternetReachable = true;
         OpenedUrls.Clear();
         Quitting = null;
     }

@@ -35,6 +35,14 @@ public sealed class Harness : IDisposable
 
     public void AddScene(int index, string name, Action<Scene> build) => World.Scenes.Add(index, name, build);
 
+    /// <summary>Composes the game into this world, as the desktop host does, and loads its start scene.</summary>
+    public void StartGame(IGame game, GameStart? start = null)
+    {
+        World.MakeCurrent();
+        game.Compose(World, start ?? new GameStart());
+        World.Scenes.Load(game.StartScene);
+    }
+
     public void Load(int index)
     {
         World.MakeCurrent();

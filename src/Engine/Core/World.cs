@@ -22,7 +22,8 @@ public interface IWorldSystem
 /// <summary>
 /// The running engine: objects, scenes, the clock, routines, tweens and systems. One frame is one
 /// call of <see cref="Frame"/>: input, fixed steps (FixedUpdate, then physics and triggers),
-/// Update, routines and delayed calls, tweens, LateUpdate, deferred destruction, scene loads.
+/// Update, routines and delayed calls, posted main-thread work, tweens, LateUpdate, deferred
+/// destruction, scene loads.
 /// </summary>
 public sealed class World
 {
@@ -44,11 +45,19 @@ public sealed class World
         Current = this;
         Scenes = new SceneManager(this);
         Tweens = new TweenRunner();
+        MainThread = new MainThreadQueue(this);
     }
 
     public GameClock Time { get; } = new();
     public SceneManager Scenes { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>This world's services, one per type (settings, reachability, outside services).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Work posted to run at a fixed point of a frame, now or after real seconds.</summary>
+    public MainThreadQueue MainThread { get; }
+
     public bool InFrame { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => objects;
@@ -112,6 +121,7 @@ public sealed class World
         updaters.Walk(static c => c.Update());
         RunRoutines();
         RunDelayedCalls();
+        MainThread.Run();
         Tweens.Advance(t.delta);
         lateUpdaters.Walk(static c => c.LateUpdate());
         for (int si = 0; si < systems.Count; si++) systems[si].EndFrame(this);
@@ -360,6 +370,8 @@ public sealed class World
             if (!o.destroyed && o.Transform.Parent == null) DestroyNow(o);
         Routines.Clear();
         Delayed.Clear();
+        MainThread.Clear();
+        Services.DisposeAll();
     }
 
     /// <summary>Destroys at once (scene unloads and hosts shutting down).</summary>

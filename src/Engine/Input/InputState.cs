@@ -181,6 +181,22 @@ public sealed class InputState
         else if (touches.TryGetValue(pointerId, out var t)) t.Claimed = true;
     }
 
+    /// <summary>Takes a key's press of this frame away from everyone reading after (the UI clicked with it).</summary>
+    internal void ConsumeDown(Key key)
+    {
+        if (!Valid(key)) return;
+        keysDown[(int)key] = false;
+        foreach (var a in actions.Values)
+            if (Array.IndexOf(a.Keys, key) >= 0) a.Down = false;
+    }
+
+    internal void ConsumeDown(GamepadButton b)
+    {
+        padPrev[(int)b] = pad[(int)b];
+        foreach (var a in actions.Values)
+            if (Array.IndexOf(a.Buttons, b) >= 0) a.Down = false;
+    }
+
     // ---- frame update ----
 
     internal void Update(InputFrame f, GameClock time)
@@ -375,18 +391,20 @@ public sealed class InputState
     sealed class InputAction(Key[] keys, GamepadButton[] buttons)
     {
         public bool Held, Down, Up;
+        public readonly Key[] Keys = keys;
+        public readonly GamepadButton[] Buttons = buttons;
 
         public void Step(InputState s)
         {
             bool was = Held;
             bool down = false;
             Held = false;
-            foreach (var k in keys)
+            foreach (var k in Keys)
             {
                 Held |= s.GetKey(k);
                 down |= s.GetKeyDown(k);
             }
-            foreach (var b in buttons)
+            foreach (var b in Buttons)
             {
                 Held |= s.pad[(int)b];
                 down |= s.GetPadButtonDown(b);

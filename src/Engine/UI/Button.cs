@@ -128,6 +128,9 @@ public sealed class Button : PointerTarget
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keyboard and pad can move onto this button; off for play controls that have their own keys.</summary>
+    public bool Navigable { get; set; } = true;
+
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     public Graphic? TargetGraphic
@@ -150,7 +153,8 @@ public sealed class Button : PointerTarget
         {
             if (!IsInteractable) return ButtonState.Disabled;
             if (pressedInside > 0) return ButtonState.Pressed;
-            return System?.HoverTarget == this ? ButtonState.Highlighted : ButtonState.Normal;
+            var ui = System;
+            return ui != null && (ui.HoverTarget == this || ui.Focus.Focused == this) ? ButtonState.Highlighted : ButtonState.Normal;
         }
     }
 
@@ -168,12 +172,14 @@ public sealed class Button : PointerTarget
     {
         target ??= GetComponent<Graphic>();
         if (target != null) target.tintSource = this;
+        System?.Register(this);
     }
 
     internal override void Detach(UIRect r)
     {
         if (target != null && target.tintSource == this) target.tintSource = null;
         pressedInside = 0;
+        System?.Unregister(this);
     }
 
     internal override void PointerDown(UISystem ui, PointerTrack t)

@@ -22,6 +22,7 @@ public sealed class UISystem : IWorldSystem
     readonly List<Graphic> drawList = new();
     readonly List<UIRect> rects = new();
     internal readonly List<Joystick> joysticks = new();
+    internal readonly List<Button> buttons = new();
     readonly Dictionary<int, PointerTrack> tracks = new();
     readonly List<PointerTrack> scratch = new();
     readonly List<List<UIRect?>> kidPool = new();
@@ -34,6 +35,7 @@ public sealed class UISystem : IWorldSystem
     {
         this.world = world;
         input = InputSystem.For(world);
+        Focus = new FocusNavigation(this);
     }
 
     /// <summary>Takes in the elements that were enabled before the system existed.</summary>
@@ -45,6 +47,8 @@ public sealed class UISystem : IWorldSystem
             if (c.IsActiveAndEnabled) Register(c);
         foreach (var j in world.FindAll<Joystick>())
             if (j.IsActiveAndEnabled) Register(j);
+        foreach (var b in world.FindAll<Button>())
+            if (b.IsActiveAndEnabled) Register(b);
     }
 
     /// <summary>The world's UI system (and, before it, its input system), added on first use.</summary>
@@ -77,6 +81,9 @@ public sealed class UISystem : IWorldSystem
     /// <summary>The mouse is over a graphic that catches pointers.</summary>
     public bool PointerOverUI { get; private set; }
 
+    /// <summary>Keyboard and pad focus over the buttons.</summary>
+    public FocusNavigation Focus { get; }
+
     /// <summary>The button that fired the last click.</summary>
     public Button? LastClicked { get; internal set; }
 
@@ -103,6 +110,13 @@ public sealed class UISystem : IWorldSystem
 
     internal void Unregister(Joystick j) => joysticks.Remove(j);
 
+    internal void Register(Button b)
+    {
+        if (!buttons.Contains(b)) buttons.Add(b);
+    }
+
+    internal void Unregister(Button b) => buttons.Remove(b);
+
     internal void Register(Canvas c)
     {
         if (canvases.Contains(c)) return;
@@ -127,6 +141,7 @@ public sealed class UISystem : IWorldSystem
         input.EnsureFrame(w);
         EnsureLayout();
         RoutePointers(input.State);
+        Focus.Update(input.State, w.Time.UnscaledDelta);
     }
 
     void IWorldSystem.EndFrame(World w) => EnsureLayout();

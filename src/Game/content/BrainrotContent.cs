@@ -6,16 +6,21 @@ using Game.Brainrot;
 namespace Game.Content;
 
 /// <summary>Creatures on their platforms, holders with pads at the base, the coin balance and its buttons.</summary>
-public static class BrainrotContent
+public sealed class BrainrotContent : IContentModule
 {
     public const int MinimumHolders = 8;
     const float HolderSpacing = 5.5f;
 
-    public static void Build(GameSceneContext ctx)
+    public string Name => "Brainrot";
+
+    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.CarryPoint, Places.Hud, Places.Base, Places.HolderSpots, Places.Platforms];
+
+    public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
+
+    public static void Build(ScenePlaces places)
     {
         var managers = new SceneObject("BrainrotManagers");
-        var canvas = HudCanvas(ctx);
-        var hud = BrainrotHud.Build(canvas);
+        var hud = BrainrotHud.Build(places.Get(Places.Hud));
         BrainrotHud.AddButtonHolder(managers, hud);
         managers.AddComponent<CoinManager>(c => c.CoinText = hud.CoinText);
         var sounds = CreatureSounds.Get();
@@ -27,36 +32,23 @@ public static class BrainrotContent
         });
 
         var kinds = CreatureDefinitions.Load();
-        var platforms = ctx.Platforms.Count > 0 ? ctx.Platforms.ToList() : FallbackPlatforms(ctx);
+        var area = places.Get(Places.Base);
+        var platforms = places.Get(Places.Platforms) is { Count: > 0 } listed ? listed : FallbackPlatforms(area);
         var groups = SpawnGroups(kinds, platforms);
         managers.AddComponent<BrainRootManager>(m => m.Main_BrainRoots = groups.ToArray());
 
-        var spots = HolderSpots(ctx);
+        var spots = HolderSpots(area, places.Get(Places.HolderSpots), platforms);
+        var holders = new List<BrainRootHolder>();
         for (int i = 0; i < spots.Count; i++)
         {
             var (pos, yaw) = spots[i];
-            var holder = HolderContent.Build($"Holder {i + 1}", pos, yaw);
-            ctx.Holders.Add(holder);
+            holders.Add(HolderContent.Build($"Holder {i + 1}", pos, yaw));
         }
+        places.Publish(Places.Holders, holders);
 
-        if (ctx.Player != null)
-        {
-            var catcher = ctx.Player.GetComponent<BrainRootCatchAndDrop>() ?? ctx.Player.AddComponent<BrainRootCatchAndDrop>();
-            catcher.PlayerParentObj = ctx.CarryPoint;
-            if (ctx.CarryPoint == null) Log.Warning("BrainrotContent: the player has no carry point; caught creatures ride at its feet.");
-        }
-        else
-        {
-            Log.Warning("BrainrotContent: no player in the scene; nothing can catch creatures.");
-        }
-    }
-
-    static Component HudCanvas(GameSceneContext ctx)
-    {
-        if (ctx.Hud?.GetComponent<Canvas>() is { } existing) return existing;
-        var canvas = UIFactory.CreateCanvas("BrainrotHud", 10);
-        ctx.Hud ??= canvas.SceneObject;
-        return canvas;
+        var player = places.Get(Places.Player);
+        var catcher = player.GetComponent<BrainRootCatchAndDrop>() ?? player.AddComponent<BrainRootCatchAndDrop>();
+        catcher.PlayerParentObj = places.Get(Places.CarryPoint);
     }
 
     // ---- spawn groups ----
@@ -104,13 +96,13 @@ public static class BrainrotContent
     }
 
     /// <summary>Platforms along +Z when the course offers none, so the creatures still have somewhere to stand.</summary>
-    static List<PlatformSpot> FallbackPlatforms(GameSceneContext ctx)
+    static List<PlatformSpot> FallbackPlatforms(BaseArea area)
     {
         var list = new List<PlatformSpot>();
         for (int i = 0; i < 5; i++)
         {
             float distance = 30f + i * 25f;
-            var top = ctx.BaseCenter + new Vector3(0f, 0.5f, distance);
+            var top = area.Center + new Vector3(0f, 0.5f, distance);
             var size = new Vector3(10f, 1f, 8f);
             var slab = new SceneObject($"Platform {i + 1}") { Layer = Layers.Ground };
             slab.Transform.Position = top - new Vector3(0f, 0.5f, 0f);
@@ -129,25 +121,25 @@ public static class BrainrotContent
     /// The course's holder spots, topped up to eight in two rows either side of the base. Each
     /// holder turns its pad away from the base wall nearest to it, into the base.
     /// </summary>
-    static List<(Vector3 Position, float Yaw)> HolderSpots(GameSceneContext ctx)
+    static List<(Vector3 Position, float Yaw)> HolderSpots(BaseArea area, IReadOnlyList<Vector3> authored, IReadOnlyList<PlatformSpot> platforms)
     {
-        var courseDir = CourseDirection(ctx);
+        var courseDir = CourseDirection(area, platforms);
         var side = Vector3.Normalize(Vector3.Cross(MathX.Up, courseDir));
-        var spots = ctx.HolderSpots.ToList();
+        var spots = authored.ToList();
         int extra = 0;
         while (spots.Count < MinimumHolders)
         {
             int row = extra % 2 == 0 ? -1 : 1;
             int along = extra / 2;
-            spots.Add(ctx.BaseCenter + side * (row * 8f) + courseDir * ((along - 1.5f) * HolderSpacing));
+            spots.Add(area.Center + side * (row * 8f) + courseDir * ((along - 1.5f) * HolderSpacing));
             extra++;
         }
-        float halfWidth = ctx.BaseSize.X > 0f ? ctx.BaseSize.X * 0.5f : 12f;
-        float halfDepth = ctx.BaseSize.Z > 0f ? ctx.BaseSize.Z * 0.5f : 6f;
+        float halfWidth = area.Size.X > 0f ? area.Size.X * 0.5f : 12f;
+        float halfDepth = area.Size.Z > 0f ? area.Size.Z * 0.5f : 6f;
         var result = new List<(Vector3, float)>();
         foreach (var p in spots)
         {
-            var offset = p - ctx.BaseCenter;
+            var offset = p - area.Center;
             float across = Vector3.Dot(offset, side);
             float along = Vector3.Dot(offset, courseDir);
             // Distance to the side walls against distance to the back wall (the one away from the course).
@@ -159,13 +151,13 @@ public static class BrainrotContent
     }
 
     /// <summary>From the base toward the middle of the platforms: the way the course runs.</summary>
-    static Vector3 CourseDirection(GameSceneContext ctx)
+    static Vector3 CourseDirection(BaseArea area, IReadOnlyList<PlatformSpot> platforms)
     {
-        if (ctx.Platforms.Count > 0)
+        if (platforms.Count > 0)
         {
             var mean = Vector3.Zero;
-            foreach (var p in ctx.Platforms) mean += p.TopCenter;
-            var toward = mean / ctx.Platforms.Count - ctx.BaseCenter;
+            foreach (var p in platforms) mean += p.TopCenter;
+            var toward = mean / platforms.Count - area.Center;
             toward.Y = 0f;
             if (toward.LengthSquared() > 1e-4f) return Vector3.Normalize(toward);
         }

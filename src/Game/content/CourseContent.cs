@@ -7,8 +7,12 @@ using static Game.Content.CourseLayout;
 namespace Game.Content;
 
 /// <summary>The ground, the base, the course with its shelters and platforms, the waves, the player, the camera and the HUD.</summary>
-public static class CourseContent
+public sealed class CourseContent : IContentModule
 {
+    public string Name => "Course";
+
+    public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
+
     /// <summary>Seconds the respawn panel counts down.</summary>
     public const int RespawnTime = 3;
 
@@ -33,22 +37,22 @@ public static class CourseContent
         new(0.35f, 0.85f, 0.35f), new(0.3f, 0.85f, 0.88f), new(0.86f, 0.4f, 0.9f), new(1f, 0.84f, 0.15f), new(1f, 0.38f, 0.3f),
     };
 
-    public static void Build(GameSceneContext ctx)
+    public static void Build(ScenePlaces places)
     {
         var course = new SceneObject("Course");
         Sky();
         Ground(course);
-        BaseArea(course, ctx);
+        BaseArea(course, places);
         CourseStrip(course);
         Shelters(course);
-        Platforms(course, ctx);
+        Platforms(course, places);
         Decor(course);
 
         var player = PlayerRig.Build(PlayerStart, 0f);
         var respawnPoint = new SceneObject("RespawnPoint");
         respawnPoint.Transform.SetPositionAndRotation(PlayerStart, Quaternion.Identity);
 
-        var (camera, rig) = CameraRig(player.Root.Transform);
+        var (camera, _) = CameraRig(player.Root.Transform);
         var hud = CourseHud.Build(RespawnTime);
 
         var controller = player.Controller;
@@ -63,12 +67,11 @@ public static class CourseContent
 
         WaveMachine(course);
 
-        ctx.Player = player.Root;
-        ctx.CarryPoint = player.CarryPoint;
-        ctx.Hud = hud.Canvas.SceneObject;
-        ctx.Camera = camera;
-        ctx.CameraRig = rig;
-        ctx.RespawnPoint = respawnPoint.Transform;
+        places.Publish(Places.Player, player.Root);
+        places.Publish(Places.CarryPoint, player.CarryPoint);
+        places.Publish(Places.Hud, hud.Canvas);
+        places.Publish(Places.Camera, camera);
+        places.Publish(Places.RespawnPoint, respawnPoint.Transform);
     }
 
     // ---- scenery ----
@@ -98,13 +101,12 @@ public static class CourseContent
         Block(course, "Beach", new Vector3(0, 0.02f, CourseEndZ + 1f), new Vector3(60f, 0.1f, 3f), Sand, Layers.Ground, collider: false);
     }
 
-    static void BaseArea(SceneObject course, GameSceneContext ctx)
+    static void BaseArea(SceneObject course, ScenePlaces places)
     {
         var home = course.AddChild("Base");
         float depth = BaseFrontZ - BaseBackZ;
         var centre = new Vector3(0, 0, (BaseFrontZ + BaseBackZ) / 2f);
-        ctx.BaseCenter = centre;
-        ctx.BaseSize = new Vector3(BaseHalfWidth * 2f, 0f, depth);
+        places.Publish(Places.Base, new BaseArea(centre, new Vector3(BaseHalfWidth * 2f, 0f, depth)));
 
         // Checkered tiles read as "home" from far away: light tiles laid on a blue floor.
         const float tile = 4f;
@@ -133,7 +135,7 @@ public static class CourseContent
         Block(home, "Gate Banner", new Vector3(0, 4.2f, BaseFrontZ), new Vector3(CourseHalfWidth * 2f + 0.7f, 0.8f, 0.3f), new Color(1f, 0.85f, 0.2f), Layers.Default);
         Label(home, "SAFE BASE", new Vector3(0, 4.25f, BaseFrontZ - 0.3f), 0.55f, new Color(0.15f, 0.3f, 0.7f));
 
-        foreach (var spot in HolderSpots) ctx.HolderSpots.Add(spot);
+        places.Publish(Places.HolderSpots, HolderSpots.ToArray());
     }
 
     static void CourseStrip(SceneObject course)
@@ -182,9 +184,10 @@ public static class CourseContent
             }
     }
 
-    static void Platforms(SceneObject course, GameSceneContext ctx)
+    static void Platforms(SceneObject course, ScenePlaces places)
     {
         var all = course.AddChild("Platforms");
+        var spots = new List<PlatformSpot>();
         for (int i = 0; i < PlatformXZ.Length; i++)
         {
             var xz = PlatformXZ[i];
@@ -195,8 +198,9 @@ public static class CourseContent
             // A low step on the side facing the base, so the pad is reached by walking.
             Block(p, "Platform Step", new Vector3(xz.X, PlatformStepHeight / 2f, xz.Y - PlatformSize / 2f - 0.5f), new Vector3(PlatformSize * 0.6f, PlatformStepHeight, 1f), Color.Lerp(colour, Color.Gray, 0.3f), Layers.Ground);
             var top = new Vector3(xz.X, PlatformHeight, xz.Y);
-            ctx.Platforms.Add(new PlatformSpot(top, new Vector3(PlatformSize, 0f, PlatformSize), xz.Y - BaseFrontZ));
+            spots.Add(new PlatformSpot(top, new Vector3(PlatformSize, 0f, PlatformSize), xz.Y - BaseFrontZ));
         }
+        places.Publish(Places.Platforms, spots.OrderBy(s => s.DistanceFromBase).ToArray());
     }
 
     static void Decor(SceneObject course)

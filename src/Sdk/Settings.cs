@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+
+namespace Sdk;
+
+/// <summary>
+/// Deployment settings: ad unit identifiers, keys, page addresses and the stand-ins' knobs. Read
+/// from flat JSON objects (texts, numbers, true/false), later files winning over earlier ones.
+/// Values are never written to the log: they may be keys.
+/// </summary>
+public sealed class Settings
+{
+    /// <summary>Largest settings file read; anything bigger is not a settings file.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    readonly HashSet<string> complained = new(StringComparer.Ordinal);
+
+    public Settings() { }
+
+    public Settings(IEnumerable<KeyValuePair<string, string>> values)
+    {
+        foreach (var (k, v) in values) this.values[k] = v;
+    }
+
+    public IEnumerable<string> Keys => values.Keys;
+
+    public bool Has(string key) => values.ContainsKey(key);
+
+    /// <summary>Sets a value at run time (tests and options); the services read it when they next ask.</summary>
+    public void Set(string key, string value) => values[key] = value;
+
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool GetBool(string key, bool defaultValue)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (bool.TryParse(v, out bool b)) return b;
+        return Refuse(key, "true or false", defaultValue);
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return i;
+        return Refuse(key, "a whole number", defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)) return f;
+        return Refuse(key, "a number", defaultValue);
+    }
+
+    T Refuse<T>(string key, string what, T defaultValue)
+    {
+        if (complained.Add(key)) Log.Warning($"Settings: '{key}' is not {what}; using {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}.");
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// Reads one file over what is there. A missing file is fine (nothing to add); an unreadable,
+    /// oversized or malformed one is reported by name and adds nothing, so the defaults hold.
+    /// </summary>
+    public bool MergeFile(string path)
+    {
+        if (!File.Exists(path)) return false;
+        string text;
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                Log.Error($"Settings: '{path}' is larger than {MaxFileBytes} bytes; ignored.");
+                return false;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings: cannot read '{path}': {e.Message}");
+            return false;
+        }
+        return MergeJson(text, path);
+    }
+
+    /// <summary>Every *.json of a folder in name order (each subsystem ships its own file of defaults).</summary>
+    public void MergeFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var f in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)) MergeFile(f);
+    }
+
+    internal bool MergeJson(string text, string source)
+    {
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Settings: '{source}' is not a JSON object of settings; ignored.");
+                return false;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.String: read[p.Name] = p.Value.GetString()!; break;
+                    case JsonValueKind.Number: read[p.Name] = p.Value.GetRawText(); break;
+                    case JsonValueKind.True: read[p.Name] = "true"; break;
+                    case JsonValueKind.False: read[p.Name] = "false"; break;
+                    default: Log.Warning($"Settings: '{p.Name}' in '{source}' is not a text, number or true/false; skipped."); break;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Settings: '{source}' is not valid JSON ({e.Message}); ignored.");
+            return false;
+        }
+        foreach (var (k, v) in read) values[k] = v;
+        return true;
+    }
+}
