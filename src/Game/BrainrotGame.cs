@@ -31,6 +31,8 @@ public sealed class BrainrotGame : IGame
     [
         new CourseContent(),
         new BrainrotContent(),
+        new Game.Content.Cards.CardsContent(),
+        new Game.Content.WorldContent.PatrolContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;

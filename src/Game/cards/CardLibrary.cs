@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.UI;
 
@@ -30,36 +29,26 @@ public interface ICardAssets
 
 /// <summary>
 /// The card definitions of the "Cards" folder. They are read once per world and then shared, as
-/// authored assets are: the buy offer is marked on the very cards every screen shows.
+/// authored assets are: the buy offer is marked on the very cards every screen shows. Pictures
+/// and models come from the world's <see cref="ICardAssets"/> service; without one a card has none.
 /// </summary>
 public static class CardLibrary
 {
     public const string Folder = "Cards";
 
-    sealed class Entry
+    /// <summary>The cards read in one world (a service, so each world reads its own).</summary>
+    sealed class Loaded(List<CardData> cards)
     {
-        public ICardAssets? Assets;
-        public List<CardData>? Cards;
-    }
-
-    static readonly ConditionalWeakTable<Engine.World, Entry> Entries = new();
-
-    /// <summary>Where the running world's card pictures and models come from (set by the content).</summary>
-    public static void UseAssets(Engine.World world, ICardAssets assets)
-    {
-        var e = Entries.GetOrCreateValue(world);
-        e.Assets = assets;
-        e.Cards = null;
+        public readonly List<CardData> Cards = cards;
     }
 
     /// <summary>Every card of the folder, in the folder's order; the same objects on every call in one world.</summary>
     public static List<CardData> LoadAll()
     {
-        var world = Engine.World.Current;
-        if (world == null) return Read(null);
-        var e = Entries.GetOrCreateValue(world);
-        e.Cards ??= Read(e.Assets);
-        return e.Cards.ToList();
+        var services = Engine.World.Current?.Services;
+        if (services == null) return Read(null);
+        var loaded = services.Get<Loaded>() ?? services.Set(new Loaded(Read(services.Get<ICardAssets>())));
+        return loaded.Cards.ToList();
     }
 
     static List<CardData> Read(ICardAssets? assets)
