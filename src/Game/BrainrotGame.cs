@@ -29,10 +29,13 @@ public sealed class BrainrotGame : IGame
     /// <summary>The game's subsystems in build order: each one's part of the game scene sees what those before it published.</summary>
     public static IReadOnlyList<IContentModule> DefaultModules() =>
     [
-        new CourseContent(),
+        new UiContent(),
+        new WorldContent(),
+        new PlayerContent(),
         new BrainrotContent(),
-        new Game.Content.Cards.CardsContent(),
-        new Game.Content.WorldContent.PatrolContent(),
+        new CardsContent(),
+        new Game.Content.Pets.PetContent(),
+        new PatrolContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
@@ -49,6 +52,7 @@ public sealed class BrainrotGame : IGame
         services.Set(settings);
         services.Set<IReachability>(new Reachability(settings, world.MainThread));
         foreach (var m in modules) m.AddServices(services, settings);
+        Ads.AdLayer.Compose(world, start, settings);
 
         world.Scenes.Add(LaunchScene.BuildIndex, LaunchScene.Name, LaunchScene.Build);
         world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);

@@ -45,9 +45,9 @@ public class BrainrotDefinitionTests : IDisposable
     {
         using var h = new Engine.Testing.Harness();
         var looks = new HashSet<string>();
-        foreach (string key in CreatureModels.Keys)
+        foreach (string key in CreatureModels.Builders.Keys)
         {
-            var model = CreatureModels.Find(key)!.Spawn();
+            var model = ModelCatalog.Find(key)!.Spawn();
             var parts = model.GetComponentsInChildren<MeshRenderer>();
             Assert.True(parts.Count >= 4, $"{key} has {parts.Count} parts");
             // The body comes first: it is the part that glows on collection.
@@ -74,10 +74,14 @@ public class BrainrotDefinitionTests : IDisposable
         Write("d_model.json", """{"objectName":"NoModel","Type":"Comman","CoinPreSecond":1,"preFeb":"CreatureBody","ReplacePreFeb":"Nope"}""");
         Write("e_income.json", """{"objectName":"Greedy","Type":"Comman","CoinPreSecond":-3,"preFeb":"CreatureBody","ReplacePreFeb":"CrabBox"}""");
         Write("f_class.json", """{"objectName":"Epic","Type":"Epic","CoinPreSecond":1,"preFeb":"CreatureBody","ReplacePreFeb":"CrabBox"}""");
+        Write("g_number.json", """{"objectName":"Ninety-nine","Type":99,"CoinPreSecond":1,"preFeb":"CreatureBody","ReplacePreFeb":"CrabBox"}""");
+        Write("h_long.json", "{\"objectName\":\"" + new string('o', 5000) + "\",\"Type\":\"Comman\",\"CoinPreSecond\":1,\"preFeb\":\"CreatureBody\",\"ReplacePreFeb\":\"CrabBox\"}");
+        Write("i_huge.json", "{\"objectName\":\"Huge\",\"Type\":\"Comman\",\"CoinPreSecond\":1,\"preFeb\":\"CreatureBody\",\"ReplacePreFeb\":\"CrabBox\"}" + new string(' ', 200_000));
+        Write("j_last.json", """{"objectName":"Last","Type":"Mythic","CoinPreSecond":9,"preFeb":"CreatureBody","ReplacePreFeb":"CrabBox"}""");
 
         var kinds = CreatureDefinitions.Load();
 
-        Assert.Equal(["Fine", "NoModel"], kinds.Select(k => k.objectName));
+        Assert.Equal(["Fine", "NoModel", "Last"], kinds.Select(k => k.objectName));
         Assert.Equal(BrianRotClassEnum.rare, kinds[0].Type);
         Assert.Equal("CrabBox", kinds[0].ReplacePreFeb!.Name);
         Assert.Equal("Mystery", kinds[1].ReplacePreFeb!.Name);
@@ -87,5 +91,10 @@ public class BrainrotDefinitionTests : IDisposable
         Assert.Contains(errors, e => e.Contains("'NoBody'") && e.Contains("'Nope'"));
         Assert.Contains(errors, e => e.Contains("'NoModel'") && e.Contains("mystery"));
         Assert.Contains(errors, e => e.Contains("'Greedy'"));
+        // A class number outside the five says "Nothing" where the class is read, and names its file.
+        Assert.Contains(Log.Lines, l => l.Text == "Nothing");
+        Assert.Contains(errors, e => e.Contains("'Ninety-nine' in 'g_number.json' has class 99"));
+        Assert.Contains(errors, e => e.Contains("h_long.json") && e.Contains("objectName is longer than"));
+        Assert.Contains(errors, e => e.Contains("i_huge.json") && e.Contains("bytes is more than"));
     }
 }

@@ -81,6 +81,10 @@ public class BrainrotSceneTests : IDisposable
         var ui = UIManager.instance!;
         Assert.False(ui.CatchButton!.SceneObject.ActiveSelf);
         Assert.False(ui.DropButton!.SceneObject.ActiveSelf);
+        // The holder's third reference: a hatch panel over the HUD, hidden until a station opens it.
+        var hatch = ui.HatchPanel!;
+        Assert.False(hatch.ActiveSelf);
+        Assert.True(hatch.Transform.Parent!.SceneObject.GetComponent<Engine.UI.Canvas>()!.SortOrder > ui.CatchButton.Transform.Parent!.SceneObject.GetComponent<Engine.UI.Canvas>()!.SortOrder);
         var player = h.World.FindWithTag(Tags.Player)!;
         var catcher = Assert.Single(player.GetComponents<BrainRootCatchAndDrop>());
         Assert.NotNull(catcher.PlayerParentObj);

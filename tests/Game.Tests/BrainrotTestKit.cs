@@ -42,11 +42,10 @@ internal sealed class CreatureScene : IDisposable
         H.Build(() =>
         {
             var canvas = UIFactory.CreateCanvas("Hud");
-            var hud = BrainrotHud.Build(canvas);
-            CoinText = hud.CoinText;
+            CoinText = BrainrotHud.Build(canvas);
             var managers = new SceneObject("Managers");
-            Ui = BrainrotHud.AddButtonHolder(managers, hud);
-            Coins = managers.AddComponent<CoinManager>(c => c.CoinText = hud.CoinText);
+            Ui = UiContent.ButtonHolder(managers, canvas, UIFactory.CreateCanvas("Panels"));
+            Coins = managers.AddComponent<CoinManager>(c => c.CoinText = CoinText);
             var source = managers.AddComponent<AudioSource>();
             managers.AddComponent<SoundManager>(s =>
             {
@@ -113,7 +112,7 @@ internal sealed class CreatureScene : IDisposable
             Type = type,
             CoinPreSecond = income,
             preFeb = CreatureBody.Create(),
-            ReplacePreFeb = CreatureModels.Find(model),
+            ReplacePreFeb = ModelCatalog.Find(model),
         };
 
     /// <summary>A creature set up from a kind and standing at a point, as the spawn pass leaves it.</summary>

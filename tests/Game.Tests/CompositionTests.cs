@@ -35,7 +35,7 @@ public sealed class CompositionTests : IDisposable
         using var h = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
         var e = Assert.Throws<InvalidOperationException>(() => h.StartGame(new BrainrotGame([new BrainrotContent()])));
-        Assert.Contains("'Brainrot' needs Player, CarryPoint, Hud, Base, HolderSpots, Platforms", e.Message, StringComparison.Ordinal);
+        Assert.Contains("'Brainrot' needs Hud, ButtonHolder, Base, HolderSpots, Platforms, Player, CarryPoint", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -12,11 +12,17 @@ namespace Game.Tests;
 /// <summary>What the authored course promises: its parts are wired, it is sized for the running speed, and every wave can be escaped.</summary>
 public class CourseLayoutTests
 {
+    /// <summary>The screens, the course and the character, as the game composes them, without the creatures.</summary>
     static (Harness H, ScenePlaces Places) BuildCourse()
     {
         var h = new Harness();
         var places = new ScenePlaces();
-        h.Build(() => CourseContent.Build(places));
+        h.Build(() =>
+        {
+            UiContent.Build(places);
+            WorldContent.Build(places);
+            PlayerContent.Build(places);
+        });
         return (h, places);
     }
 
@@ -27,7 +33,6 @@ public class CourseLayoutTests
         using var _ = new TestWorld(h);
         var player = ctx.Get(Places.Player);
         Assert.Equal(Tags.Player, player.Tag);
-        Assert.NotNull(player.GetComponent<Game.Brainrot.BrainRootCatchAndDrop>());
         var controller = player.GetComponent<ThirdPersonController>()!;
         Assert.Equal(2f, controller.MoveSpeed);
         Assert.Equal(1, player.GetComponent<Animator>()!.GetLayerIndex("Carry"));
@@ -41,6 +46,14 @@ public class CourseLayoutTests
         var carry = ctx.Get(Places.CarryPoint);
         Assert.True(carry.IsChildOf(player.Transform));
         Assert.True(carry.Position.Y > 1.8f, "creatures ride over the head");
+        var card = ctx.Get(Places.CardModelPoint);
+        Assert.True(card.IsChildOf(player.Transform) && card.Position.Z < player.Transform.Position.Z, "the card rides on the character's back");
+        // Pets stand on the ground left, right and behind, and follow the character, not its sway.
+        var pets = ctx.Get(Places.PetPoints);
+        Assert.Equal(3, pets.Count);
+        Assert.All(pets, p => Assert.Same(player.Transform, p.Parent));
+        var local = pets.Select(p => p.LocalPosition).ToList();
+        Assert.True(local[0].X < -0.5f && local[1].X > 0.5f && local[2].Z < -1f && local.All(p => p.Y == 0f && p.Z < 0f));
         Assert.NotNull(ctx.Get(Places.Hud));
         Assert.Same(ctx.Get(Places.Camera), controller._mainCamera);
 
@@ -51,6 +64,28 @@ public class CourseLayoutTests
         for (int i = 0; i < holderSpots.Count; i++)
             for (int j = i + 1; j < holderSpots.Count; j++)
                 Assert.True(Vector3.Distance(holderSpots[i], holderSpots[j]) >= 2f);
+
+        bool InBase(Vector3 p) => MathF.Abs(p.X) < BaseHalfWidth && p.Z > BaseBackZ && p.Z < BaseFrontZ;
+        var hatch = ctx.Get(Places.HatchSpots);
+        Assert.Equal(2, hatch.Count);
+        var zone = ctx.Get(Places.RiderZone);
+        var route = ctx.Get(Places.PatrolRoute);
+        Assert.True(route.Count >= 2);
+        Assert.All(hatch.Select(s => s.Position).Append(zone.Center).Concat(route.Select(p => p.Position)), p => Assert.True(InBase(p), $"{p} is outside the base"));
+        // Nothing of the base stands on another: stations, the rider zone and the holders' pads keep apart.
+        var spotsInBase = hatch.Select(s => s.Position).Append(zone.Center).Concat(holderSpots).ToList();
+        for (int i = 0; i < spotsInBase.Count; i++)
+            for (int j = i + 1; j < spotsInBase.Count; j++)
+                Assert.True(Vector3.Distance(spotsInBase[i], spotsInBase[j]) >= 2.5f, $"{spotsInBase[i]} and {spotsInBase[j]} overlap");
+
+        var bays = ctx.Get(Places.SideWallBays);
+        Assert.True(bays.Count >= 2);
+        Assert.Equal(2, bays.Select(b => MathF.Sign(b.PocketCenter.X)).Distinct().Count());
+        foreach (var bay in bays)
+        {
+            Assert.True(MathF.Abs(bay.PocketCenter.X) > CourseHalfWidth && MathF.Abs(bay.TriggerSpot.X) < CourseHalfWidth, "the pocket is beyond the side wall, the trigger on the course");
+            Assert.True(bay.Wall.ActiveSelf && bay.Wall.GetComponentsInChildren<BoxCollider>().Count > 0, "the bay starts closed by a solid wall");
+        }
 
         var platforms = ctx.Get(Places.Platforms);
         Assert.True(platforms.Count >= 5);

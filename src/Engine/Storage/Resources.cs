@@ -10,6 +10,12 @@ public static class Resources
 {
     public const string DefaultFolderName = "content";
 
+    /// <summary>Largest definition file read: definitions are a few lines each, so anything bigger is refused.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>Longest text a definition may hold (names, ids, keys); a longer one refuses its file.</summary>
+    public const int MaxTextLength = 200;
+
     static string? root;
 
     /// <summary>The content folder; by default "content" next to the running program. Null puts the default back.</summary>
@@ -21,13 +27,17 @@ public static class Resources
     }
 
     /// <summary>
-    /// All definitions in <paramref name="folder"/> (e.g. "Cards"). A file that cannot be read or
-    /// is not a <typeparamref name="T"/> is skipped with an error naming it; a missing folder gives
-    /// an empty list and a warning.
+    /// All definitions in <paramref name="folder"/> (e.g. "Cards"). A file that cannot be read, is
+    /// larger than <see cref="MaxFileBytes"/>, is not a <typeparamref name="T"/> or holds a text
+    /// longer than <see cref="MaxTextLength"/> is skipped with an error naming it; a missing folder
+    /// gives an empty list and a warning.
     /// </summary>
-    public static List<T> LoadAll<T>(string folder)
+    public static List<T> LoadAll<T>(string folder) => LoadFiles<T>(folder).Select(d => d.Record).ToList();
+
+    /// <summary>As <see cref="LoadAll{T}"/>, each record with the file it came from, for messages that name it.</summary>
+    public static List<Definition<T>> LoadFiles<T>(string folder)
     {
-        var items = new List<T>();
+        var items = new List<Definition<T>>();
         if (string.IsNullOrEmpty(folder))
         {
             Log.Warning("Resources: no folder name given.");
@@ -59,6 +69,12 @@ public static class Resources
             string text;
             try
             {
+                long size = new FileInfo(file).Length;
+                if (size > MaxFileBytes)
+                {
+                    Log.Error($"Resources: skipping '{file}': {size} bytes is more than a definition may take ({MaxFileBytes}).");
+                    continue;
+                }
                 text = File.ReadAllText(file);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -66,9 +82,33 @@ public static class Resources
                 Log.Error($"Resources: skipping '{file}': {ex.Message}");
                 continue;
             }
-            if (JsonRecords.TryRead<T>(text, out var item, out string error)) items.Add(item);
-            else Log.Error($"Resources: skipping '{file}': {error}");
+            if (!JsonRecords.TryRead<T>(text, out var item, out string error))
+            {
+                Log.Error($"Resources: skipping '{file}': {error}");
+                continue;
+            }
+            if (OverlongText(item) is { } field)
+            {
+                Log.Error($"Resources: skipping '{file}': its {field} is longer than {MaxTextLength} characters.");
+                continue;
+            }
+            items.Add(new Definition<T>(item, file));
         }
         return items;
     }
+
+    /// <summary>The first public text field (or text in a list field) longer than the limit, by name.</summary>
+    static string? OverlongText<T>(T record)
+    {
+        foreach (var f in typeof(T).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            var value = f.GetValue(record);
+            if (value is string s && s.Length > MaxTextLength) return f.Name;
+            if (value is IEnumerable<string> list && list.Any(x => x != null && x.Length > MaxTextLength)) return f.Name;
+        }
+        return null;
+    }
 }
+
+/// <summary>One definition record and the file it was read from.</summary>
+public readonly record struct Definition<T>(T Record, string File);

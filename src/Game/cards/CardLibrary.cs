@@ -55,9 +55,8 @@ public static class CardLibrary
     {
         var cards = new List<CardData>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var d in Resources.LoadAll<CardDefinition>(Folder))
+        foreach (var card in Game.Content.Definitions.Load<CardDefinition, CardData>(Folder, (d, file) => FromDefinition(d, assets, file)))
         {
-            if (FromDefinition(d, assets) is not { } card) continue;
             if (!seen.Add(card.id))
             {
                 Log.Error($"Cards: card id '{card.id}' is used twice; the second one is skipped.");
@@ -69,11 +68,11 @@ public static class CardLibrary
     }
 
     /// <summary>A card from its record; null (with an error) for one that cannot be told apart from others.</summary>
-    public static CardData? FromDefinition(CardDefinition d, ICardAssets? assets)
+    public static CardData? FromDefinition(CardDefinition d, ICardAssets? assets, string file = "")
     {
         if (string.IsNullOrWhiteSpace(d.id) || d.id.Any(char.IsWhiteSpace))
         {
-            Log.Error($"Cards: '{d.displayName}' has the id '{d.id}', which is empty or has spaces; skipped.");
+            Log.Error($"Cards: {file} has the id '{d.id}', which is empty or has spaces; skipped.");
             return null;
         }
         if (d.unlockCost < 0)

@@ -53,6 +53,26 @@ public class ResourcesTests : StorageFixture
         Assert.Equal(3, Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("{\"id\":\"%\"}", 64 * 1024 + 1, "bytes is more than a definition may take")]    // padded past the file limit
+    [InlineData("{\"id\":\"%\"}", 0, "its id is longer than 200 characters")]
+    [InlineData("{\"id\":\"ok\",\"tags\":[\"%\"]}", 0, "its tags is longer than 200 characters")]
+    public void OversizedFilesAndTextsAreRefusedNamingTheFile(string json, int padTo, string why)
+    {
+        Resources.Root = Dir;
+        string text = json.Replace("%", new string('x', 201), StringComparison.Ordinal);
+        if (padTo > 0) text = json.Replace("%", "fine", StringComparison.Ordinal).PadRight(padTo);
+        WriteCard("1_big.json", text);
+        WriteCard("2_fine.json", "{\"id\":\"fine\"}");
+
+        var cards = Resources.LoadFiles<CardDef>("Cards");
+
+        Assert.Equal("fine", Assert.Single(cards).Record.id);
+        Assert.Equal(Path.Combine(Dir, "Cards", "2_fine.json"), cards[0].File);
+        Assert.True(Errored($"Resources: skipping '{Path.Combine(Dir, "Cards", "1_big.json")}': "), "names the file");
+        Assert.True(Errored(why), why);
+    }
+
     [Fact]
     public void MissingFolderGivesAnEmptyListAndAWarning()
     {

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Cards;
 
-namespace Game.Content.Cards;
+namespace Game.Content;
 
 /// <summary>
 /// The card pictures, painted at start-up: an icon per model (a flat drawing of the worn item) and
@@ -41,17 +41,10 @@ public sealed class CardArt : ICardAssets
         }
     }
 
-    public Template? Model(string key) => CardModels.Find(key);
+    public Template? Model(string key) => CardModels.Builders.ContainsKey(key) ? ModelCatalog.Find(key) : null;
 
     /// <summary>The colour of a rarity: frames, labels and backgrounds use it.</summary>
-    public static Color RarityColor(Rarity r) => r switch
-    {
-        Rarity.Uncommon => new Color(0.3f, 0.78f, 0.38f),
-        Rarity.Rare => new Color(0.24f, 0.55f, 1f),
-        Rarity.Epic => new Color(0.66f, 0.34f, 0.97f),
-        Rarity.Mythic => new Color(1f, 0.62f, 0.12f),
-        _ => new Color(0.6f, 0.65f, 0.7f),
-    };
+    public static Color RarityColor(Rarity r) => Game.UI.Theme.RarityTint((int)r);
 
     // ---- backgrounds ----
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.Content.Cards;
+namespace Game.Content;
 
 /// <summary>
 /// The models worn with the cards, built from primitives. Each root sits at the character's card
@@ -15,30 +15,27 @@ public static class CardModels
     // Landmarks around the top of the neck: the head above it, the back behind and below it.
     const float HeadCentre = 0.17f, HeadTop = 0.4f, BackZ = -0.15f;
 
-    static readonly Dictionary<string, Template> Models = new(StringComparer.Ordinal)
+    /// <summary>The worn models by key, for the model catalog.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<SceneObject>> Builders = new Dictionary<string, Action<SceneObject>>(StringComparer.Ordinal)
     {
-        ["Cap"] = Model("Cap", Cap),
-        ["Backpack"] = Model("Backpack", Backpack),
-        ["Headband"] = Model("Headband", Headband),
-        ["Propeller"] = Model("Propeller", Propeller),
-        ["Scarf"] = Model("Scarf", Scarf),
-        ["Antennae"] = Model("Antennae", Antennae),
-        ["Cape"] = Model("Cape", Cape),
-        ["Jetpack"] = Model("Jetpack", Jetpack),
-        ["ShieldRing"] = Model("ShieldRing", ShieldRing),
-        ["TopHat"] = Model("TopHat", TopHat),
-        ["Wings"] = Model("Wings", Wings),
-        ["Horns"] = Model("Horns", Horns),
-        ["Halo"] = Model("Halo", Halo),
-        ["Crown"] = Model("Crown", Crown),
+        ["Cap"] = Model(Cap),
+        ["Backpack"] = Model(Backpack),
+        ["Headband"] = Model(Headband),
+        ["Propeller"] = Model(Propeller),
+        ["Scarf"] = Model(Scarf),
+        ["Antennae"] = Model(Antennae),
+        ["Cape"] = Model(Cape),
+        ["Jetpack"] = Model(Jetpack),
+        ["ShieldRing"] = Model(ShieldRing),
+        ["TopHat"] = Model(TopHat),
+        ["Wings"] = Model(Wings),
+        ["Horns"] = Model(Horns),
+        ["Halo"] = Model(Halo),
+        ["Crown"] = Model(Crown),
     };
 
-    static Template Model(string name, Action<SceneObject> parts) =>
-        new(name, root => parts(root.AddChild("Parts", NeckFromPoint)));
-
-    public static IReadOnlyCollection<string> Keys => Models.Keys;
-
-    public static Template? Find(string key) => Models.GetValueOrDefault(key);
+    // Every part is measured from the top of the neck, one step up from the point.
+    static Action<SceneObject> Model(Action<SceneObject> parts) => root => parts(root.AddChild("Parts", NeckFromPoint));
 
     static readonly Color Red = new(0.93f, 0.2f, 0.22f), White = new(0.97f, 0.97f, 0.98f), Orange = new(1f, 0.55f, 0.12f);
     static readonly Color Blue = new(0.2f, 0.45f, 0.95f), Yellow = new(1f, 0.86f, 0.2f), Gold = new(1f, 0.78f, 0.18f);

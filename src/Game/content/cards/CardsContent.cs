@@ -5,7 +5,7 @@ using Game.Player;
 using Game.World;
 using Sdk;
 
-namespace Game.Content.Cards;
+namespace Game.Content;
 
 /// <summary>
 /// The speed cards in the game scene: the inventory, the rider view, the model point, equipment and
@@ -15,14 +15,7 @@ public sealed class CardsContent : IContentModule
 {
     public string Name => "Cards";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.Base];
-
-    /// <summary>Where the worn card model sits on the character: the top of the neck, riding the torso.</summary>
-    public static readonly Place<Transform> CardModelPoint = new("CardModelPoint");
-
-    /// <summary>The pad at the front left of the base that opens the rider view.</summary>
-    public static readonly Place<Zone> RiderZonePlace = new("RiderZone");
-    static readonly Zone DefaultZone = new(new Vector3(-4.5f, 0f, 3.8f), new Vector3(2.5f, 2f, 2.5f));
+    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.CardModelPoint, Places.Base, Places.RiderZone, Places.PanelCanvas];
 
     /// <summary>The rider view, for other screens that must know whether it is open.</summary>
     public static readonly Place<RiderView> RiderViewPlace = new("RiderView");
@@ -38,46 +31,24 @@ public sealed class CardsContent : IContentModule
         var player = places.Get(Places.Player);
         var cameraRig = Engine.World.Current?.FindAll<PlayerCameraController>(includeInactive: true).FirstOrDefault();
         // Authored with every card in grid order, so a saved card is found when the character starts.
-        var view = RiderViewContent.Build(CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), cameraRig);
+        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), cameraRig);
 
-        var point = places.Find(CardModelPoint) ?? ModelPoint(player);
-        player.AddComponent<PlayerEquipment>(e => e.attachPoint = point);
+        player.AddComponent<PlayerEquipment>(e => e.attachPoint = places.Get(Places.CardModelPoint));
         player.AddComponent<CardSpeed>();
         player.AddComponent<PlayerDetectionTrigger>(t => t.riderview = view.View.SceneObject);
 
-        RiderBooth.Build(places.Get(Places.Base), places.Find(RiderZonePlace) ?? DefaultZone);
+        RiderBooth.Build(places.Get(Places.Base), places.Get(Places.RiderZone));
         places.Publish(RiderViewPlace, view.View);
-    }
-
-    /// <summary>On the character's back, riding the torso, when the character does not say where.</summary>
-    static Transform ModelPoint(SceneObject player)
-    {
-        var torso = FindChild(player.Transform, "Torso") ?? player.Transform;
-        var point = torso.SceneObject.AddChild("CardModelPoint", torso == player.Transform ? new Vector3(0, 1.31f, -0.16f) : new Vector3(0, 0.28f, -0.16f));
-        return point.Transform;
-    }
-
-    static Transform? FindChild(Transform t, string name)
-    {
-        foreach (var c in t.Children)
-        {
-            if (c.SceneObject.Name == name) return c;
-            if (FindChild(c, name) is { } found) return found;
-        }
-        return null;
     }
 }
 
-/// <summary>A box volume standing on the ground: its foot centre and its size.</summary>
-public sealed record Zone(Vector3 Center, Vector3 Size);
-
 /// <summary>
-/// The card booth beside the rider zone: a counter under a striped roof with a "CARDS" sign, on the
+/// The card booth behind the rider zone: a counter under a striped roof with a "CARDS" sign, on the
 /// side of the pad away from the middle of the base, facing it. The pad itself is the zone.
 /// </summary>
 public static class RiderBooth
 {
-    public const float Width = 2.8f, Depth = 1.1f;
+    public const float Width = 2.8f, Depth = 0.45f;
 
     static readonly Color Counter = new(0.98f, 0.62f, 0.2f), CounterTop = new(1f, 0.94f, 0.8f);
     static readonly Color Roof = new(0.6f, 0.3f, 0.9f), RoofStripe = new(1f, 1f, 1f), Post = new(0.3f, 0.2f, 0.45f);
@@ -86,36 +57,37 @@ public static class RiderBooth
     /// <summary>Builds the booth and the zone volume (tagged "RiderZone"); returns the volume.</summary>
     public static BoxCollider Build(BaseArea area, Zone zone)
     {
-        // The counter stands on the pad's outer side and faces the middle of the base.
-        float side = zone.Center.X <= area.Center.X ? -1f : 1f;
+        // The counter stands on the pad's outer side (toward the nearer edge of the base) and faces the middle.
+        var off = zone.Center - area.Center;
+        bool alongX = MathF.Abs(off.X) / MathF.Max(area.Size.X, 0.01f) > MathF.Abs(off.Z) / MathF.Max(area.Size.Z, 0.01f);
+        var outward = alongX ? new Vector3(MathF.Sign(off.X), 0, 0) : new Vector3(0, 0, off.Z < 0 ? -1f : 1f);
+        float reach = (alongX ? zone.Size.X : zone.Size.Z) / 2f + Depth / 2f + 0.05f;
         var booth = new SceneObject("CardBooth");
-        booth.Transform.Position = zone.Center + new Vector3(side * (zone.Size.X / 2f + Depth / 2f + 0.1f), 0f, 0f) with { Y = 0f };
-        booth.Transform.Rotation = MathX.Euler(0, side < 0 ? 90f : -90f, 0);
+        booth.Transform.Position = (zone.Center + outward * reach) with { Y = 0f };
+        booth.Transform.Rotation = MathX.Euler(0, MathF.Atan2(-outward.X, -outward.Z) * MathX.Rad2Deg, 0);
 
-        Block(booth, "Counter", new Vector3(0, 0.55f, 0), new Vector3(Width, 1.1f, Depth), Counter, solid: true);
-        Block(booth, "Counter Top", new Vector3(0, 1.13f, 0.05f), new Vector3(Width + 0.2f, 0.08f, Depth + 0.2f), CounterTop);
-        foreach (float x in new[] { -Width / 2f + 0.1f, Width / 2f - 0.1f })
-            Block(booth, "Post", new Vector3(x, 1.7f, -Depth / 2f + 0.1f), new Vector3(0.14f, 1.2f, 0.14f), Post, solid: true);
-        for (int i = 0; i < 6; i++)
+        // Kept low: the booth stands where the camera looks over the character's shoulder at the start.
+        Block(booth, "Counter", new Vector3(0, 0.5f, 0), new Vector3(Width, 1f, Depth), Counter, solid: true);
+        Block(booth, "Counter Top", new Vector3(0, 1.03f, 0.03f), new Vector3(Width + 0.16f, 0.07f, Depth + 0.14f), CounterTop);
+        for (int i = 0; i < 7; i++)
         {
-            float x = -Width / 2f + Width / 6f * (i + 0.5f);
-            var stripe = Block(booth, "Roof", new Vector3(x, 2.42f, 0.05f), new Vector3(Width / 6f, 0.1f, Depth + 0.5f), i % 2 == 0 ? Roof : RoofStripe);
-            stripe.Transform.LocalRotation = MathX.Euler(-12f, 0, 0);
+            float x = -Width / 2f + Width / 7f * (i + 0.5f);
+            Block(booth, "Front Stripe", new Vector3(x, 0.5f, Depth / 2f + 0.01f), new Vector3(Width / 7f, 0.9f, 0.02f), i % 2 == 0 ? Roof : RoofStripe);
         }
-        Block(booth, "Sign Board", new Vector3(0, 2.95f, -Depth / 2f + 0.1f), new Vector3(2.2f, 0.7f, 0.12f), Roof);
-        var sign = booth.AddChild("CARDS Sign", new Vector3(0, 3.0f, -Depth / 2f + 0.3f));
+        var sign = booth.AddChild("CARDS Sign", new Vector3(0, 1.62f, 0));
         sign.AddComponent<WorldLabel>(l =>
         {
             l.Text = "CARDS";
-            l.Size = 0.6f;
+            l.Size = 0.5f;
             l.Color = new Color(1f, 0.9f, 0.3f);
+            l.Outline = Post;
         });
         // A fan of giant cards on the counter tells what is sold here from across the base.
         Color[] cardColours = [new(0.3f, 0.78f, 0.38f), new(0.24f, 0.55f, 1f), new(0.66f, 0.34f, 0.97f), new(1f, 0.62f, 0.12f)];
         for (int i = 0; i < cardColours.Length; i++)
         {
-            var card = Block(booth, "Display Card", new Vector3(-0.75f + i * 0.5f, 1.5f, -0.1f), new Vector3(0.4f, 0.56f, 0.04f), cardColours[i]);
-            card.Transform.LocalRotation = MathX.Euler(-8f, 0, (i - 1.5f) * -9f);
+            var card = Block(booth, "Display Card", new Vector3(-0.75f + i * 0.5f, 1.3f, -0.05f), new Vector3(0.36f, 0.48f, 0.04f), cardColours[i]);
+            card.Transform.LocalRotation = MathX.Euler(-10f, 0, (i - 1.5f) * -9f);
         }
 
         var volume = new SceneObject("RiderZone") { Tag = Tags.RiderZone };

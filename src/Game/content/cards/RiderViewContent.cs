@@ -4,8 +4,9 @@ using Engine.UI;
 using Game.Brainrot;
 using Game.Cards;
 using Game.Player;
+using Game.UI;
 
-namespace Game.Content.Cards;
+namespace Game.Content;
 
 /// <summary>
 /// The rider view: a full-screen panel with the scrolling card grid on the left and the side card
@@ -13,21 +14,17 @@ namespace Game.Content.Cards;
 /// </summary>
 public static class RiderViewContent
 {
-    /// <summary>Above the HUD and its buttons; below ads and menus.</summary>
-    public const int SortOrder = 40;
-
     public const float TileWidth = 196, TileHeight = 256, TileGap = 18;
     public const int Columns = 5;
+    public static readonly Vector2 WindowSize = new(1800, 1000);
+    const float Pad = 28, Gap = 30, BodyTop = 120;
 
-    static readonly Color Backdrop = new(0.03f, 0.07f, 0.18f, 0.88f);
-    static readonly Color Window = new(0.93f, 0.95f, 1f, 0.98f);
-    static readonly Color Ink = new(0.1f, 0.16f, 0.32f);
-    static readonly Color Well = new(0.82f, 0.87f, 0.97f);
-    static readonly Color Accent = new(1f, 0.55f, 0.15f);
+    /// <summary>Darker than a modal's shade: the whole screen is the card view while it is open.</summary>
+    static readonly Color Backdrop = new(0.02f, 0.08f, 0.22f, 0.85f);
+    static readonly Color Well = new(0.84f, 0.89f, 0.98f);
 
     public sealed class Parts
     {
-        public required Canvas Canvas;
         public required RiderView View;
         public required CardGridManager Grid;
         public required CardSelectionManager Selection;
@@ -36,9 +33,8 @@ public static class RiderViewContent
         public required Button CloseButton;
     }
 
-    public static Parts Build(IReadOnlyList<CardData> cards, PlayerInputHandler? input, PlayerCameraController? cameraRig)
+    public static Parts Build(Canvas canvas, IReadOnlyList<CardData> cards, PlayerInputHandler? input, PlayerCameraController? cameraRig)
     {
-        var canvas = UIFactory.CreateCanvas("RiderViewCanvas", SortOrder);
         var shade = UIFactory.CreateImage(canvas, "RiderView", Backdrop);
         shade.Rect.Stretch();
         var view = shade.SceneObject.AddComponent<RiderView>(v =>
@@ -47,34 +43,25 @@ public static class RiderViewContent
             v.cameraRig = cameraRig;
         });
 
-        var window = UIFactory.CreateImage(shade, "Window", Window, null, 40);
-        window.Rect.Place(Align.Center, Vector2.Zero, new Vector2(1800, 1000));
+        var frame = UiKit.PanelFrame(shade, "Window", WindowSize, "SPEED CARDS");
+        var close = UiKit.CloseButton(frame.Card);
 
-        var title = UIFactory.CreateLabel(window, "Title", "SPEED CARDS", 64, Ink, Align.Left);
-        title.Bold = true;
-        title.Rect.Place(Align.TopLeft, new Vector2(60, 28), new Vector2(700, 90));
-        var hint = UIFactory.CreateLabel(window, "Hint", "Buy the next card, wear one at a time: speed cards make you run faster.", 30, new Color(0.3f, 0.36f, 0.5f), Align.Left);
-        hint.Rect.Place(Align.TopLeft, new Vector2(62, 108), new Vector2(1100, 44));
-
-        var balanceBox = UIFactory.CreateImage(window, "Balance", new Color(1f, 0.92f, 0.6f), null, 30);
-        balanceBox.Rect.Place(Align.TopRight, new Vector2(-160, 40), new Vector2(360, 76));
-        var coin = UIFactory.CreateImage(balanceBox, "Coin", new Color(1f, 0.78f, 0.1f), null, 24);
-        coin.Rect.Place(Align.Left, new Vector2(20, 0), new Vector2(48, 48));
-        var balance = UIFactory.CreateLabel(balanceBox, "Amount", "0", 40, new Color(0.45f, 0.28f, 0f), Align.Right);
+        var balanceBox = UIFactory.CreateImage(frame.Card, "Balance", Theme.Plate, null, Theme.Radius.Plate);
+        balanceBox.Rect.Place(Align.TopRight, new Vector2(-120, 26), new Vector2(340, 76));
+        var coin = UIFactory.CreateImage(balanceBox, "Coin", Theme.Coin, null, 26);
+        coin.Rect.Place(Align.Left, new Vector2(14, 0), new Vector2(52, 52));
+        UIFactory.CreateLabel(coin, "Sign", "$", 36, Theme.CoinInk).Bold = true;
+        var balance = UIFactory.CreateLabel(balanceBox, "Amount", "0", Theme.Size.Counter, Theme.Text, Align.Left);
         balance.Bold = true;
-        balance.Rect.Stretch(80, 0, 24, 0);
+        balance.OutlineWidth = 2f;
+        balance.Rect.Stretch(82, 0, 16, 0);
         balanceBox.SceneObject.AddComponent<BalanceMirror>(m => m.label = balance);
 
-        var close = UIFactory.CreateButton(window, "CloseButton", "", new Color(0.95f, 0.3f, 0.3f), 44, 36);
-        close.Rect.Place(Align.TopRight, new Vector2(-40, 38), new Vector2(80, 80));
-        var cross = UIFactory.CreateImage(close, "Cross", Color.White, CrossSprite);
-        cross.RaycastTarget = false;
-        cross.Rect.Place(Align.Center, Vector2.Zero, new Vector2(44, 44));
-
         // The grid: five columns in a well that scrolls when the cards do not fit.
-        var well = UIFactory.CreateImage(window, "CardGrid", Well, null, 28);
-        float gridWidth = Columns * TileWidth + (Columns - 1) * TileGap + 2 * 28;
-        well.Rect.Place(Align.TopLeft, new Vector2(50, 170), new Vector2(gridWidth, 790));
+        float gridWidth = Columns * TileWidth + (Columns - 1) * TileGap + 2 * Pad;
+        float bodyHeight = WindowSize.Y - BodyTop - Pad;
+        var well = UIFactory.CreateImage(frame.Card, "CardGrid", Well, null, 28);
+        well.Rect.Place(Align.TopLeft, new Vector2(Pad, BodyTop), new Vector2(gridWidth, bodyHeight));
         var contentObject = new SceneObject("Content");
         contentObject.Transform.SetParent(well.Transform, false);
         var content = contentObject.AddComponent<UIRect>().StretchHorizontally(Align.Top, 0);
@@ -83,12 +70,12 @@ public static class RiderViewContent
             g.CellSize = new Vector2(TileWidth, TileHeight);
             g.Spacing = new Vector2(TileGap);
             g.ConstraintCount = Columns;
-            g.Padding = Padding.All(28);
+            g.Padding = Padding.All(Pad);
             g.ResizeToFit = true;
         });
         var scroll = well.SceneObject.AddComponent<ScrollView>(v => v.Content = content);
 
-        var side = BuildSidePanel(window, gridWidth);
+        var side = BuildSidePanel(frame.Card, new Vector2(Pad + gridWidth + Gap, BodyTop), new Vector2(WindowSize.X - gridWidth - 2 * Pad - Gap, bodyHeight));
 
         var managers = shade.SceneObject.AddChild("CardManagers");
         var grid = managers.AddComponent<CardGridManager>(g =>
@@ -100,46 +87,49 @@ public static class RiderViewContent
             g.riderView = view;
         });
         var selection = managers.AddComponent<CardSelectionManager>();
-        return new Parts { Canvas = canvas, View = view, Grid = grid, Selection = selection, Panel = side, Scroll = scroll, CloseButton = close };
+        return new Parts { View = view, Grid = grid, Selection = selection, Panel = side, Scroll = scroll, CloseButton = close };
     }
 
-    static SideCardPanel BuildSidePanel(Image window, float gridWidth)
+    static SideCardPanel BuildSidePanel(Image card, Vector2 at, Vector2 size)
     {
-        var panel = UIFactory.CreateImage(window, "SideCardPanel", Color.White, null, 32);
-        float x = 50 + gridWidth + 30;
-        panel.Rect.Place(Align.TopLeft, new Vector2(x, 170), new Vector2(1800 - x - 50, 790));
+        var panel = UIFactory.CreateImage(card, "SideCardPanel", Well, null, 28);
+        panel.Rect.Place(Align.TopLeft, at, size);
 
-        var frame = UIFactory.CreateImage(panel, "Frame", Well, null, 28);
-        frame.Rect.Place(Align.Top, new Vector2(0, 30), new Vector2(330, 330));
+        var frame = UIFactory.CreateImage(panel, "Frame", Color.White, null, 28);
+        frame.Rect.Place(Align.Top, new Vector2(0, 28), new Vector2(320, 320));
         var big = UIFactory.CreateImage(frame, "BigIcon", Color.White);
         big.PreserveAspect = true;
-        big.Rect.Place(Align.Center, Vector2.Zero, new Vector2(290, 290));
+        big.RaycastTarget = false;
+        big.Rect.Place(Align.Center, Vector2.Zero, new Vector2(280, 280));
 
-        var name = UIFactory.CreateLabel(panel, "Name", "", 50, Ink);
+        var name = UIFactory.CreateLabel(panel, "Name", "", 52, Theme.Ink);
         name.Bold = true;
-        name.Rect.StretchHorizontally(Align.Top, 70, 375, 20, 20);
+        name.Rect.StretchHorizontally(Align.Top, 70, 362, 20, 20);
 
-        var rarityImage = UIFactory.CreateImage(panel, "RarityBadge", new Color(0.2f, 0.26f, 0.45f), null, 24);
-        rarityImage.Rect.Place(Align.Top, new Vector2(0, 452), new Vector2(260, 52));
-        var rarity = UIFactory.CreateLabel(rarityImage, "Rarity", "", 32, Color.White);
+        var rarityImage = UIFactory.CreateImage(panel, "RarityBadge", Theme.Ink, null, 24);
+        rarityImage.Rect.Place(Align.Top, new Vector2(0, 440), new Vector2(260, 54));
+        var rarity = UIFactory.CreateLabel(rarityImage, "Rarity", "", Theme.Size.Body, Theme.Text);
         rarity.Bold = true;
 
-        var powerRow = UIFactory.CreateImage(panel, "PowerUp", new Color(0.93f, 0.95f, 1f), null, 24);
-        powerRow.Rect.StretchHorizontally(Align.Top, 90, 530, 40, 40);
-        var powerIcon = UIFactory.CreateImage(powerRow, "PowerIcon", Accent, BoltSprite);
-        powerIcon.Rect.Place(Align.Left, new Vector2(24, 0), new Vector2(60, 60));
-        var powerName = UIFactory.CreateLabel(powerRow, "PowerName", "", 38, Ink, Align.Left);
-        powerName.Rect.Stretch(100, 0, 150, 0);
-        var powerValue = UIFactory.CreateLabel(powerRow, "PowerValue", "", 44, new Color(0.1f, 0.55f, 0.25f), Align.Right);
+        var powerRow = UIFactory.CreateImage(panel, "PowerUp", Color.White, null, 24);
+        powerRow.Rect.StretchHorizontally(Align.Top, 96, 516, 36, 36);
+        var powerIcon = UIFactory.CreateImage(powerRow, "PowerIcon", Theme.Accent, BoltSprite);
+        powerIcon.RaycastTarget = false;
+        powerIcon.Rect.Place(Align.Left, new Vector2(22, 0), new Vector2(64, 64));
+        var powerName = UIFactory.CreateLabel(powerRow, "PowerName", "", 40, Theme.Ink, Align.Left);
+        powerName.Bold = true;
+        powerName.Rect.Stretch(104, 0, 150, 0);
+        var powerValue = UIFactory.CreateLabel(powerRow, "PowerValue", "", 48, new Color(0.1f, 0.55f, 0.25f), Align.Right);
         powerValue.Bold = true;
-        powerValue.Rect.Stretch(100, 0, 28, 0);
+        powerValue.Rect.Stretch(104, 0, 28, 0);
 
-        var button = UIFactory.CreateButton(panel, "MainButton", "", new Color(0.22f, 0.75f, 0.35f), 48, 36);
-        button.Rect.StretchHorizontally(Align.Bottom, 110, -30, 60, 60);
-        var caption = button.SceneObject.GetComponentInChildren<Label>() ?? UIFactory.CreateLabel(button, "Text", "", 48, Color.White);
-        caption.Color = Color.White;
-        caption.FontSize = 48;
+        var button = UIFactory.CreateButton(panel, "MainButton", "", Theme.Go, Theme.Size.Button, Theme.Radius.Button);
+        button.Rect.StretchHorizontally(Align.Bottom, 120, -28, 56, 56);
+        var caption = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() ?? UIFactory.CreateLabel(button, "Text", "", Theme.Size.Button, Theme.Text);
+        caption.Color = Theme.Text;
+        caption.FontSize = 56;
         caption.Bold = true;
+        caption.OutlineWidth = 2f;
 
         return panel.SceneObject.AddComponent<SideCardPanel>(p =>
         {
@@ -155,59 +145,53 @@ public static class RiderViewContent
         });
     }
 
-    /// <summary>One card tile: its background, the icon, the name, and the state marks over them.</summary>
+    /// <summary>One card tile: the kit's grid cell with the card's background, and the state marks over it.</summary>
     public static readonly Template Tile = new("CardTile", root =>
     {
-        root.AddComponent<UIRect>();
-        var bg = root.AddComponent<Image>(i => i.CornerRadius = 22);
-        var click = root.AddComponent<Button>();
-        var icon = UIFactory.CreateImage(bg, "Icon", Color.White);
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        icon.Rect.Place(Align.Top, new Vector2(0, 22), new Vector2(150, 150));
-        var plate = UIFactory.CreateImage(bg, "NamePlate", new Color(0f, 0f, 0f, 0.35f), null, 14);
-        plate.RaycastTarget = false;
-        plate.Rect.StretchHorizontally(Align.Bottom, 64, -12, 10, 10);
-        var name = UIFactory.CreateLabel(plate, "Name", "", 26, Color.White);
-        name.Bold = true;
-        name.OutlineWidth = 2;
-        name.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
-        name.Rect.Stretch(6, 0, 6, 0);
+        var cell = UiKit.GridCell(root.AddComponent<UIRect>(), "Cell", 0);
+        cell.Background.Rect.Stretch();
+        // The card's own background carries its rarity colour.
+        cell.Background.Color = Color.White;
+        cell.Icon.PreserveAspect = true;
+        cell.Icon.Rect.Place(Align.Top, new Vector2(0, 20), new Vector2(150, 150));
+        cell.Caption.Rect.StretchHorizontally(Align.Bottom, 64, -10, 8, 8);
+        cell.Caption.FontSize = 27;
+        cell.Caption.OutlineWidth = 2.5f;
 
-        var overlay = UIFactory.CreateImage(bg, "LockedOverlay", new Color(0.05f, 0.07f, 0.15f, 0.62f), null, 22);
+        var overlay = UIFactory.CreateImage(cell.Background, "LockedOverlay", new Color(0.05f, 0.07f, 0.15f, 0.62f), null, 22);
         overlay.RaycastTarget = false;
         overlay.Rect.Stretch();
         var padlock = UIFactory.CreateImage(overlay, "Padlock", new Color(1f, 1f, 1f, 0.9f), LockSprite);
         padlock.RaycastTarget = false;
-        padlock.Rect.Place(Align.Center, new Vector2(0, -20), new Vector2(84, 96));
+        padlock.Rect.Place(Align.Center, new Vector2(0, -22), new Vector2(84, 96));
 
-        var tick = UIFactory.CreateImage(bg, "Tick", new Color(0.2f, 0.78f, 0.32f), null, 22);
+        var tick = UIFactory.CreateImage(cell.Background, "Tick", Theme.Go, null, 22);
         tick.RaycastTarget = false;
         tick.Rect.Place(Align.TopRight, new Vector2(-10, 10), new Vector2(44, 44));
         var tickMark = UIFactory.CreateImage(tick, "Mark", Color.White, TickSprite);
         tickMark.RaycastTarget = false;
         tickMark.Rect.Place(Align.Center, Vector2.Zero, new Vector2(30, 30));
 
-        var bar = UIFactory.CreateImage(bg, "EquippedBar", Accent, null, 12);
+        var bar = UIFactory.CreateImage(cell.Background, "EquippedBar", Theme.Accent, null, 12);
         bar.RaycastTarget = false;
-        bar.Rect.Place(Align.TopLeft, new Vector2(10, 12), new Vector2(120, 38));
-        var barText = UIFactory.CreateLabel(bar, "Text", "WORN", 24, Color.White);
+        bar.Rect.Place(Align.TopLeft, new Vector2(10, 12), new Vector2(118, 38));
+        var barText = UIFactory.CreateLabel(bar, "Text", "WORN", Theme.Size.Caption, Theme.Text);
         barText.Bold = true;
 
-        var outline = UIFactory.CreateImage(bg, "Outline", Color.White, OutlineSprite);
+        var outline = UIFactory.CreateImage(cell.Background, "Outline", Color.White, OutlineSprite);
         outline.RaycastTarget = false;
         outline.Rect.Stretch(-8, -8, -8, -8);
 
         root.AddComponent<CardView>(v =>
         {
-            v.backgroundImage = bg;
-            v.iconImage = icon;
-            v.nameText = name;
+            v.backgroundImage = cell.Background;
+            v.iconImage = cell.Icon;
+            v.nameText = cell.Caption;
             v.tickIcon = tick.SceneObject;
             v.equippedBar = bar.SceneObject;
             v.outline = outline.SceneObject;
             v.lockedOverlay = overlay.SceneObject;
-            v.cardClickButton = click;
+            v.cardClickButton = cell.Button;
         });
     });
 

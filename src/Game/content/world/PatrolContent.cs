@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.World;
 
-namespace Game.Content.WorldContent;
+namespace Game.Content;
 
 /// <summary>
 /// The base's patrolling keeper: a round, teal character with a whistle and a flag walking a loop
@@ -12,17 +12,14 @@ public sealed class PatrolContent : IContentModule
 {
     public string Name => "Patrol";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Base];
-
-    /// <summary>The patrol points, in walking order.</summary>
-    public static readonly Place<IReadOnlyList<Transform>> PatrolRoute = new("PatrolRoute");
+    public IReadOnlyList<IPlace> Needs => [Places.Base, Places.PatrolRoute];
 
     public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
 
     public static AIPatrol Build(ScenePlaces places)
     {
         var area = places.Get(Places.Base);
-        var route = places.Find(PatrolRoute) ?? Route(area);
+        var route = places.Get(Places.PatrolRoute);
         var keeper = Keeper(route[0].Position);
         var agent = keeper.AddComponent<NavAgent>(a =>
         {
@@ -47,23 +44,7 @@ public sealed class PatrolContent : IContentModule
             b.max = centre + half;
             b.agents = [agent];
         });
-        if (!places.Has(PatrolRoute)) places.Publish(PatrolRoute, route);
         return patrol;
-    }
-
-    /// <summary>A loop round the middle of the base, clear of the holders along its walls.</summary>
-    static IReadOnlyList<Transform> Route(BaseArea area)
-    {
-        var root = new SceneObject("PatrolRoute");
-        Vector3[] spots = [new(-4.2f, 0f, -2.6f), new(4.2f, 0f, -2.6f), new(4.2f, 0f, 1.6f), new(-4.2f, 0f, 1.6f)];
-        var points = new List<Transform>();
-        for (int i = 0; i < spots.Length; i++)
-        {
-            var p = root.AddChild("Patrol Point " + (i + 1));
-            p.Transform.Position = area.Center with { Y = 0f } + spots[i];
-            points.Add(p.Transform);
-        }
-        return points;
     }
 
     static readonly Color Teal = new(0.15f, 0.7f, 0.66f), Cream = new(1f, 0.94f, 0.82f), Navy = new(0.16f, 0.2f, 0.42f);

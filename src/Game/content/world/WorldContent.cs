@@ -1,21 +1,16 @@
 using System.Numerics;
 using Engine;
-using Game.Player;
 using Game.World;
 using static Game.Content.CourseLayout;
 
 namespace Game.Content;
 
-/// <summary>The ground, the base, the course with its shelters and platforms, the waves, the player, the camera and the HUD.</summary>
-public sealed class CourseContent : IContentModule
+/// <summary>
+/// The course: ground, the base, the strip with its shelters, side-wall bays and platforms, the
+/// waves, and the places later content stands in (holder and hatch spots, rider zone, patrol route).
+/// </summary>
+public sealed class WorldContent : IContentModule
 {
-    public string Name => "Course";
-
-    public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
-
-    /// <summary>Seconds the respawn panel counts down.</summary>
-    public const int RespawnTime = 3;
-
     /// <summary>Seconds between one wave's spawn and the next.</summary>
     public const float WaveSpawnDelay = 5f;
 
@@ -27,6 +22,7 @@ public sealed class CourseContent : IContentModule
     static readonly Color WallTop = new(1f, 0.45f, 0.42f);
     static readonly Color ShelterFloor = new(0.45f, 0.9f, 0.62f);
     static readonly Color ShelterWall = new(0.86f, 0.97f, 0.9f);
+    static readonly Color BayFloor = new(1f, 0.86f, 0.35f);
     static readonly Color BaseTileA = new(0.52f, 0.7f, 0.93f);
     static readonly Color BaseTileB = new(0.74f, 0.85f, 0.99f);
     static readonly Color Sea = new(0.12f, 0.52f, 0.92f, 0.9f);
@@ -37,6 +33,10 @@ public sealed class CourseContent : IContentModule
         new(0.35f, 0.85f, 0.35f), new(0.3f, 0.85f, 0.88f), new(0.86f, 0.4f, 0.9f), new(1f, 0.84f, 0.15f), new(1f, 0.38f, 0.3f),
     };
 
+    public string Name => "World";
+
+    public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
+
     public static void Build(ScenePlaces places)
     {
         var course = new SceneObject("Course");
@@ -45,33 +45,16 @@ public sealed class CourseContent : IContentModule
         BaseArea(course, places);
         CourseStrip(course);
         Shelters(course);
+        places.Publish(Places.SideWallBays, SideWallBays(course));
         Platforms(course, places);
         Decor(course);
 
-        var player = PlayerRig.Build(PlayerStart, 0f);
         var respawnPoint = new SceneObject("RespawnPoint");
         respawnPoint.Transform.SetPositionAndRotation(PlayerStart, Quaternion.Identity);
-
-        var (camera, _) = CameraRig(player.Root.Transform);
-        var hud = CourseHud.Build(RespawnTime);
-
-        var controller = player.Controller;
-        controller._mainCamera = camera;
-        controller.respawnPoint = respawnPoint.Transform;
-        controller.RespawnPanel = hud.Respawn.SceneObject;
-        controller.deadParticleSystem = DeathSplash(player.Root);
-        player.Input.jumpButton = hud.JumpButton;
-        player.Input.FixedJoyStick = hud.Stick;
-        player.Input.analogMovement = true;
-        hud.Hint.input = player.Input;
+        places.Publish(Places.RespawnPoint, respawnPoint.Transform);
+        places.Publish(Places.PatrolRoute, PatrolRoute());
 
         WaveMachine(course);
-
-        places.Publish(Places.Player, player.Root);
-        places.Publish(Places.CarryPoint, player.CarryPoint);
-        places.Publish(Places.Hud, hud.Canvas);
-        places.Publish(Places.Camera, camera);
-        places.Publish(Places.RespawnPoint, respawnPoint.Transform);
     }
 
     // ---- scenery ----
@@ -136,6 +119,15 @@ public sealed class CourseContent : IContentModule
         Label(home, "SAFE BASE", new Vector3(0, 4.25f, BaseFrontZ - 0.3f), 0.55f, new Color(0.15f, 0.3f, 0.7f));
 
         places.Publish(Places.HolderSpots, HolderSpots.ToArray());
+        places.Publish(Places.HatchSpots, HatchSpots.Select(p => new Spot(p, 0f)).ToArray());
+        places.Publish(Places.RiderZone, new Zone(RiderZoneCenter, RiderZoneSize));
+    }
+
+    /// <summary>Empty markers the patrolling character walks between, in order.</summary>
+    static Transform[] PatrolRoute()
+    {
+        var route = new SceneObject("Patrol Route");
+        return PatrolPoints.Select((p, i) => route.AddChild($"Patrol Point {i + 1}", p).Transform).ToArray();
     }
 
     static void CourseStrip(SceneObject course)
@@ -152,15 +144,18 @@ public sealed class CourseContent : IContentModule
             Label(strip, NumberText.Whole(metres) + " m", new Vector3(CourseHalfWidth, WallHeight + 0.45f, z), 0.45f, Color.White);
         }
 
-        // Side walls with openings into the shelters.
+        // Side walls with openings into the shelters and the side-wall bays (which close their own).
         foreach (float side in new[] { -1f, 1f })
         {
+            var openings = ShelterZ.Select(z => (Z: z, Length: ShelterLength))
+                .Concat(Bays.Where(b => b.Side == side).Select(b => (b.Z, Length: BayLength)))
+                .OrderBy(o => o.Z);
             float from = BaseFrontZ;
-            foreach (float sz in ShelterZ)
+            foreach (var (z, gap) in openings)
             {
-                float to = sz - ShelterLength / 2f;
+                float to = z - gap / 2f;
                 Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + to) / 2f), new Vector3(WallThickness, WallHeight, to - from));
-                from = sz + ShelterLength / 2f;
+                from = z + gap / 2f;
             }
             Wall(strip, new Vector3(side * CourseHalfWidth, 0, (from + CourseEndZ) / 2f), new Vector3(WallThickness, WallHeight, CourseEndZ - from));
         }
@@ -182,6 +177,30 @@ public sealed class CourseContent : IContentModule
                 Wall(s, new Vector3(x, 0, z + ShelterLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
                 Label(s, "SAFE", new Vector3(x, WallHeight + 0.9f, z), 0.7f, new Color(0.3f, 1f, 0.55f));
             }
+    }
+
+    /// <summary>
+    /// Pockets in the side walls like the shelters, but closed by a wall of their own: the wall is
+    /// what a reward takes away for a while.
+    /// </summary>
+    static SideWallBay[] SideWallBays(SceneObject course)
+    {
+        var all = course.AddChild("Side Wall Bays");
+        var bays = new List<SideWallBay>();
+        foreach (var (side, z) in Bays)
+        {
+            var bay = all.AddChild("Side Wall Bay");
+            float x = side * (CourseHalfWidth + ShelterDepth / 2f);
+            Block(bay, "Bay Floor", new Vector3(x, 0.02f, z), new Vector3(ShelterDepth, 0.06f, BayLength), BayFloor, Layers.Ground);
+            Wall(bay, new Vector3(side * (CourseHalfWidth + ShelterDepth), 0, z), new Vector3(WallThickness, WallHeight, BayLength + WallThickness), trim: false);
+            Wall(bay, new Vector3(x, 0, z - BayLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
+            Wall(bay, new Vector3(x, 0, z + BayLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
+            var wall = bay.AddChild("Side Wall");
+            Wall(wall, new Vector3(side * CourseHalfWidth, 0, z), new Vector3(WallThickness, WallHeight, BayLength));
+            var inward = new Vector3(-side, 0f, 0f);
+            bays.Add(new SideWallBay(wall, new Vector3(side * CourseHalfWidth, 0f, z) + inward * 1.2f, new Vector3(x, 0f, z), inward));
+        }
+        return bays.ToArray();
     }
 
     static void Platforms(SceneObject course, ScenePlaces places)
@@ -261,64 +280,9 @@ public sealed class CourseContent : IContentModule
         });
     }
 
-    // ---- the player's companions ----
-
-    static (SceneObject Camera, PlayerCameraController Rig) CameraRig(Transform player)
-    {
-        var rigObject = new SceneObject("Camera Rig");
-        rigObject.Transform.Position = player.Position + new Vector3(0, 2f, 0);
-        var pivot = rigObject.AddChild("Camera Pivot");
-        pivot.Transform.LocalRotation = MathX.Euler(16f, 0, 0);
-
-        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        camera.Transform.Position = rigObject.Transform.Position + new Vector3(0, 1.6f, -5.8f);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            // Far enough to see a wave rise at sea from the back of the base.
-            c.Far = 140f;
-            c.Background = new Color(0.42f, 0.74f, 0.98f);
-        });
-        camera.AddComponent<AudioListener>();
-
-        var rig = rigObject.AddComponent<PlayerCameraController>(r =>
-        {
-            r.player = player;
-            r.cameraPivot = pivot.Transform;
-            r.playerCamera = camera;
-            r.distance = 6f;
-            r.height = 2f;
-            r.mouseSensitivity = 3f;
-            // The camera passes through the character, creatures, waves and the sea, not through walls.
-            r.collisionLayers = LayerMask.AllBut(Layers.Player, Layers.IgnoreRaycast, Layers.Brainrot, Layers.Hazard, Layers.Water, Layers.UI);
-        });
-        return (camera, rig);
-    }
-
-    static ParticleEmitter DeathSplash(SceneObject player)
-    {
-        var splash = player.AddChild("Death Splash", new Vector3(0, 0.8f, 0));
-        return splash.AddComponent<ParticleEmitter>(e =>
-        {
-            e.BurstCount = 40;
-            e.StartSpeedMin = 2f;
-            e.StartSpeedMax = 5f;
-            e.LifetimeMin = 0.5f;
-            e.LifetimeMax = 1.1f;
-            e.StartSize = 0.22f;
-            e.EndSize = 0.05f;
-            e.StartColor = new Color(0.85f, 0.95f, 1f);
-            e.EndColor = new Color(0.3f, 0.6f, 1f, 0f);
-            e.Gravity = 9f;
-            e.SpreadAngle = 60f;
-            e.Direction = MathX.Up;
-            e.ShapeRadius = 0.3f;
-        });
-    }
-
     // ---- building blocks ----
 
-    static SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour, int layer,
+    internal static SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour, int layer,
         bool collider = true, bool visible = true, PrimitiveShape shape = PrimitiveShape.Box)
     {
         var o = new SceneObject(name) { Layer = layer };

@@ -49,39 +49,9 @@ public static class CreatureBody
         var stored = Label(coinPanel, "Stored", new Vector3(0f, 0.36f, 0f), "0$", 0.42f, new Color(1f, 0.85f, 0.1f));
         coinPanel.SetActive(false);
 
-        var glowObj = root.AddChild("MythicGlow", new Vector3(0f, 1.0f, 0f));
-        var glow = glowObj.AddComponent<ParticleEmitter>(p =>
-        {
-            p.Looping = true;
-            p.BurstCount = 0;
-            p.Rate = 14f;
-            p.ShapeRadius = 0.8f;
-            p.StartSpeedMin = 0.3f;
-            p.StartSpeedMax = 0.9f;
-            p.LifetimeMin = 0.8f;
-            p.LifetimeMax = 1.6f;
-            p.StartSize = 0.16f;
-            p.EndSize = 0f;
-            p.StartColor = new Color(0.85f, 0.5f, 1f);
-            p.EndColor = new Color(0.3f, 0.9f, 1f, 0f);
-            p.Gravity = -0.4f;
-        });
-        glowObj.SetActive(false);
-
-        var burst = root.AddChild("CoinBurst", new Vector3(0f, 1.2f, 0f)).AddComponent<ParticleEmitter>(p =>
-        {
-            p.BurstCount = 28;
-            p.StartSpeedMin = 2.5f;
-            p.StartSpeedMax = 5f;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 0.9f;
-            p.StartSize = 0.18f;
-            p.EndSize = 0.05f;
-            p.SpreadAngle = 60f;
-            p.Gravity = 9f;
-            p.StartColor = new Color(1f, 0.84f, 0.1f);
-            p.EndColor = new Color(1f, 0.6f, 0f, 0f);
-        });
+        var glow = ParticlePresets.Add(root, ParticlePresets.MythicGlow, new Vector3(0f, 1.0f, 0f));
+        glow.SceneObject.SetActive(false);
+        var burst = ParticlePresets.Add(root, ParticlePresets.CoinBurst, new Vector3(0f, 1.2f, 0f));
 
         var audio = root.AddComponent<AudioSource>();
         var sounds = CreatureSounds.Get();

@@ -51,4 +51,22 @@ public static class CourseLayout
         new(9.5f, 0f, -3.5f), new(9.5f, 0f, -1f), new(9.5f, 0f, 1.5f), new(9.5f, 0f, 4f),
         new(-6f, 0f, -4f), new(6f, 0f, -4f),
     };
+
+    /// <summary>Two hatch stations side by side at the back of the base, facing the course.</summary>
+    public static readonly Vector3[] HatchSpots = { new(-2.8f, 0f, -4.5f), new(2.8f, 0f, -4.5f) };
+
+    /// <summary>
+    /// The rider zone: a pad at the back of the base between the hatch stations, behind where the
+    /// character starts, off every way between the gate and the holders (walking home with a
+    /// creature must not open the card view).
+    /// </summary>
+    public static readonly Vector3 RiderZoneCenter = new(0f, 0f, -4.6f);
+    public static readonly Vector3 RiderZoneSize = new(2.2f, 2f, 1.4f);
+
+    /// <summary>A loop round the middle of the base, clear of pads, stations and the rider zone.</summary>
+    public static readonly Vector3[] PatrolPoints = { new(-4.2f, 0f, -2.6f), new(4.2f, 0f, -2.6f), new(4.2f, 0f, 1.6f), new(-4.2f, 0f, 1.6f) };
+
+    /// <summary>Side-wall bays: which side (-1 left, 1 right) and where along the course, between shelters.</summary>
+    public static readonly (float Side, float Z)[] Bays = { (-1f, 22f), (1f, 46f) };
+    public const float BayLength = 4f;
 }

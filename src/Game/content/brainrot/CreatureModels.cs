@@ -5,12 +5,12 @@ namespace Game.Content;
 
 /// <summary>
 /// The creatures' visible models, built from primitives and named by the key their data files
-/// use. Each model stands on y = 0 and looks along +Z; its first part is the body, which is the
+/// use (found through <see cref="ModelCatalog"/>). Each model stands on y = 0 and looks along +Z; its first part is the body, which is the
 /// renderer that glows on collection.
 /// </summary>
 public static class CreatureModels
 {
-    static readonly Dictionary<string, Action<SceneObject>> Builders = new()
+    public static readonly IReadOnlyDictionary<string, Action<SceneObject>> Builders = new Dictionary<string, Action<SceneObject>>
     {
         ["BananaBuddy"] = BananaBuddy,
         ["TeapotPal"] = TeapotPal,
@@ -29,20 +29,6 @@ public static class CreatureModels
         ["CosmicSquid"] = CosmicSquid,
         ["StormDumpling"] = StormDumpling,
     };
-
-    public static IEnumerable<string> Keys => Builders.Keys;
-
-    /// <summary>The model template for a key, or null when no model has that name.</summary>
-    public static Template? Find(string? key) =>
-        key != null && Builders.TryGetValue(key, out var build) ? new Template(key, build) : null;
-
-    /// <summary>A question-mark crate for a kind whose model is missing, so it can still be seen and caught.</summary>
-    public static Template Mystery() => new("Mystery", m =>
-    {
-        Part(m, PrimitiveShape.Box, new(0, 0.5f, 0), new(0.9f, 0.9f, 0.9f), C("#9E9E9E"));
-        Part(m, PrimitiveShape.Box, new(0, 0.62f, 0.46f), new(0.3f, 0.12f, 0.02f), C("#FFFFFF"));
-        Part(m, PrimitiveShape.Box, new(0, 0.32f, 0.46f), new(0.1f, 0.1f, 0.02f), C("#FFFFFF"));
-    });
 
     // ---- parts ----
 

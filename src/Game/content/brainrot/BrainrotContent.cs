@@ -5,7 +5,7 @@ using Game.Brainrot;
 
 namespace Game.Content;
 
-/// <summary>Creatures on their platforms, holders with pads at the base, the coin balance and its buttons.</summary>
+/// <summary>Creatures on their platforms, holders with pads at the base, the coin balance, and the character's catcher.</summary>
 public sealed class BrainrotContent : IContentModule
 {
     public const int MinimumHolders = 8;
@@ -13,16 +13,15 @@ public sealed class BrainrotContent : IContentModule
 
     public string Name => "Brainrot";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.CarryPoint, Places.Hud, Places.Base, Places.HolderSpots, Places.Platforms];
+    public IReadOnlyList<IPlace> Needs => [Places.Hud, Places.ButtonHolder, Places.Base, Places.HolderSpots, Places.Platforms, Places.Player, Places.CarryPoint];
 
     public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
 
     public static void Build(ScenePlaces places)
     {
         var managers = new SceneObject("BrainrotManagers");
-        var hud = BrainrotHud.Build(places.Get(Places.Hud));
-        BrainrotHud.AddButtonHolder(managers, hud);
-        managers.AddComponent<CoinManager>(c => c.CoinText = hud.CoinText);
+        var coinText = BrainrotHud.Build(places.Get(Places.Hud));
+        managers.AddComponent<CoinManager>(c => c.CoinText = coinText);
         var sounds = CreatureSounds.Get();
         var sfx = managers.AddComponent<AudioSource>();
         managers.AddComponent<SoundManager>(s =>

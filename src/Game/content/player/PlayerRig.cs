@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Brainrot;
 using Game.Player;
 
 namespace Game.Content;
 
 /// <summary>
-/// The player character: a capsule mover with the controller, input, attack, hit handling and the
-/// creature catcher on it, a touch volume slightly larger than the mover, and a body of primitives
+/// The player character: a capsule mover with the controller, input, attack and hit handling on it, a touch volume slightly larger than the mover, and a body of primitives
 /// posed from the animator. The character stands with its feet at the object's position.
 /// </summary>
 public static class PlayerRig
@@ -31,7 +29,12 @@ public static class PlayerRig
         public required Collider TouchVolume;
         public required Animator Animator;
         public required Transform CarryPoint;
+        public required Transform CardModelPoint;
+        public required IReadOnlyList<Transform> PetPoints;
     }
+
+    /// <summary>Where the three pets ride: left, right and behind the character, on the ground.</summary>
+    public static readonly Vector3[] PetOffsets = { new(-0.9f, 0f, -0.5f), new(0.9f, 0f, -0.5f), new(0f, 0f, -1.2f) };
 
     public static Parts Build(Vector3 position, float yaw)
     {
@@ -60,8 +63,9 @@ public static class PlayerRig
         var animator = root.AddComponent<Animator>(a => a.Controller = PlayerAnimation.Controller);
         var audio = root.AddComponent<AudioSource>(s => s.Spatial = false);
 
-        var body = BuildBody(root, out var pose, out var carry, out var attackVolume);
-        _ = body;
+        BuildBody(root, out var pose, out var carry, out var cardPoint, out var attackVolume);
+        // Pets hang off the root, not the body, so they follow the character without its sway.
+        var petPoints = PetOffsets.Select((p, i) => root.AddChild($"PetPoint{i + 1}", p).Transform).ToArray();
 
         var input = root.AddComponent<PlayerInputHandler>();
         var sounds = CourseSounds.Get();
@@ -83,7 +87,6 @@ public static class PlayerRig
             a.Attack_Anim_String = "Attack";
         });
         root.AddComponent<PlayerTriggerManager>();
-        root.AddComponent<BrainRootCatchAndDrop>();
         root.AddComponent(pose);
 
         return new Parts
@@ -95,11 +98,13 @@ public static class PlayerRig
             TouchVolume = touch,
             Animator = animator,
             CarryPoint = carry,
+            CardModelPoint = cardPoint,
+            PetPoints = petPoints,
         };
     }
 
     /// <summary>The primitive body. Joints are empty objects; meshes hang from them so a joint's rotation swings its limb.</summary>
-    static SceneObject BuildBody(SceneObject root, out CharacterPose pose, out Transform carryPoint, out Collider attackVolume)
+    static void BuildBody(SceneObject root, out CharacterPose pose, out Transform carryPoint, out Transform cardPoint, out Collider attackVolume)
     {
         var body = root.AddChild("Body");
         var hips = body.AddChild("Hips", new Vector3(0, 0.95f, 0));
@@ -120,6 +125,8 @@ public static class PlayerRig
         // Carried creatures ride over the head and sway with the body.
         var carry = torso.AddChild("CarryPoint", new Vector3(0, 1.05f, 0.05f));
         carryPoint = carry.Transform;
+        // The equipped card's model sits on the back of the torso.
+        cardPoint = torso.AddChild("CardModelPoint", new Vector3(0, 0.28f, -0.16f)).Transform;
 
         var (shoulderL, elbowL) = Arm(torso, "L", -1f, out _);
         var (shoulderR, elbowR) = Arm(torso, "R", 1f, out var handR);
@@ -150,7 +157,6 @@ public static class PlayerRig
             kneeR = kneeR,
             hipsHeight = 0.95f,
         };
-        return body;
     }
 
     static (Transform Shoulder, Transform Elbow) Arm(SceneObject torso, string side, float sign, out SceneObject hand)

@@ -1,0 +1,56 @@
+using Engine;
+using Game.Brainrot;
+
+namespace Game.Content;
+
+/// <summary>Reads the creature kinds from their data files and turns template keys into templates.</summary>
+public static class CreatureDefinitions
+{
+    public const string Folder = "BrainRots";
+
+    public static List<BrainRotScriptable> Load(string folder = Folder)
+    {
+        var body = CreatureBody.Create();
+        return Definitions.Load<BrainRotDefinitionData, BrainRotScriptable>(folder, (d, file) => FromData(d, body, file));
+    }
+
+    /// <summary>
+    /// One kind from its record. A kind without a usable body or class is dropped with an error;
+    /// an unknown model key keeps the kind, shown as a mystery block, and says so.
+    /// </summary>
+    public static BrainRotScriptable? FromData(BrainRotDefinitionData d, Template body, string file)
+    {
+        string name = string.IsNullOrWhiteSpace(d.objectName) ? "(unnamed)" : d.objectName;
+        if (!Enum.IsDefined(d.Type))
+        {
+            // The class is read here, so this is where a class outside the five gets its word.
+            Log.Info("Nothing");
+            Log.Error($"BrainRots: '{name}' in '{file}' has class {(int)d.Type}, which is none of the five; it spawns nowhere.");
+            return null;
+        }
+        if (d.preFeb != CreatureBody.Key)
+        {
+            Log.Error($"BrainRots: '{name}' in '{file}' names body template '{d.preFeb}', which does not exist; skipped.");
+            return null;
+        }
+        if (!float.IsFinite(d.CoinPreSecond) || d.CoinPreSecond < 0f)
+        {
+            Log.Error($"BrainRots: '{name}' in '{file}' earns {d.CoinPreSecond} coins per second, which is not an income; skipped.");
+            return null;
+        }
+        var model = ModelCatalog.Find(d.ReplacePreFeb);
+        if (model == null)
+        {
+            Log.Error($"BrainRots: '{name}' in '{file}' names model '{d.ReplacePreFeb}', which does not exist; it shows as a mystery block.");
+            model = ModelCatalog.Mystery();
+        }
+        return new BrainRotScriptable
+        {
+            objectName = name,
+            preFeb = body,
+            ReplacePreFeb = model,
+            CoinPreSecond = d.CoinPreSecond,
+            Type = d.Type,
+        };
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The game scene's canvases (HUD, panels, modals) and the in-game button holder: the Catch and
+/// Drop buttons with their keys, and the hatch panel the hatch stations fill.
+/// </summary>
+public sealed class UiContent : IContentModule
+{
+    public const string CatchKeyHint = "E";
+    public const string DropKeyHint = "Q";
+
+    public string Name => "Ui";
+
+    public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
+
+    public static void Build(ScenePlaces places)
+    {
+        var hud = UiKit.Canvas("HUD", CanvasOrder.Hud);
+        var panels = UiKit.Canvas("Panels", CanvasOrder.Panels);
+        var modal = UiKit.Canvas("Modal", CanvasOrder.Modal);
+        var holder = ButtonHolder(new SceneObject("ButtonHolder"), hud, panels);
+        places.Publish(Places.Hud, hud);
+        places.Publish(Places.PanelCanvas, panels);
+        places.Publish(Places.ModalCanvas, modal);
+        places.Publish(Places.ButtonHolder, holder);
+    }
+
+    /// <summary>The button holder on <paramref name="host"/>: its buttons in the HUD's action slots, hidden until gameplay shows them, and an empty hatch panel.</summary>
+    public static UIManager ButtonHolder(SceneObject host, Canvas hud, Canvas panels)
+    {
+        var catchButton = ActionButton(hud, "CatchButton", "CATCH", CatchKeyHint, Theme.Go, slot: 1);
+        var dropButton = ActionButton(hud, "DropButton", "DROP", DropKeyHint, Theme.Warn, slot: 0);
+        var hint = UIFactory.CreateLabel(hud, "CreatureControlsHint", $"{CatchKeyHint} catch   {DropKeyHint} drop", Theme.Size.Caption, Theme.TextSoft, Align.Right);
+        HudRegions.KeyHints.Place(hint.Rect, new Vector2(420f, 40f));
+        hint.OutlineWidth = 1.5f;
+
+        var hatch = UIFactory.CreatePanel(panels, "HatchPanel");
+        hatch.SceneObject.SetActive(false);
+
+        var holder = host.AddComponent<UIManager>(u =>
+        {
+            u.CatchButton = catchButton;
+            u.DropButton = dropButton;
+            u.HatchPanel = hatch.SceneObject;
+        });
+        var keys = host.AddComponent<ButtonHotkeys>();
+        keys.Bind(Key.E, catchButton);
+        keys.Bind(Key.Q, dropButton);
+        return holder;
+    }
+
+    static Button ActionButton(Canvas canvas, string name, string caption, string key, Color color, int slot)
+    {
+        var button = UiKit.ActionButton(canvas, name, caption, key, color);
+        HudRegions.Actions.Place(button.Rect, new Vector2(260f, 130f), slot);
+        button.SceneObject.SetActive(false);
+        return button;
+    }
+}
