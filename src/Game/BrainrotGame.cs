@@ -34,7 +34,7 @@ public sealed class BrainrotGame : IGame
         new PlayerContent(),
         new BrainrotContent(),
         new CardsContent(),
-        new Game.Content.Pets.PetContent(),
+        new PetContent(),
         new PatrolContent(),
     ];
 

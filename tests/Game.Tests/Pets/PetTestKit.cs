@@ -2,7 +2,8 @@ using Engine;
 using Engine.Testing;
 using Engine.UI;
 using Game.Brainrot;
-using Game.Content.Pets;
+
+using Game.Content;
 using Game.Pets;
 
 namespace Game.Tests.Pets;

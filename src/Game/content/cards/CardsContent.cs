@@ -48,7 +48,7 @@ public sealed class CardsContent : IContentModule
 /// </summary>
 public static class RiderBooth
 {
-    public const float Width = 2.8f, Depth = 0.45f;
+    public const float MaxWidth = 2.8f, Depth = 0.45f;
 
     static readonly Color Counter = new(0.98f, 0.62f, 0.2f), CounterTop = new(1f, 0.94f, 0.8f);
     static readonly Color Roof = new(0.6f, 0.3f, 0.9f), RoofStripe = new(1f, 1f, 1f), Post = new(0.3f, 0.2f, 0.45f);
@@ -62,17 +62,18 @@ public static class RiderBooth
         bool alongX = MathF.Abs(off.X) / MathF.Max(area.Size.X, 0.01f) > MathF.Abs(off.Z) / MathF.Max(area.Size.Z, 0.01f);
         var outward = alongX ? new Vector3(MathF.Sign(off.X), 0, 0) : new Vector3(0, 0, off.Z < 0 ? -1f : 1f);
         float reach = (alongX ? zone.Size.X : zone.Size.Z) / 2f + Depth / 2f + 0.05f;
+        float width = MathF.Min(MaxWidth, (alongX ? zone.Size.Z : zone.Size.X) + 0.2f);
         var booth = new SceneObject("CardBooth");
         booth.Transform.Position = (zone.Center + outward * reach) with { Y = 0f };
         booth.Transform.Rotation = MathX.Euler(0, MathF.Atan2(-outward.X, -outward.Z) * MathX.Rad2Deg, 0);
 
         // Kept low: the booth stands where the camera looks over the character's shoulder at the start.
-        Block(booth, "Counter", new Vector3(0, 0.5f, 0), new Vector3(Width, 1f, Depth), Counter, solid: true);
-        Block(booth, "Counter Top", new Vector3(0, 1.03f, 0.03f), new Vector3(Width + 0.16f, 0.07f, Depth + 0.14f), CounterTop);
+        Block(booth, "Counter", new Vector3(0, 0.5f, 0), new Vector3(width, 1f, Depth), Counter, solid: true);
+        Block(booth, "Counter Top", new Vector3(0, 1.03f, 0.03f), new Vector3(width + 0.16f, 0.07f, Depth + 0.14f), CounterTop);
         for (int i = 0; i < 7; i++)
         {
-            float x = -Width / 2f + Width / 7f * (i + 0.5f);
-            Block(booth, "Front Stripe", new Vector3(x, 0.5f, Depth / 2f + 0.01f), new Vector3(Width / 7f, 0.9f, 0.02f), i % 2 == 0 ? Roof : RoofStripe);
+            float x = -width / 2f + width / 7f * (i + 0.5f);
+            Block(booth, "Front Stripe", new Vector3(x, 0.5f, Depth / 2f + 0.01f), new Vector3(width / 7f, 0.9f, 0.02f), i % 2 == 0 ? Roof : RoofStripe);
         }
         var sign = booth.AddChild("CARDS Sign", new Vector3(0, 1.62f, 0));
         sign.AddComponent<WorldLabel>(l =>
@@ -86,7 +87,8 @@ public static class RiderBooth
         Color[] cardColours = [new(0.3f, 0.78f, 0.38f), new(0.24f, 0.55f, 1f), new(0.66f, 0.34f, 0.97f), new(1f, 0.62f, 0.12f)];
         for (int i = 0; i < cardColours.Length; i++)
         {
-            var card = Block(booth, "Display Card", new Vector3(-0.75f + i * 0.5f, 1.3f, -0.05f), new Vector3(0.36f, 0.48f, 0.04f), cardColours[i]);
+            float step = MathF.Min(0.5f, (width - 0.3f) / cardColours.Length);
+            var card = Block(booth, "Display Card", new Vector3((i - 1.5f) * step, 1.3f, -0.05f), new Vector3(0.36f, 0.48f, 0.04f), cardColours[i]);
             card.Transform.LocalRotation = MathX.Euler(-10f, 0, (i - 1.5f) * -9f);
         }
 

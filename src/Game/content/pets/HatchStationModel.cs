@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Pets;
 
-namespace Game.Content.Pets;
+namespace Game.Content;
 
 /// <summary>A hatch station in the world: a stone pedestal with a big spotted egg, a sign with its price, and the trigger around it.</summary>
 public static class HatchStationModel
@@ -10,10 +10,10 @@ public static class HatchStationModel
     public static readonly Vector3 TriggerSize = new(3.2f, 2.4f, 3.2f);
     static readonly Color Stone = new(0.62f, 0.64f, 0.7f);
 
-    public static HatchTrigger Build(HatchStation station, Vector3 position, HatchView page)
+    public static HatchTrigger Build(HatchStation station, Spot spot, HatchView page)
     {
         var root = new SceneObject("Hatch Station " + station.HatchId);
-        root.Transform.Position = position;
+        root.Transform.SetPositionAndRotation(spot.Position, MathX.Euler(0f, spot.Yaw, 0f));
 
         var ring = Mesh(root, "Ring", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(3f, 0.01f, 3f), Mix(station.EggLight, Color.White, 0.4f));
         ring.GetComponent<MeshRenderer>()!.CastShadows = false;

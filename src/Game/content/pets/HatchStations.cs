@@ -1,7 +1,7 @@
 using Engine;
 using Game.Pets;
 
-namespace Game.Content.Pets;
+namespace Game.Content;
 
 /// <summary>How a hatch station is written in its data file: its id, its sign, its egg's colours and its pool.</summary>
 public sealed class HatchStationData
@@ -32,17 +32,17 @@ public static class HatchStationDefinitions
     public static List<HatchStation> Load(IReadOnlyList<PetCardData> kinds, string folder = Folder)
     {
         var stations = new List<HatchStation>();
-        foreach (var d in Resources.LoadAll<HatchStationData>(folder))
+        Definitions.Load<HatchStationData, HatchStation>(folder, (d, file) =>
         {
             if (string.IsNullOrWhiteSpace(d.hatchId))
             {
-                Log.Error($"HatchStations: '{d.title}' has no hatchId; skipped.");
-                continue;
+                Log.Error($"HatchStations: '{file}' has no hatchId; skipped.");
+                return null;
             }
             if (stations.Any(s => s.HatchId == d.hatchId))
             {
-                Log.Error($"HatchStations: a second station '{d.hatchId}' would share its progress; skipped.");
-                continue;
+                Log.Error($"HatchStations: '{file}' is a second station '{d.hatchId}', which would share its progress; skipped.");
+                return null;
             }
             var pool = new List<PetCardData>();
             foreach (string id in d.pool)
@@ -54,12 +54,14 @@ public static class HatchStationDefinitions
             if (pool.Count == 0)
             {
                 Log.Error($"HatchStations: '{d.hatchId}' has no pets to hatch; skipped.");
-                continue;
+                return null;
             }
             var light = d.egg.Count > 0 ? PetDefinitions.ParseColour(d.egg[0], d.hatchId) : Color.White;
             var dark = d.egg.Count > 1 ? PetDefinitions.ParseColour(d.egg[1], d.hatchId) : light;
-            stations.Add(new HatchStation(d.hatchId, string.IsNullOrWhiteSpace(d.title) ? d.hatchId : d.title, light, dark, pool));
-        }
+            var station = new HatchStation(d.hatchId, string.IsNullOrWhiteSpace(d.title) ? d.hatchId : d.title, light, dark, pool);
+            stations.Add(station);
+            return station;
+        });
         return stations;
     }
 }

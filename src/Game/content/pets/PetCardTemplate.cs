@@ -2,12 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Pets;
+using Game.UI;
 
-namespace Game.Content.Pets;
+namespace Game.Content;
 
 /// <summary>
-/// The pet card used by the hatch pools, the pet screen and the hatch result: background, icon,
-/// name at the foot, multiplier in the top corner, a gold frame when selected, the whole card a button.
+/// The pet card of the hatch pools, the pet screen and the hatch result: the kit's grid cell with the
+/// pet's background and icon, its name at the foot, its multiplier in the corner, and a gold frame
+/// when it is selected. The whole card is its button.
 /// </summary>
 public static class PetCardTemplate
 {
@@ -18,34 +20,21 @@ public static class PetCardTemplate
 
     static void Build(SceneObject root)
     {
+        // The kit's cell goes under a bare root, so the card can be spawned straight into a grid.
         var rect = root.AddComponent<UIRect>();
         rect.SizeDelta = Size;
-        var background = root.AddComponent<Image>(i =>
-        {
-            i.Color = Color.White;
-            i.CornerRadius = 22f;
-        });
-        var button = root.AddComponent<Button>();
+        var cell = UiKit.GridCell(rect, "Cell", 0);
+        cell.Background.Rect.Stretch();
+        cell.Background.Color = Color.White;
+        cell.Icon.PreserveAspect = true;
+        cell.Caption.WordWrap = false;
+        cell.Count.Rect.Place(Align.TopRight, new Vector2(-8f, 6f), new Vector2(110f, 40f));
+        cell.Count.FontSize = 30f;
+        cell.Count.Color = new Color(1f, 0.93f, 0.45f);
+        cell.Count.OutlineWidth = 3f;
+        cell.Count.OutlineColor = new Color(0.1f, 0.08f, 0.2f);
 
-        var icon = UIFactory.CreateImage(background, "Icon", Color.White);
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        icon.Rect.Stretch(18f, 18f, 18f, 52f);
-
-        var nameText = UIFactory.CreateLabel(background, "Name", "", 26f, Color.White);
-        nameText.Bold = true;
-        nameText.OutlineWidth = 2f;
-        nameText.WordWrap = false;
-        nameText.Rect.StretchHorizontally(Align.Bottom, 44f, -6f, 6f, 6f);
-
-        // No backdrop: the card hides the label's own object, and a backdrop would stay behind.
-        var multiplier = UIFactory.CreateLabel(background, "Multiplier", "", 30f, new Color(1f, 0.92f, 0.4f), Align.TopRight);
-        multiplier.Bold = true;
-        multiplier.OutlineWidth = 3f;
-        multiplier.OutlineColor = new Color(0.1f, 0.08f, 0.2f);
-        multiplier.Rect.Stretch(10f, 8f, 12f, 0f);
-
-        var overlay = UIFactory.CreatePanel(background, "Selected");
+        var overlay = UIFactory.CreatePanel(cell.Background, "Selected");
         foreach (var (anchor, size) in new[]
         {
             (Align.Top, new Vector2(Size.X, 8f)),
@@ -60,18 +49,19 @@ public static class PetCardTemplate
         }
         var tick = UIFactory.CreateImage(overlay, "Tick", Frame, null, 18f);
         tick.RaycastTarget = false;
-        tick.Rect.Place(Align.TopLeft, new Vector2(8f, 8f), new Vector2(36f, 36f));
-        UIFactory.CreateLabel(tick, "Mark", "ON", 18f, new Color(0.25f, 0.15f, 0f)).Bold = true;
+        tick.Rect.Place(Align.TopLeft, new Vector2(8f, 8f), new Vector2(40f, 36f));
+        UIFactory.CreateLabel(tick, "Mark", "ON", 20f, new Color(0.25f, 0.15f, 0f)).Bold = true;
         overlay.SceneObject.SetActive(false);
 
         root.AddComponent<PetCardView>(v =>
         {
-            v.backgroundImage = background;
-            v.iconImage = icon;
-            v.nameText = nameText;
-            v.multiplierText = multiplier;
+            v.backgroundImage = cell.Background;
+            v.iconImage = cell.Icon;
+            v.nameText = cell.Caption;
+            v.multiplierText = cell.Count;
             v.selectedOverlay = overlay.SceneObject;
-            v.rootButton = button;
+            v.rootButton = cell.Button;
         });
     }
+
 }

@@ -5,7 +5,7 @@ using Game.Player;
 using Game.Pets;
 using Game.UI;
 
-namespace Game.Content.Pets;
+namespace Game.Content;
 
 /// <summary>
 /// The pets' part of the game scene: the pet store, the hatch stations at the base with their pages
@@ -15,7 +15,7 @@ public sealed class PetContent : IContentModule
 {
     public string Name => "Pets";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.Hud, Places.Base];
+    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.PetPoints, Places.Hud, Places.ModalCanvas, Places.ButtonHolder, Places.HatchSpots];
 
     public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
 
@@ -38,24 +38,25 @@ public sealed class PetContent : IContentModule
         // Created with the game scene, kept for every scene after it; a later one removes itself.
         var store = new SceneObject("PetStore").AddComponent<PetSaveManager>();
 
-        var hud = places.Get(Places.Hud);
         var player = places.Get(Places.Player);
-        var panel = HatchPanelOf(hud);
+        var panel = HatchPanelOf(places.Get(Places.ButtonHolder), places.Get(Places.Hud));
         var cardTemplate = PetCardTemplate.Create();
 
         var pages = new List<HatchView>();
         var triggers = new List<HatchTrigger>();
-        var spots = StationSpots(places.Get(Places.Base), stations.Count);
-        for (int i = 0; i < stations.Count; i++)
+        var spots = places.Get(Places.HatchSpots);
+        if (spots.Count < stations.Count)
+            Log.Warning($"PetContent: {stations.Count} hatch stations but {spots.Count} spots at the base; the last ones are left out.");
+        for (int i = 0; i < stations.Count && i < spots.Count; i++)
         {
             var page = HatchPanelContent.BuildPage(panel, stations[i], cardTemplate);
             pages.Add(page);
             triggers.Add(HatchStationModel.Build(stations[i], spots[i], page));
         }
-        if (stations.Count < 2) Log.Warning($"PetContent: {stations.Count} hatch stations stand at the base.");
 
-        var screen = PetScreenContent.Build(hud, kinds, cardTemplate, player.GetComponent<PlayerInputHandler>());
-        var followers = player.AddComponent<PetAttachmentManager>(f => f.attachPoints = FollowerPoints(player));
+        var screen = PetScreenContent.Build(places.Get(Places.Hud), places.Get(Places.ModalCanvas), kinds, cardTemplate, player.GetComponent<PlayerInputHandler>());
+        var points = places.Get(Places.PetPoints);
+        var followers = player.AddComponent<PetAttachmentManager>(f => f.attachPoints = points.Cast<Transform?>().ToArray());
 
         return new Parts
         {
@@ -70,35 +71,14 @@ public sealed class PetContent : IContentModule
         };
     }
 
-    /// <summary>The hatch panel the button holder carries; made here, on the HUD, when the holder has none.</summary>
-    static SceneObject HatchPanelOf(Canvas hud)
+    /// <summary>The hatch panel the button holder carries; one is made on the HUD when it has none.</summary>
+    static SceneObject HatchPanelOf(UIManager holder, Canvas hud)
     {
-        var holder = hud.SceneObject.World?.FindAll<UIManager>(includeInactive: true).LastOrDefault();
-        if (holder?.HatchPanel is { } existing && existing.IsLive()) return existing;
+        if (holder.HatchPanel is { } existing && existing.IsLive()) return existing;
+        Log.Warning("PetContent: the button holder has no hatch panel; the stations bring their own.");
         var panel = UIFactory.CreatePanel(hud, "HatchPanel").SceneObject;
         panel.SetActive(false);
-        if (holder != null) holder.HatchPanel = panel;
-        else Log.Warning("PetContent: no button holder in the scene; the hatch stations cannot show their panel.");
+        holder.HatchPanel = panel;
         return panel;
-    }
-
-    /// <summary>Spots in the front half of the base, either side of the way out, cheapest on the left.</summary>
-    static List<Vector3> StationSpots(BaseArea area, int count)
-    {
-        var spots = new List<Vector3>();
-        float z = area.Center.Z + area.Size.Z * 0.2f;
-        for (int i = 0; i < count; i++)
-        {
-            float x = count == 1 ? -4.5f : -4.5f + 9f * i / (count - 1);
-            spots.Add(new Vector3(area.Center.X + x, 0f, z));
-        }
-        return spots;
-    }
-
-    /// <summary>Three points on the ground beside and behind the character, children of it so they follow it exactly.</summary>
-    static Transform?[] FollowerPoints(SceneObject player)
-    {
-        var at = new[] { new Vector3(-0.95f, 0f, -0.55f), new Vector3(0.95f, 0f, -0.55f), new Vector3(0f, 0f, -1.25f) };
-        return at.Select((p, i) => (Transform?)player.AddChild($"PetPoint{i + 1}", p).Transform).ToArray();
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 using Engine.UI;
 using Game.Pets;
 
-namespace Game.Content.Pets;
+namespace Game.Content;
 
 /// <summary>One primitive of a pet's model, in metres, the pet looking along +Z with its feet at 0.</summary>
 public sealed class PetPartData
@@ -37,27 +37,25 @@ public static class PetDefinitions
 
     public static List<PetCardData> Load(string folder = Folder)
     {
-        var list = new List<PetCardData>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var d in Resources.LoadAll<PetDefinitionData>(folder))
+        return Definitions.Load<PetDefinitionData, PetCardData>(folder, (d, file) =>
         {
-            if (FromData(d) is not { } pet) continue;
-            if (!seen.Add(pet.id))
+            var pet = FromData(d, file);
+            if (pet != null && !seen.Add(pet.id))
             {
-                Log.Error($"Pets: a second kind with id '{pet.id}'; the first one stays.");
-                continue;
+                Log.Error($"Pets: '{file}' is a second kind with id '{pet.id}'; the first one stays.");
+                return null;
             }
-            list.Add(pet);
-        }
-        return list;
+            return pet;
+        });
     }
 
     /// <summary>One kind from its record; a kind without an id is dropped, doubtful numbers are mended and said.</summary>
-    public static PetCardData? FromData(PetDefinitionData d)
+    public static PetCardData? FromData(PetDefinitionData d, string file = "")
     {
         if (string.IsNullOrWhiteSpace(d.id))
         {
-            Log.Error($"Pets: a kind named '{d.displayName}' has no id; skipped.");
+            Log.Error($"Pets: '{file}' has no id; skipped.");
             return null;
         }
         string name = string.IsNullOrWhiteSpace(d.displayName) ? d.id : d.displayName;

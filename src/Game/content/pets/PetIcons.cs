@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Game.Content.Pets;
+namespace Game.Content;
 
 /// <summary>
 /// Card pictures drawn from a pet's own parts: the icon is the model seen from the front (parts

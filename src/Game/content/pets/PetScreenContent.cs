@@ -3,55 +3,38 @@ using Engine;
 using Engine.UI;
 using Game.Player;
 using Game.Pets;
+using Game.UI;
 
-namespace Game.Content.Pets;
+namespace Game.Content;
 
 /// <summary>
-/// The pet screen over the game: the cards in a scrolling grid, the three counters, EQUIP BEST,
-/// UNEQUIP ALL and the remove toggle, a close button; and the HUD's PETS button that opens it.
+/// The pet screen, a modal over the game: the three counters, the cards in a scrolling grid,
+/// EQUIP BEST, UNEQUIP ALL and the remove toggle, a close button; and the HUD's PETS button.
 /// </summary>
 public static class PetScreenContent
 {
-    public const int SortOrder = 30;
     public const string RemoveToggleLabel = "REMOVE PETS";
-    public static readonly Vector2 WindowSize = new(1560f, 930f);
-    static readonly Color Header = new(0.36f, 0.3f, 0.86f);
-    static readonly Color Ink = new(0.14f, 0.14f, 0.3f);
+    public const string OpenKeyHint = "P";
+    public static readonly Vector2 WindowSize = new(1580f, 980f);
 
     public sealed record Parts(PetInventoryView View, PetScreen Screen, Button OpenButton, Button CloseButton,
         Button EquipBest, Button UnequipAll, Button RemoveToggle, Transform Content);
 
-    public static Parts Build(Canvas hud, List<PetCardData> catalogue, Template cardTemplate, PlayerInputHandler? input)
+    public static Parts Build(Canvas hud, Canvas modalCanvas, List<PetCardData> catalogue, Template cardTemplate, PlayerInputHandler? input)
     {
-        var open = UIFactory.CreateButton(hud, "PetsButton", "PETS", Header, 44f, 28f);
-        open.Rect.Place(Align.TopRight, new Vector2(-30f, 30f), new Vector2(230f, 96f));
-        HatchPanelContent.StyleCaption(open, Color.White);
-        HatchPanelContent.KeyBadge(open, "P");
+        var open = UiKit.ActionButton(hud, "PetsButton", "PETS", OpenKeyHint, Theme.Title);
+        HudRegions.SideButtons.Place(open.Rect, new Vector2(230f, 110f), slot: 0);
+        // P opens it; arrows in play should not wander onto it.
+        open.Navigable = false;
 
-        var canvas = UIFactory.CreateCanvas("PetScreenCanvas", SortOrder);
-        var host = canvas.SceneObject;
-        var panel = UIFactory.CreateImage(canvas, "PetScreen", new Color(0.02f, 0.03f, 0.12f, 0.6f));
-        panel.Rect.Stretch();
-        var window = UIFactory.CreateImage(panel, "Window", new Color(0.96f, 0.97f, 1f), null, 44f);
-        window.Rect.Place(Align.Center, Vector2.Zero, WindowSize);
+        var modal = UiKit.Modal(modalCanvas, "PetScreen", WindowSize, "MY PETS");
+        var body = modal.Panel.Body;
+        var total = Counter(body, "PETS", -1);
+        var equipped = Counter(body, "EQUIPPED", 0);
+        var boost = Counter(body, "BOOST", 1);
 
-        var header = UIFactory.CreateImage(window, "Header", Header, null, 44f);
-        header.Rect.StretchHorizontally(Align.Top, 130f);
-        var title = UIFactory.CreateLabel(header, "Title", "MY PETS", 64f, Color.White, Align.Left);
-        title.Bold = true;
-        title.OutlineWidth = 3f;
-        title.OutlineColor = new Color(0f, 0f, 0f, 0.3f);
-        title.Rect.Stretch(44f, 0f, 900f, 0f);
-        var total = Counter(header, "Pets", new Vector2(-790f, 0f));
-        var equipped = Counter(header, "Equipped", new Vector2(-520f, 0f));
-        var boost = Counter(header, "Boost", new Vector2(-250f, 0f));
-
-        var close = UIFactory.CreateButton(header, "CloseButton", "X", new Color(0.95f, 0.3f, 0.3f), 52f, 34f);
-        close.Rect.Place(Align.Right, new Vector2(-26f, 0f), new Vector2(90f, 90f));
-        HatchPanelContent.StyleCaption(close, Color.White);
-
-        var box = UIFactory.CreateImage(window, "Cards", new Color(0.88f, 0.9f, 0.98f), null, 26f);
-        box.Rect.Stretch(40f, 156f, 40f, 170f);
+        var box = UIFactory.CreateImage(body, "Cards", new Color(0.88f, 0.9f, 0.98f), null, 26f);
+        box.Rect.Stretch(0f, 110f, 0f, 130f);
         var content = new SceneObject("Content");
         content.Transform.SetParent(box.Transform, false);
         var contentRect = content.AddComponent<UIRect>().StretchHorizontally(Align.Top, 0f);
@@ -65,15 +48,17 @@ public static class PetScreenContent
             g.ResizeToFit = true;
         });
         box.SceneObject.AddComponent<ScrollView>(s => s.Content = contentRect);
-        var empty = UIFactory.CreateLabel(box, "EmptyHint", "No pets yet: hatch one at an egg in the base!", 44f, new Color(0.4f, 0.42f, 0.6f));
+        var empty = UIFactory.CreateLabel(box, "EmptyHint", "No pets yet: hatch one at an egg in the base!", Theme.Size.Body, Theme.TextMuted);
         empty.SceneObject.SetActive(false);
 
-        var equipBest = Action(window, "EquipBestButton", PetInventoryView.EquipBestLabel, "B", new Color(0.2f, 0.72f, 0.36f), new Vector2(-560f, -40f));
-        var unequipAll = Action(window, "UnequipAllButton", PetInventoryView.UnequipAllLabel, "U", new Color(1f, 0.56f, 0.16f), new Vector2(-170f, -40f));
-        var removeToggle = Action(window, "RemoveToggleButton", RemoveToggleLabel, "R", new Color(0.86f, 0.26f, 0.34f), new Vector2(220f, -40f));
-        var hint = UIFactory.CreateLabel(window, "Hint", "Tap a pet to equip it, up to 3.\nP or Esc closes.", 26f, Ink, Align.Left);
-        hint.Rect.Place(Align.BottomRight, new Vector2(-40f, -40f), new Vector2(300f, 100f));
+        var equipBest = Action(body, "EquipBestButton", PetInventoryView.EquipBestLabel, "B", Theme.Go, -560f);
+        var unequipAll = Action(body, "UnequipAllButton", PetInventoryView.UnequipAllLabel, "U", Theme.Warn, -160f);
+        var removeToggle = Action(body, "RemoveToggleButton", RemoveToggleLabel, "R", Theme.Stop, 240f);
+        var hint = UIFactory.CreateLabel(body, "Hint", "Tap a pet to equip it,\nup to 3. P or Esc closes.", Theme.Size.Caption, Theme.TextMuted, Align.Right);
+        hint.Rect.Place(Align.BottomRight, new Vector2(0f, -10f), new Vector2(320f, 90f));
 
+        // The screen's logic stays awake while the modal is hidden, so the followers stand from the start.
+        var host = new SceneObject("PetScreen");
         var view = host.AddComponent<PetInventoryView>(v =>
         {
             v.content = content.Transform;
@@ -82,46 +67,53 @@ public static class PetScreenContent
             v.equipBestButton = equipBest;
             v.unequipAllButton = unequipAll;
             v.removeToggleButton = removeToggle;
-            v.closeButton = close;
+            v.closeButton = modal.Close;
             v.totalCountText = total;
             v.equippedCountText = equipped;
             v.totalMultiplierText = boost;
         });
         var screen = host.AddComponent<PetScreen>(s =>
         {
-            s.panel = panel.SceneObject;
+            s.panel = modal.Shade.SceneObject;
             s.openButton = open;
-            s.closeButton = close;
+            s.closeButton = modal.Close;
             s.playerInput = input;
             s.emptyHint = empty.SceneObject;
             s.keys.Add((Key.B, equipBest));
             s.keys.Add((Key.U, unequipAll));
             s.keys.Add((Key.R, removeToggle));
         });
-        panel.SceneObject.SetActive(false);
-        return new Parts(view, screen, open, close, equipBest, unequipAll, removeToggle, content.Transform);
+        return new Parts(view, screen, open, modal.Close!, equipBest, unequipAll, removeToggle, content.Transform);
     }
 
-    /// <summary>A pill on the header: a small caption over the figure that the screen keeps up to date.</summary>
-    static Label Counter(Component header, string caption, Vector2 position)
+    /// <summary>A plate in the row under the title: a small caption over the figure the screen keeps up to date.</summary>
+    static Label Counter(Component body, string caption, int column)
     {
-        var pill = UIFactory.CreateImage(header, caption + "Counter", new Color(1f, 1f, 1f, 0.18f), null, 24f);
-        pill.RaycastTarget = false;
-        pill.Rect.Place(Align.Right, position, new Vector2(240f, 96f));
-        var top = UIFactory.CreateLabel(pill, "Caption", caption.ToUpperInvariant(), 24f, new Color(1f, 1f, 1f, 0.8f));
-        top.Rect.StretchHorizontally(Align.Top, 32f, 6f);
-        var value = UIFactory.CreateLabel(pill, "Value", "", 46f, Color.White);
+        var plate = UIFactory.CreateImage(body, caption + "Counter", Theme.Plate, null, Theme.Radius.Plate);
+        plate.RaycastTarget = false;
+        plate.Rect.Place(Align.Top, new Vector2(column * 300f, 0f), new Vector2(270f, 92f));
+        var top = UIFactory.CreateLabel(plate, "Caption", caption, Theme.Size.Caption - 4f, Theme.TextSoft);
+        top.Rect.StretchHorizontally(Align.Top, 30f, 6f);
+        var value = UIFactory.CreateLabel(plate, "Value", "", Theme.Size.Counter, Theme.Text);
         value.Bold = true;
-        value.Rect.StretchHorizontally(Align.Bottom, 56f, -6f);
+        value.OutlineWidth = 2f;
+        value.Rect.StretchHorizontally(Align.Bottom, 58f, -4f);
         return value;
     }
 
-    static Button Action(Component window, string name, string caption, string key, Color color, Vector2 position)
+    static Button Action(Component body, string name, string caption, string key, Color color, float x)
     {
-        var b = UIFactory.CreateButton(window, name, caption, color, 38f, 26f);
-        b.Rect.Place(Align.Bottom, position, new Vector2(360f, 100f));
-        HatchPanelContent.StyleCaption(b, Color.White);
-        HatchPanelContent.KeyBadge(b, key);
+        var b = UiKit.ActionButton(body, name, caption, key, color);
+        b.Rect.Place(Align.Bottom, new Vector2(x, -6f), new Vector2(380f, 104f));
+        if (b.GetComponentInChildren<Label>() is { } text) text.FontSize = 40f;
+        ClearOfKeyBadge(b);
         return b;
+    }
+
+    /// <summary>Moves a kit button's caption right of its key letter, which sits in the corner.</summary>
+    public static void ClearOfKeyBadge(Button button)
+    {
+        if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
+            text.Rect.Stretch(left: 56f, right: 8f);
     }
 }
