@@ -36,6 +36,8 @@ public sealed class BrainrotGame : IGame
         new CardsContent(),
         new PetContent(),
         new PatrolContent(),
+        new SideBayContent(),
+        new AdBreakContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
@@ -64,6 +66,7 @@ public sealed class BrainrotGame : IGame
     {
         var settings = new Settings();
         settings.MergeFolder(Path.Combine(Resources.Root, SettingsFolder));
+        if (start.DataFolder != null) SettingsTemplate.WriteIfMissing(Path.Combine(start.DataFolder, SettingsFileName), settings);
         if (start.DataFolder != null) settings.MergeFile(Path.Combine(start.DataFolder, SettingsFileName));
         if (start.Offline) settings.Set(Reachability.SettingKey, "false");
         if (start.Settings != null)
