@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests;
 
 public class LogTests
@@ -21,7 +19,7 @@ public class LogTests
         {
             Log.CloseFile();
         }
-        Assert.Equal(new[] { "first", "second" }, Log.Texts.Where(t => !t.StartsWith("Log:", StringComparison.Ordinal)));
+        Assert.Equal(["first", "second"], Log.Texts.Where(t => !t.StartsWith("Log:", StringComparison.Ordinal)));
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Log: the log file could not be written", StringComparison.Ordinal));
         Log.Clear();
     }

@@ -12,7 +12,7 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 5.5f, -11);
@@ -61,11 +61,10 @@ public static class DemoScene
         glow.AddComponent<Bobber>();
 
         // Water: a shallow blended box, drawn after the opaque things.
-        var pool = Shape("Pool Floor", PrimitiveShape.Box, new Vector3(-3.5f, 0.03f, 7), new Vector3(5, 0.06f, 3.4f), new Color(0.2f, 0.35f, 0.45f));
+        Shape("Pool Floor", PrimitiveShape.Box, new Vector3(-3.5f, 0.03f, 7), new Vector3(5, 0.06f, 3.4f), new Color(0.2f, 0.35f, 0.45f));
         var water = Shape("Water", PrimitiveShape.Box, new Vector3(-3.5f, 0.45f, 7), new Vector3(5, 0.8f, 3.4f), new Color(0.2f, 0.55f, 0.95f, 0.5f));
         water.GetComponent<MeshRenderer>()!.SharedMaterial.Transparent = true;
         Shape("Wader", PrimitiveShape.Capsule, new Vector3(-2.5f, 0.8f, 7.3f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.95f, 0.45f, 0.7f));
-        _ = pool;
 
         var sky = Shape("Sky Sun", PrimitiveShape.Sphere, new Vector3(-34, 18, 90), new Vector3(7, 7, 7), new Color(1f, 0.97f, 0.8f));
         sky.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
