@@ -33,6 +33,7 @@ public sealed class BrainrotGame : IGame
         new WorldContent(),
         new PlayerContent(),
         new BrainrotContent(),
+        new PetContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
@@ -49,6 +50,7 @@ public sealed class BrainrotGame : IGame
         services.Set(settings);
         services.Set<IReachability>(new Reachability(settings, world.MainThread));
         foreach (var m in modules) m.AddServices(services, settings);
+        Ads.AdLayer.Compose(world, start, settings);
 
         world.Scenes.Add(LaunchScene.BuildIndex, LaunchScene.Name, LaunchScene.Build);
         world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);

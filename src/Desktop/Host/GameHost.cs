@@ -159,6 +159,7 @@ public sealed class GameHost : IDisposable
             // Read from the frame's input, which keeps presses shorter than a frame.
             var keys = InputSystem.For(World).State;
             if (keys.GetKeyDown(Key.F3)) showStats = !showStats;
+            TesterKeys.Apply(World, keys);
             bool wantShot = keys.GetKeyDown(Key.F12);
             UpdateAudio();
             double updateMs = phase.Elapsed.TotalMilliseconds;
@@ -254,6 +255,16 @@ public sealed class GameHost : IDisposable
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         windowOpen = false;
+    }
+}
+
+/// <summary>Keys for a tester: F6 fetches the remote values again, F7 switches the internet off and on.</summary>
+internal static class TesterKeys
+{
+    public static void Apply(World world, InputState keys)
+    {
+        if (keys.GetKeyDown(Key.F6)) world.Services.Get<Sdk.RemoteConfig.IRemoteConfig>()?.Refresh();
+        if (keys.GetKeyDown(Key.F7)) App.InternetReachable = !App.InternetReachable;
     }
 }
 

@@ -22,7 +22,8 @@ public static class OptionParser
           --fullscreen           start in full screen
           --size WxH             window size (default 1280x720)
           --help                 show this text
-        In game: F3 shows frame statistics, F12 saves a screenshot into the data folder.
+        In game: F3 shows frame statistics, F6 fetches the remote values again, F7 switches
+        the internet off and on, F12 saves a screenshot into the data folder.
         """;
 
     static readonly HashSet<string> Flags = new() { "--offline", "--fullscreen", "--help", "-h" };

@@ -26,6 +26,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
+        text = Secrets.Scrub(text);
         var line = new LogLine(level, text);
         lock (Gate)
         {

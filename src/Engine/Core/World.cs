@@ -61,6 +61,18 @@ public sealed class World
     public bool InFrame { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Delayed calls by name still waiting to run (a retry loop must keep this flat).</summary>
+    public int PendingDelayedCalls
+    {
+        get
+        {
+            int n = 0;
+            foreach (var d in Delayed)
+                if (!d.Cancelled) n++;
+            return n;
+        }
+    }
     public int LiveObjectCount => objects.Count;
 
     /// <summary>Makes this the world that static helpers (Time, Find) speak to.</summary>

@@ -1,0 +1,272 @@
+using Engine;
+using Sdk.Ads;
+
+namespace Game.Ads;
+
+/// <summary>The full-screen kinds: interstitial, rewarded interstitial, rewarded video and app-open.</summary>
+public sealed partial class MediationHandler
+{
+    public delegate void RewardUserDelegate();
+
+    public int interstitialRetryAttempt;
+    public int RewardedinterstitialRetryAttempt;
+    public int rewardedRetryAttempt;
+
+    /// <summary>Least game time, in seconds, from the close of one interstitial to the next.</summary>
+    public int InterDelay = 30;
+
+    public float lastInterstitialCloseTime = -9999f;
+
+    /// <summary>The pending reward; one slot for both rewarded kinds.</summary>
+    public static RewardUserDelegate? NotifyReward;
+
+    /// <summary>A rewarded interstitial with a pending reward is on screen.</summary>
+    public static bool RewardedinterReward;
+
+    /// <summary>The next gain of focus shows no mediation app-open ad.</summary>
+    public static bool OppenApp_Not_Shown;
+
+    /// <summary>No mediation app-open ad has loaded yet in this run.</summary>
+    public static bool firstOpen = true;
+
+    /// <summary>Back to what a fresh process starts with (tests; the handler itself clears one at start).</summary>
+    public static void ResetStatics()
+    {
+        Instance = null;
+        NotifyReward = null;
+        RewardedinterReward = false;
+        OppenApp_Not_Shown = false;
+        firstOpen = true;
+    }
+
+    /// <summary>Seconds to wait before the next load after <paramref name="failures"/> failures in a row: 2, 4, ... 64, then 64.</summary>
+    public static float RetryDelay(int failures) => MathF.Pow(2f, Math.Min(6, failures));
+
+    // ---- interstitial ----
+
+    public bool IsInterstitialAdReady()
+    {
+        if (Time.GameTime - lastInterstitialCloseTime < InterDelay) return false;
+        return Ads.IsInterstitialReady(ApplovinInterstitialId);
+    }
+
+    public void LoadInterstitialAds()
+    {
+        if (!Online || IsRemoveAds() || IsInterstitialAdReady()) return;
+        Ads.Interstitials.Loaded += OnInterstitialLoaded;
+        Ads.Interstitials.LoadFailed += OnInterstitialLoadFailed;
+        Ads.Interstitials.DisplayFailed += OnInterstitialDisplayFailed;
+        Ads.LoadInterstitial(ApplovinInterstitialId);
+    }
+
+    public void ShowInterstitial()
+    {
+        if (!BBInitializer.ShowInterstitialInGame || !Online || IsRemoveAds()) return;
+        if (Time.GameTime - lastInterstitialCloseTime < InterDelay) return;
+        if (!IsInterstitialAdReady())
+        {
+            LoadInterstitialAds();
+            return;
+        }
+        Ads.Interstitials.Displayed += OnInterstitialDisplayed;
+        Ads.Interstitials.Clicked += OnInterstitialClicked;
+        Ads.Interstitials.RevenuePaid += OnInterstitialRevenuePaid;
+        Ads.Interstitials.Hidden += OnInterstitialHidden;
+        Ads.ShowInterstitial(ApplovinInterstitialId);
+    }
+
+    void OnInterstitialLoaded(string adUnitId, AdInfo adInfo)
+    {
+        interstitialRetryAttempt = 0;
+        Ads.Interstitials.Loaded -= OnInterstitialLoaded;
+    }
+
+    void OnInterstitialLoadFailed(string adUnitId, AdError error)
+    {
+        interstitialRetryAttempt++;
+        Invoke(nameof(LoadInterstitialAds), RetryDelay(interstitialRetryAttempt));
+        Ads.Interstitials.LoadFailed -= OnInterstitialLoadFailed;
+    }
+
+    void OnInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo? adInfo)
+    {
+        Ads.Interstitials.DisplayFailed -= OnInterstitialDisplayFailed;
+        LoadInterstitialAds();
+    }
+
+    void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Ads.Interstitials.Displayed -= OnInterstitialDisplayed;
+
+    void OnInterstitialHidden(string adUnitId, AdInfo adInfo)
+    {
+        Ads.Interstitials.Hidden -= OnInterstitialHidden;
+        lastInterstitialCloseTime = Time.GameTime;
+        Invoke(nameof(LoadInterstitialAds), 1f);
+        OppenApp_Not_Shown = true;
+        if (BBInitializer.AppOpenUponClosingInter && AppOpenAdManager.Instance.IsLive()) AppOpenAdManager.Instance!.ShowAdIfAvailable();
+    }
+
+    // ---- rewarded interstitial ----
+
+    public bool IsRewardedInterstitialAdReady() => Ads.IsInterstitialReady(ApplovinRewardedinterstitialId);
+
+    public void LoadRewardedInterstitial()
+    {
+        if (!Online || IsRemoveAds() || IsRewardedInterstitialAdReady()) return;
+        Ads.Interstitials.Loaded += OnRewardedInterstitialLoaded;
+        Ads.Interstitials.LoadFailed += OnRewardedInterstitialLoadFailed;
+        Ads.Interstitials.DisplayFailed += OnRewardedInterstitialDisplayFailed;
+        Ads.LoadInterstitial(ApplovinRewardedinterstitialId);
+    }
+
+    public void ShowRewardedInterstitial(RewardUserDelegate _delegate)
+    {
+        if (!Online) return;
+        if (!IsRewardedInterstitialAdReady())
+        {
+            LoadRewardedInterstitial();
+            return;
+        }
+        NotifyReward = _delegate;
+        RewardedinterReward = true;
+        Ads.Interstitials.Displayed += OnRewardedInterstitialDisplayed;
+        Ads.Interstitials.RevenuePaid += OnRewardedInterstitialRevenuePaid;
+        Ads.Interstitials.Clicked += OnRewardedInterstitialClicked;
+        Ads.Interstitials.Hidden += OnRewardedInterstitialHidden;
+        Ads.ShowInterstitial(ApplovinRewardedinterstitialId);
+    }
+
+    void OnRewardedInterstitialLoaded(string adUnitId, AdInfo adInfo)
+    {
+        RewardedinterstitialRetryAttempt = 0;
+        Ads.Interstitials.Loaded -= OnRewardedInterstitialLoaded;
+    }
+
+    void OnRewardedInterstitialLoadFailed(string adUnitId, AdError error)
+    {
+        RewardedinterstitialRetryAttempt++;
+        Invoke(nameof(LoadRewardedInterstitial), RetryDelay(RewardedinterstitialRetryAttempt));
+        Ads.Interstitials.LoadFailed -= OnRewardedInterstitialLoadFailed;
+    }
+
+    void OnRewardedInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo? adInfo)
+    {
+        Ads.Interstitials.DisplayFailed -= OnRewardedInterstitialDisplayFailed;
+        LoadRewardedInterstitial();
+    }
+
+    void OnRewardedInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Ads.Interstitials.Displayed -= OnRewardedInterstitialDisplayed;
+
+    void OnRewardedInterstitialHidden(string adUnitId, AdInfo adInfo)
+    {
+        Ads.Interstitials.Hidden -= OnRewardedInterstitialHidden;
+        if (RewardedinterReward && NotifyReward != null)
+        {
+            RewardedinterReward = false;
+            NotifyReward();
+            NotifyReward = null;
+        }
+        Time.Scale = 1f;
+        if (!IsRewardedInterstitialAdReady()) LoadRewardedInterstitial();
+        OppenApp_Not_Shown = true;
+    }
+
+    // ---- rewarded video ----
+
+    public void InitializeRewardedAds()
+    {
+        var r = Ads.Rewarded;
+        r.Loaded += OnRewardedAdLoaded;
+        r.LoadFailed += OnRewardedAdLoadFailed;
+        r.DisplayFailed += OnRewardedAdDisplayFailed;
+        r.Clicked += OnRewardedAdClicked;
+        r.Hidden += OnRewardedAdHidden;
+        r.ReceivedReward += OnRewardedAdReceivedReward;
+        r.RevenuePaid += OnRewardedAdRevenuePaid;
+        LoadRewardedVideo();
+    }
+
+    public void LoadRewardedVideo()
+    {
+        if (Online) Ads.LoadRewardedAd(ApplovinRewarded);
+    }
+
+    public bool IsRewardedAdReady() => Ads.IsRewardedAdReady(ApplovinRewarded);
+
+    public void ShowRewardedVideo(RewardUserDelegate _delegate)
+    {
+        if (!Online) return;
+        if (!IsRewardedAdReady())
+        {
+            LoadRewardedVideo();
+            return;
+        }
+        NotifyReward = _delegate;
+        Ads.ShowRewardedAd(ApplovinRewarded);
+    }
+
+    void OnRewardedAdLoaded(string adUnitId, AdInfo adInfo) => rewardedRetryAttempt = 0;
+
+    void OnRewardedAdLoadFailed(string adUnitId, AdError error)
+    {
+        rewardedRetryAttempt++;
+        Invoke(nameof(LoadRewardedVideo), RetryDelay(rewardedRetryAttempt));
+    }
+
+    void OnRewardedAdDisplayFailed(string adUnitId, AdError error, AdInfo? adInfo) => LoadRewardedVideo();
+
+    void OnRewardedAdHidden(string adUnitId, AdInfo adInfo)
+    {
+        OppenApp_Not_Shown = true;
+        LoadRewardedVideo();
+    }
+
+    void OnRewardedAdReceivedReward(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        Time.Scale = 1f;
+        if (NotifyReward != null)
+        {
+            NotifyReward();
+            NotifyReward = null;
+        }
+    }
+
+    // ---- mediation app-open ----
+
+    public void InitializeAppOppen()
+    {
+        var a = Ads.AppOpen;
+        a.Hidden += OnAppOpenHidden;
+        a.Clicked += OnAppOpenClicked;
+        a.RevenuePaid += OnAppOpenRevenuePaid;
+        a.Loaded += OnAppOpenLoaded;
+        LoadAppOpen();
+    }
+
+    public void LoadAppOpen()
+    {
+        if (Online && !IsRemoveAds()) Ads.LoadAppOpenAd(ApplovinAppOpen);
+    }
+
+    public void ShowAppOpen()
+    {
+        if (!Online || IsRemoveAds()) return;
+        if (Ads.IsAppOpenAdReady(ApplovinAppOpen)) Ads.ShowAppOpenAd(ApplovinAppOpen);
+        else LoadAppOpen();
+    }
+
+    void OnAppOpenLoaded(string adUnitId, AdInfo adInfo)
+    {
+        if (!firstOpen) return;
+        firstOpen = false;
+        ShowAppOpen();
+    }
+
+    void OnAppOpenHidden(string adUnitId, AdInfo adInfo) => LoadAppOpen();
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused || firstOpen || ads == null) return;
+        if (!OppenApp_Not_Shown) ShowAppOpen();
+        else OppenApp_Not_Shown = false;
+    }
+}

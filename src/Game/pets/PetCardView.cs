@@ -1,0 +1,62 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Pets;
+
+/// <summary>One pet card: a pool card on a hatch panel or an owned pet on the pet screen. Every part is optional.</summary>
+public class PetCardView : Component
+{
+    public const string UnknownName = "???";
+
+    public Image? iconImage;
+    public Image? backgroundImage;
+    public Label? nameText;
+    public Label? multiplierText;
+    public SceneObject? selectedOverlay;
+    public Button? rootButton;
+
+    /// <summary>A pool card: the pet as it looks when hatched here, or its black silhouette named "???".</summary>
+    public void SetupForPool(PetCardData data, bool unlocked, float multiplier)
+    {
+        _ = multiplier;
+        if (backgroundImage != null) backgroundImage.Sprite = data.background;
+        if (iconImage != null)
+        {
+            iconImage.Sprite = data.icon;
+            iconImage.Color = unlocked ? Color.White : Color.Black;
+        }
+        if (nameText != null) nameText.Text = unlocked ? data.displayName : UnknownName;
+        multiplierText?.SceneObject.SetActive(false);
+        selectedOverlay?.SetActive(false);
+        rootButton?.OnClick.RemoveAllListeners();
+    }
+
+    /// <summary>An owned pet: icon and multiplier, no name; a tap calls <paramref name="onClick"/>.</summary>
+    public void SetupForInventory_NoName(PetCardData data, string id, float multiplier, Action? onClick)
+    {
+        _ = id;
+        if (backgroundImage != null) backgroundImage.Sprite = data.background;
+        if (iconImage != null)
+        {
+            iconImage.Sprite = data.icon;
+            iconImage.Color = Color.White;
+        }
+        nameText?.SceneObject.SetActive(false);
+        if (multiplierText != null)
+        {
+            multiplierText.SceneObject.SetActive(true);
+            multiplierText.Text = MultiplierText(multiplier);
+        }
+        selectedOverlay?.SetActive(false);
+        if (rootButton != null)
+        {
+            rootButton.OnClick.RemoveAllListeners();
+            rootButton.OnClick.AddListener(() => onClick?.Invoke());
+        }
+    }
+
+    public void SetSelectedVisual(bool selected) => selectedOverlay?.SetActive(selected);
+
+    /// <summary>A multiplier as the cards and counters show it: "x" and two decimals.</summary>
+    public static string MultiplierText(float multiplier) => string.Format("x{0:F2}", multiplier);
+}

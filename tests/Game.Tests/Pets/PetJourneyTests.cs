@@ -1,0 +1,178 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using Game.Brainrot;
+using Game.Content;
+using Game.Pets;
+using Game.Player;
+using Game.UI;
+
+namespace Game.Tests.Pets;
+
+/// <summary>
+/// Pets on the real game scene, driven through the joystick, the keys and the buttons' hit testing:
+/// earn coins, hatch at both stations, open the pet screen, equip the best, see them follow, restart.
+/// </summary>
+public class PetJourneyTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pet-journey-" + Guid.NewGuid().ToString("N"));
+    Harness h = null!;
+    VirtualInput input = null!;
+    PreferenceStore store = null!;
+    const int Finger = 7;
+
+    void Start()
+    {
+        h = new Harness();
+        store = PreferenceStore.Open(Path.Combine(dir, "prefs.db"));
+        Prefs.Use(store);
+        input = VirtualInput.Install(h.World);
+        h.StartGame(new BrainrotGame());
+        h.Frame();
+    }
+
+    void Stop()
+    {
+        foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
+        Prefs.Use(null);
+        store.Dispose();
+        h.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Use(null);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        GC.SuppressFinalize(this);
+    }
+
+    SceneObject Player => h.World.FindWithTag(Tags.Player)!;
+    ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
+    SceneObject HatchPanel => UIManager.instance!.HatchPanel!;
+    PetScreen Screen => h.World.FindFirst<PetScreen>()!;
+    UISystem Ui => UISystem.For(h.World);
+
+    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    /// <summary>Tilts the joystick toward the target in the camera's frame until <paramref name="arrived"/> holds.</summary>
+    bool RunTo(Vector3 target, Func<bool> arrived, float maxSeconds = 20f)
+    {
+        var stick = h.World.FindFirst<Joystick>()!.Rect.ScreenRect;
+        input.TouchDown(Finger, stick.Center);
+        h.Frame();
+        bool ok = false;
+        for (int i = 0; i < (int)(maxSeconds * h.FrameRate); i++)
+        {
+            if (arrived()) { ok = true; break; }
+            var to = Flat(target - Player.Transform.Position);
+            float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
+            float angle = MathF.Atan2(to.X, to.Z) - camYaw;
+            input.TouchMove(Finger, stick.Center + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * stick.Width * 0.45f);
+            h.Frame();
+        }
+        input.TouchUp(Finger);
+        h.Frames(2);
+        return ok;
+    }
+
+    bool Near(Vector3 target, float distance) => Vector3.Distance(Flat(Player.Transform.Position), Flat(target)) < distance;
+
+    /// <summary>The richest creature set on the holder nearest the base's middle, then collected from its pad.</summary>
+    float EarnCoins(float seconds)
+    {
+        var creature = h.World.FindAll<BrainRotObj>().OrderByDescending(b => b.coinsPerSecond).First();
+        var holder = h.World.FindAll<BrainRootHolder>().OrderBy(x => Flat(x.Transform.Position).Length()).First();
+        holder.PlaceBrainRoot(creature);
+        h.Run(seconds);
+        var pad = holder.CollectTrigger!.Transform.Position;
+        Assert.True(RunTo(pad, () => CoinManager.Instance!.totalCoins > 0f), "stepping on the pad collects");
+        return CoinManager.Instance!.totalCoins;
+    }
+
+    HatchView EnterStation(string hatchId)
+    {
+        var trigger = h.World.FindAll<HatchTrigger>().Single(t => t.hatchView!.hatchId == hatchId);
+        Assert.True(RunTo(trigger.Transform.Position, () => HatchPanel.ActiveInHierarchy && trigger.hatchView!.IsActiveAndEnabled), $"the {hatchId} panel opens at its station");
+        h.Frame();
+        return trigger.hatchView!;
+    }
+
+    void Hatch(HatchView page, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            Assert.Same(page.hatchButton, Ui.ClickOn(page.hatchButton!));
+            h.Frame();
+        }
+    }
+
+    [Fact]
+    public void HatchAtBothStationsEquipTheBestSeeThemFollowAndFindEverythingAfterARestart()
+    {
+        Start();
+        Assert.Equal(0, PetSaveManager.Instance!.TotalInstancesCount());
+        float earned = EarnCoins(12f);
+        Assert.True(earned >= 2400f, $"earned {earned}");
+
+        var meadow = EnterStation("meadow");
+        Assert.All(h.World.FindAll<HatchView>(includeInactive: true).Where(v => v != meadow), v => Assert.False(v.SceneObject.ActiveSelf));
+        Assert.All(meadow.cardParent!.Children, c => Assert.Equal("???", c.SceneObject.GetComponent<PetCardView>()!.nameText!.Text));
+        Hatch(meadow, 3);
+        Assert.Equal(3, PetSaveManager.Instance.TotalInstancesCount());
+        Assert.StartsWith("You hatched ", meadow.ResultMessage, StringComparison.Ordinal);
+        Assert.Equal(3, meadow.cardParent!.Children.Count(c => c.SceneObject.GetComponent<PetCardView>()!.nameText!.Text != "???"));
+        Assert.Equal(CoinManager.Instance!.totalCoins, store.GetFloat(CoinManager.CoinsKey));
+
+        var volcano = EnterStation("volcano");
+        Assert.False(meadow.SceneObject.ActiveSelf);
+        Hatch(volcano, 1);
+        Assert.Equal(4, PetSaveManager.Instance.TotalInstancesCount());
+        Assert.Equal(4, h.Lines.Count(l => l.Text.StartsWith("✅ Hatched '", StringComparison.Ordinal)));
+
+        // The pet screen opens from the HUD button and holds the character still.
+        Assert.True(RunTo(Vector3.Zero, () => Near(Vector3.Zero, 0.5f)), "back to the middle of the base");
+        Assert.False(HatchPanel.ActiveInHierarchy);
+        Assert.Same(Screen.openButton, Ui.ClickOn(Screen.openButton!));
+        h.Frame();
+        Assert.True(Screen.IsOpen);
+        h.Run(0.5f);
+        var before = Player.Transform.Position;
+        input.Hold(Key.W);
+        h.Run(0.5f);
+        input.Release(Key.W);
+        Assert.True(Vector3.Distance(before, Player.Transform.Position) < 0.01f, "no running behind the pet screen");
+
+        var view = PetInventoryView.Instance!;
+        Assert.Equal(4, view.content!.Children.Count);
+        Assert.Same(view.equipBestButton, Ui.ClickOn(view.equipBestButton!));
+        var pets = PetSaveManager.Instance.GetAllInstances();
+        var best = pets.Select((p, i) => (p.multiplier, i)).OrderByDescending(p => p.multiplier).Take(3).Select(p => p.i).ToList();
+        Assert.Equal(best, view.GetEquippedIndices());
+        Assert.Equal("3/3", view.equippedCountText!.Text);
+        input.Tap(Key.Escape);
+        h.Frame();
+        Assert.False(Screen.IsOpen);
+
+        h.Run(0.6f);
+        var points = PlayerRig.PetOffsets.Length;
+        var riders = Riders();
+        Assert.Equal(best.Select(i => "Pet " + pets[i].id), riders.Take(points));
+        Assert.All(h.World.FindAll<PetAttachmentManager>()[0].attachPoints, p => Assert.True(Vector3.Distance(p!.Position, Player.Transform.Position) < 2f));
+        float balance = CoinManager.Instance.totalCoins;
+        Stop();
+
+        Start();
+        Assert.Equal(balance, CoinManager.Instance!.totalCoins);
+        Assert.Equal(pets.Select(p => (p.id, p.multiplier)), PetSaveManager.Instance!.GetAllInstances().Select(p => (p.id, p.multiplier)));
+        Assert.Equal(best, PetInventoryView.Instance!.GetEquippedIndices());
+        h.Run(0.6f);
+        Assert.Equal(riders, Riders());
+        Assert.Equal(3, EnterStation("meadow").cardParent!.Children.Count(c => c.SceneObject.GetComponent<PetCardView>()!.nameText!.Text != "???"));
+        Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
+        Stop();
+    }
+
+    List<string> Riders() => h.World.FindAll<PetAttachmentManager>()[0].attachPoints
+        .Select(p => p!.Children.SingleOrDefault()?.SceneObject.Name ?? "").ToList();
+}
