@@ -20,7 +20,10 @@ using Game.Content;
 //             (update + draw, before the wait for the next frame), median and 99th percentile.
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
 //       [--no-shadows] [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
+//   ads-hour: the ad layer through one simulated hour with every load failing: wall time and memory.
+//     dotnet run -c Release --project bench/Game.Bench -- ads-hour
 string mode = args.Length > 0 ? args[0] : "headless";
+if (mode == "ads-hour") return AdBenchWorld.FailingHour();
 if (mode is not ("headless" or "window"))
 {
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

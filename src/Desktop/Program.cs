@@ -1,20 +1,9 @@
-using Desktop.Demo;
 using Desktop.Host;
 using Game;
 
-var options = OptionParser.Parse(args);
-if (!options.Ok)
+var game = new BrainrotGame();
+return Launcher.Run(args, game, Console.Out, Console.Error, settings =>
 {
-    Console.Error.WriteLine($"BrainrotCourse: {options.Error}");
-    Console.Error.WriteLine(OptionParser.Usage);
-    return 2;
-}
-if (options.Settings!.ShowHelp)
-{
-    Console.WriteLine(OptionParser.Usage);
-    return 0;
-}
-
-// The renderer's showcase rides along at build index 90, started with --scene Demo.
-using var host = new GameHost(options.Settings, new BrainrotGame(), new Engine.SceneEntry(90, DemoScene.Name, DemoScene.Build));
-return host.Run();
+    using var host = new GameHost(settings, game);
+    return host.Run();
+});

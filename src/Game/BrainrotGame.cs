@@ -62,6 +62,7 @@ public sealed class BrainrotGame : IGame
     {
         var settings = new Settings();
         settings.MergeFolder(Path.Combine(Resources.Root, SettingsFolder));
+        if (start.DataFolder != null) SettingsTemplate.WriteIfMissing(Path.Combine(start.DataFolder, SettingsFileName), settings);
         if (start.DataFolder != null) settings.MergeFile(Path.Combine(start.DataFolder, SettingsFileName));
         if (start.Offline) settings.Set(Reachability.SettingKey, "false");
         if (start.Settings != null)

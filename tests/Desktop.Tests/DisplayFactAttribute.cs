@@ -11,11 +11,24 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (Display.XvfbRun == null && !Display.HasDisplay)
             Skip = "No display: xvfb-run is not on PATH and DISPLAY is not set (install xvfb to run the window test).";
     }
+
+    /// <summary>The test presses keys in the window with xdotool.</summary>
+    public bool PressesKeys
+    {
+        get => Display.XdoTool != null;
+        set
+        {
+            if (value && Skip == null && (Display.XdoTool == null || Display.XvfbRun == null))
+                Skip = "Keys cannot be sent to the window: xdotool and xvfb-run are needed (install xdotool).";
+        }
+    }
 }
 
 public static class Display
 {
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static string? XdoTool { get; } = FindOnPath("xdotool");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 

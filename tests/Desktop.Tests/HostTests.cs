@@ -35,6 +35,7 @@ public class HostTests
         { null, "Launch", false },
         { "1", "Menu", false },
         { "Game", "Game", false },
+        { "gAME", "Game", false },          // names match in any case
         { "2048", "2048", false },          // a name made of digits
         { "7", "Launch", true },            // no such index
         { "Nowhere", "Launch", true },
@@ -88,5 +89,72 @@ public class HostTests
             Prefs.DataFolder = oldFolder;
             Directory.Delete(dir, true);
         }
+    }
+
+    /// <summary>A host on a fresh data folder, put back as it was afterwards.</summary>
+    static void WithDataFolder(Action<string> test)
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-host-").FullName;
+        var oldFolder = Prefs.DataFolder;
+        try
+        {
+            Log.ToConsole = false;
+            Log.Clear();
+            App.Reset();
+            test(dir);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.Clear();
+            App.Reset();
+            Prefs.DataFolder = oldFolder;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderStopsWithoutTouchingIt()
+    {
+        WithDataFolder(dir =>
+        {
+            var oldFolder = Prefs.DataFolder;
+            using (var first = new GameHost(new HostSettings { DataDir = dir }, new SceneListGame("first")))
+            {
+                Assert.True(first.PrepareProcess());
+                Log.Info("first copy");
+                using var second = new GameHost(new HostSettings { DataDir = dir }, new SceneListGame("second"));
+                Assert.False(second.PrepareProcess());
+                Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is in use by another copy of the game", StringComparison.Ordinal));
+                Log.Info("still the first");
+            }
+            // The second copy neither rotated nor wrote the first one's log.
+            Assert.False(File.Exists(Path.Combine(dir, "game.log.1")));
+            var log = File.ReadAllText(Path.Combine(dir, "game.log"));
+            Assert.Contains("first copy", log);
+            Assert.Contains("still the first", log);
+
+            // Once the first has closed, the folder is free again.
+            using var later = new GameHost(new HostSettings { DataDir = dir }, new SceneListGame("later"));
+            Assert.True(later.PrepareProcess());
+        });
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeOpenedIsCalledThatAndSavesStillWork()
+    {
+        WithDataFolder(dir =>
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "game.log"));
+            using var host = new GameHost(new HostSettings { DataDir = dir }, new SceneListGame("test"));
+            Assert.True(host.PrepareProcess());
+            var problem = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+            Assert.StartsWith($"Desktop: the log file '{Path.Combine(dir, "game.log")}' cannot be opened", problem.Text);
+            Assert.DoesNotContain("nothing will be saved", problem.Text);
+
+            Prefs.SetInt("session_count", 3);
+            Assert.True(Prefs.Save());
+            Assert.True(File.Exists(Path.Combine(dir, Prefs.FileName)));
+        });
     }
 }

@@ -18,6 +18,7 @@ public class OptionParserTests
         { ["--offline", "--fullscreen"], new HostSettings { Offline = true, Fullscreen = true } },
         { ["--size", "800x600"], new HostSettings { Width = 800, Height = 600 } },
         { ["--size=1920X1080"], new HostSettings { Width = 1920, Height = 1080 } },
+        { ["--size", "320x240"], new HostSettings { Width = 320, Height = 240 } },
         { ["--help"], new HostSettings { ShowHelp = true } },
         { ["-h"], new HostSettings { ShowHelp = true } },
         {
@@ -51,8 +52,15 @@ public class OptionParserTests
     [InlineData("WIDTHxHEIGHT", "--size", "0x720")]
     [InlineData("WIDTHxHEIGHT", "--size", "-5x720")]
     [InlineData("WIDTHxHEIGHT", "--size", "1280x720x3")]
+    [InlineData("WIDTHxHEIGHT", "--size", "99999x720")]
+    [InlineData("at least 320x240", "--size", "100x100")]
+    [InlineData("at least 320x240", "--size", "1280x200")]
     [InlineData("takes no value", "--offline=yes")]
+    [InlineData("takes no value", "--fullscreen", "true")]
     [InlineData("needs a folder", "--data-dir=")]
+    [InlineData("unknown option '--Seed'", "--Seed", "3")]
+    [InlineData("unknown option '@args.txt'", "@args.txt")]
+    [InlineData("unknown option '2'", "--seed", "1", "2")]
     public void Refuses(string expectedReason, params string[] args)
     {
         var r = OptionParser.Parse(args);

@@ -31,6 +31,37 @@ public class WindowSmokeTests
             var log = Path.Combine(data, "game.log");
             Assert.True(File.Exists(log), "the log file was not opened in the data folder");
             Assert.Contains("screenshot saved", File.ReadAllText(log));
+
+            // Without a sound device, one calm line; the sound layers' own chatter stays out.
+            Assert.DoesNotContain("ALSA lib", output);
+            Assert.DoesNotContain("AUDIO:", output);
+            Assert.InRange(output.Split('\n').Count(l => l.Contains("no sound device", StringComparison.Ordinal)), 0, 1);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [DisplayFact(PressesKeys = true)]
+    public void EachF12PressSavesOnePictureInTheDataFolderAndNothingElsewhere()
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-f12-").FullName;
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            var here = Directory.CreateDirectory(Path.Combine(dir, "cwd")).FullName;
+            // Presses held as long as a finger would, with time between them.
+            var script = $"dotnet '{GameDll()}' --quit-after 6 --data-dir '{data}' & " +
+                $"until grep -q 'first frame shown' '{data}/game.log' 2>/dev/null; do sleep 0.2; done; sleep 1; " +
+                "for i in 1 2 3; do xdotool keydown F12; sleep 0.15; xdotool keyup F12; sleep 0.4; done; wait";
+            var (exit, output) = Start(Display.XvfbRun!, here, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script);
+
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            var pictures = Directory.GetFiles(data, "*.png").Select(Path.GetFileName).ToArray();
+            Assert.True(pictures.Length == 3, $"pictures in the data folder: {string.Join(", ", pictures)}\n{output}");
+            Assert.All(pictures, p => Assert.StartsWith("screenshot-", p));
+            Assert.Empty(Directory.GetFileSystemEntries(here));
         }
         finally
         {
@@ -50,17 +81,15 @@ public class WindowSmokeTests
     static (int Exit, string Output) RunGame(bool display, params string[] args)
     {
         var dll = GameDll();
-        ProcessStartInfo psi;
-        if (display && Display.XvfbRun != null)
-        {
-            psi = new ProcessStartInfo(Display.XvfbRun);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi = new ProcessStartInfo("dotnet");
-            psi.ArgumentList.Add(dll);
-        }
+        return display && Display.XvfbRun != null
+            ? Start(Display.XvfbRun, null, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, .. args])
+            : Start("dotnet", null, [dll, .. args]);
+    }
+
+    static (int Exit, string Output) Start(string program, string? workingDirectory, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program);
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         psi.UseShellExecute = false;

@@ -213,6 +213,65 @@ public class PhysicsMoverTests
         Assert.Equal(-5f + Skin, m.Transform.Position.Y, 2);
     }
 
+    // The box's top is at y = 1 and its face at x = 0; the capsule (radius 0.5) falls with its
+    // axis this far out past the face. Close in, the rim holds it up; further out it slides off
+    // onto the floor. Either way it comes to rest, never hanging in the air.
+    [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.4f, true)]
+    [InlineData(0.47f, false)]
+    [InlineData(0.51f, false)]
+    public void ACapsuleDroppedOntoABoxEdgeStandsOnItOrSlidesOff(float outside, bool standsOnTop)
+    {
+        using var h = new Harness();
+        PhysicsScene.Floor();
+        PhysicsScene.Box("block", new Vector3(-2, 0.5f, 0), new Vector3(4, 1, 4));
+        var m = PhysicsScene.Mover("hero", new Vector3(outside, 3, 0));
+        var w = Walk(m, Vector3.Zero);
+
+        h.Run(2f);
+        var rest = m.Transform.Position;
+        h.Run(0.5f);
+        Assert.True(m.IsGrounded, $"not grounded at {m.Transform.Position}");
+        Assert.Equal(rest, m.Transform.Position);
+        // A fall that has ended has no speed left to gather.
+        Assert.InRange(w.VerticalSpeed, -2.5f, -2f);
+        if (standsOnTop) Assert.True(rest.Y > 0.5f && MathF.Abs(rest.X - outside) < 0.01f, $"rests at {rest}");
+        else Assert.Equal(Skin, rest.Y, 2);
+    }
+
+    [Fact]
+    public void JumpingAlongTheSeamOfTwoStackedBoxesNeitherCatchesNorHangs()
+    {
+        using var h = new Harness();
+        PhysicsScene.Floor();
+        // A low wall with a taller block flush on top of it, both faces at x = 0; the seam is at
+        // the height of the round bottom of a jumping capsule.
+        PhysicsScene.Box("wall", new Vector3(-1, 0.8f, 0), new Vector3(2, 1.6f, 6));
+        PhysicsScene.Box("barrier", new Vector3(-1, 2.55f, 0), new Vector3(2, 1.9f, 6));
+        var m = PhysicsScene.Mover("hero", new Vector3(1f, Skin, 0));
+        m.Radius = 0.3f;
+        m.Height = 1.8f;
+        m.Center = new Vector3(0, 0.9f, 0);
+        // Pressing into the face all the while, as a player holding toward the wall does.
+        var w = Walk(m, new Vector3(-2, 0, 0));
+        h.Run(1f);
+        for (int jump = 0; jump < 12; jump++)
+        {
+            w.VerticalSpeed = 5.5f + jump * 0.05f;
+            h.Frame(0.02f);
+            float peak = 0;
+            Assert.True(h.RunUntil(() =>
+            {
+                peak = MathF.Max(peak, m.Transform.Position.Y);
+                return m.IsGrounded && m.Transform.Position.Y < 0.05f;
+            }, 2f), $"jump {jump}: hangs at {m.Transform.Position}");
+            Assert.True(peak > 0.9f, $"jump {jump}: the rise stopped at {peak}");
+            Assert.InRange(m.Transform.Position.X, 0.3f, 0.3f + Skin + 0.01f);
+        }
+    }
+
     [Fact]
     public void VelocityIsTheActualMoveOverTheStep()
     {

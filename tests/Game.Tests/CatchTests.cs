@@ -64,6 +64,29 @@ public class CatchTests
     }
 
     [Fact]
+    public void DroppingAfterTouchingAPlacedCreatureClearsTheCarriedOneNotTheTouchedOne()
+    {
+        using var scene = new CreatureScene([new Vector3(10f, 0f, 0f), new Vector3(20f, 0f, 0f)]);
+        var (taken, free) = (scene.Holders[0], scene.Holders[1]);
+        var placed = scene.Spawn(CreatureScene.Kind("Placed"), new Vector3(-10f, 0f, 0f));
+        taken.PlaceBrainRoot(placed);
+        var carried = scene.Spawn(CreatureScene.Kind("Carried"), new Vector3(4f, 0f, 8f));
+        scene.CatchAt(carried);
+
+        // On the way to the free holder the character brushes past the placed creature.
+        scene.ReachInto(taken);
+        Assert.Same(placed.SceneObject, scene.Catcher.BrainRotObj);
+        scene.StandAt(free);
+        scene.Click(scene.DropButton);
+
+        Assert.Same(carried, free.currentBrainRoot);
+        Assert.False(carried.isholding);
+        Assert.True(carried.isCollecting);
+        Assert.Same(placed, taken.currentBrainRoot);
+        Assert.False(placed.isholding);
+    }
+
+    [Fact]
     public void WithNothingTouchedCatchDoesNothingAndDropOnlyClearsTheCharacter()
     {
         using var scene = new CreatureScene();

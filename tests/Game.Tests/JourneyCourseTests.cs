@@ -91,6 +91,24 @@ public class JourneyCourseTests
     }
 
     [Fact]
+    public void JumpingAgainstTheBackWallNeverLeavesTheCharacterHangingOnIt()
+    {
+        using var g = new Play();
+        g.Input.Hold(Key.S);
+        int airborne = 0, longest = 0;
+        for (int f = 0; f < 600; f++)
+        {
+            if (f % 20 == 0) g.Input.Tap(Key.Space);
+            g.H.Frame();
+            airborne = g.Controller.Grounded ? 0 : airborne + 1;
+            longest = Math.Max(longest, airborne);
+        }
+        Assert.True(g.At.Z < CourseLayout.BaseBackZ + 1f, $"never reached the back wall: at {g.At}");
+        // A jump lasts under a second; caught on the wall top, the character stayed up for good.
+        Assert.True(longest < 60, $"in the air for {longest} frames, at {g.At}, falling at {g.Controller._verticalVelocity}");
+    }
+
+    [Fact]
     public void AWaveKillsTheCharacterStandingInItsPathAndItComesBackAtTheRespawnPoint()
     {
         using var g = new Play();

@@ -21,7 +21,11 @@ public sealed class GameHost : IDisposable
     readonly IGame game;
     readonly SceneEntry[] extraScenes;
     readonly FrameStats stats = new();
-    bool windowOpen, showStats, disposed;
+    bool windowOpen, showStats, disposed, shotFailed, shown;
+    readonly double startedAt = Environment.TickCount64 / 1000.0;
+    DataFolderLock? folderLock;
+    // Raylib's own F12 pictures are numbered from 0 in each run.
+    int libraryShots;
     WindowNotices? notices;
 
     /// <param name="settings">The command line's choices.</param>
@@ -53,6 +57,8 @@ public sealed class GameHost : IDisposable
     /// <summary>The sound backend; installed into the engine's audio sink when a device opened.</summary>
     public RaylibAudio? Audio { get; private set; }
 
+    public const string NoSoundLine = "no sound device: running silent";
+
     /// <summary>False when no audio device could be opened: the game runs silent.</summary>
     public bool AudioAvailable { get; private set; }
 
@@ -71,16 +77,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Opens the window, runs the game until it quits, and returns the process exit code.</summary>
     public int Run()
     {
-        PrepareProcess();
-        OpenWindow();
         try
         {
+            if (!PrepareProcess()) return ExitCode.FolderInUse;
+            OpenWindow();
             game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
             foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
             LoadFirstScene();
             Loop();
             App.Quit();
-            return 0;
+            return shotFailed ? ExitCode.Failed : ExitCode.Ok;
         }
         finally
         {
@@ -88,23 +94,52 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Applies the options to the engine: data folder, log file, seed.</summary>
-    internal void PrepareProcess()
+    /// <summary>
+    /// Claims the data folder and applies the options to the engine: data folder, log file, seed.
+    /// False when another copy of the game holds the folder: this one must not touch it.
+    /// </summary>
+    internal bool PrepareProcess()
     {
-        Prefs.DataFolder = DataDir;
         try
         {
             Directory.CreateDirectory(DataDir);
-            Log.OpenFile(Path.Combine(DataDir, "game.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Desktop: data folder '{DataDir}' is not usable ({e.Message}); nothing will be saved there.");
+            Log.Error($"Desktop: data folder '{DataDir}' cannot be created ({e.Message}); nothing will be saved there.");
+        }
+        switch (DataFolderLock.TryTake(DataDir, out folderLock, out string problem))
+        {
+            case DataFolderLock.Outcome.InUse:
+                Log.Error($"Desktop: the data folder '{DataDir}' is in use by another copy of the game. Close that copy first, or give this one its own folder with --data-dir.");
+                return false;
+            case DataFolderLock.Outcome.Failed when Directory.Exists(DataDir):
+                Log.Warning($"Desktop: could not lock the data folder '{DataDir}' ({problem}); a second copy of the game would not be kept out of it.");
+                break;
+        }
+        Prefs.DataFolder = DataDir;
+        string logPath = Path.Combine(DataDir, LogFileName);
+        try
+        {
+            Log.OpenFile(logPath, KeptLogs, MaxLogBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Desktop: the log file '{logPath}' cannot be opened ({e.Message}); log lines go to the console only.");
         }
         if (Settings.Seed is int seed) Rand.Seed(seed);
         App.UrlOpener = OpenInBrowser;
         Log.Info($"Desktop: data folder {DataDir}");
+        return true;
     }
+
+    public const string LogFileName = "game.log";
+
+    /// <summary>Earlier runs' logs kept beside this run's (game.log.1 is the last run).</summary>
+    public const int KeptLogs = 3;
+
+    /// <summary>A run's log past this size is moved along and a fresh one started.</summary>
+    public const long MaxLogBytes = 8L << 20;
 
     void OpenWindow()
     {
@@ -115,15 +150,23 @@ public sealed class GameHost : IDisposable
         Raylib.InitWindow(Settings.Width, Settings.Height, game.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         windowOpen = true;
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(HostSettings.MinWidth, HostSettings.MinHeight);
+        NativeQuiet.PointLibraryScreenshotsAt(DataDir);
         // Escape is the game's "back", not a way out; closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        Raylib.InitAudioDevice();
+        // Without a sound device the audio library and the system's sound layer list every device
+        // they tried; one line of ours says it all.
+        NativeQuiet.Run(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        });
         AudioAvailable = Raylib.IsAudioDeviceReady();
         Audio = new RaylibAudio();
         if (AudioAvailable) AudioOut.Backend = Audio;
-        else Log.Warning("Desktop: no audio device could be opened; the game runs silent.");
+        else Log.Info(NoSoundLine);
 
         Text = new TextRenderer();
         Renderer = new SceneRenderer(Text);
@@ -177,8 +220,14 @@ public sealed class GameHost : IDisposable
             if (wantShot) Screenshot.Save(Path.Combine(DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             bool timeUp = Settings.QuitAfter is double limit && clock.Elapsed.TotalSeconds >= limit;
             bool last = timeUp || App.QuitRequested;
-            if (last && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
+            if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
             Raylib.EndDrawing();
+            DropLibraryScreenshot();
+            if (!shown)
+            {
+                shown = true;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start"));
+            }
             Input!.Sample();
             if (last) break;
             Pace(frameClock, lastFrameStart);
@@ -202,6 +251,22 @@ public sealed class GameHost : IDisposable
             Thread.Sleep(left > 0.002 ? 1 : 0);
             Raylib.PollInputEvents();
             Input!.Sample();
+        }
+    }
+
+    /// <summary>F12 also makes the window library save a picture of its own; ours is the one kept.</summary>
+    void DropLibraryScreenshot()
+    {
+        string own = Path.Combine(DataDir, string.Create(CultureInfo.InvariantCulture, $"screenshot{libraryShots:000}.png"));
+        if (!File.Exists(own)) return;
+        libraryShots++;
+        try
+        {
+            File.Delete(own);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Desktop: could not remove the window library's extra screenshot {own}: {e.Message}");
         }
     }
 
@@ -245,6 +310,8 @@ public sealed class GameHost : IDisposable
         App.UrlOpener = null;
         Prefs.Close();
         Log.CloseFile();
+        folderLock?.Dispose();
+        folderLock = null;
         if (ReferenceEquals(AudioOut.Backend, Audio)) AudioOut.Backend = null;
         if (Input != null && InputSystem.For(World).Source == Input) InputSystem.For(World).Source = null;
         if (!windowOpen) return;
@@ -319,28 +386,5 @@ internal sealed class WindowNotices(World world, bool focused, bool minimized)
             lastFocused = true;
             world.SendFocus(true);
         }
-    }
-}
-
-/// <summary>Which scene the window starts in: the --scene choice by index or name, else the game's start scene.</summary>
-internal static class SceneChoice
-{
-    public static void LoadFirst(SceneManager scenes, string? wanted, int start)
-    {
-        if (scenes.BuildList.Count == 0)
-        {
-            Log.Error("Desktop: the game has no scenes to load.");
-            return;
-        }
-        if (wanted != null)
-        {
-            // A name made of digits is still a name when no scene has that index.
-            bool ok = int.TryParse(wanted, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && scenes.Find(index) != null
-                ? scenes.Load(index)
-                : scenes.Load(wanted);
-            if (ok) return;
-            Log.Warning($"Desktop: starting with scene '{(scenes.Find(start) ?? scenes.BuildList[0]).Name}' instead. Scenes: {string.Join(", ", scenes.BuildList.Select(e => $"{e.Index} {e.Name}"))}");
-        }
-        scenes.Load((scenes.Find(start) ?? scenes.BuildList[0]).Index);
     }
 }

@@ -6,6 +6,10 @@ public sealed record HostSettings
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The smallest window in which the HUD can still be read.</summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+
     /// <summary>Folder for the preference store, the log and F12 screenshots; null means the user's data folder.</summary>
     public string? DataDir { get; init; }
 

@@ -14,6 +14,9 @@ public static class Log
     static readonly object Gate = new();
     static readonly List<LogLine> Tail = new();
     static StreamWriter? file;
+    static string? filePath;
+    static int keepPrevious;
+    static long maxBytes = long.MaxValue;
 
     /// <summary>Echo to the console (off in tests and benchmarks to keep them quiet).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -40,8 +43,9 @@ public static class Log
                     file.Write(' ');
                     file.Write(Prefix(level));
                     file.WriteLine(text);
+                    if (file.BaseStream.Position > maxBytes) StartNewFile();
                 }
-                catch (IOException e)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     // A full or vanished disk must not take the game down with it: keep the tail only.
                     DropFile();
@@ -81,20 +85,74 @@ public static class Log
         lock (Gate) Tail.Clear();
     }
 
-    /// <summary>Appends every later line to a file (created with its folder if needed).</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Appends every later line to a file (created with its folder if needed). With
+    /// <paramref name="keepPrevious"/> above 0 each opening starts a fresh file and the earlier ones
+    /// are kept as path.1 (the last run) up to path.N, the oldest dropped; a file that grows past
+    /// <paramref name="maxBytes"/> is moved along the same way, so the folder never fills up.
+    /// </summary>
+    public static void OpenFile(string path, int keepPrevious = 0, long maxBytes = long.MaxValue)
     {
         lock (Gate)
         {
             DropFile();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            filePath = full;
+            Log.keepPrevious = Math.Max(0, keepPrevious);
+            Log.maxBytes = maxBytes > 0 ? maxBytes : long.MaxValue;
+            if (Log.keepPrevious > 0) MoveAlong(full);
+            file = Append(full);
+        }
+    }
+
+    static StreamWriter Append(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
+    /// <summary>The file grew too big: the rest of the run goes into a fresh one.</summary>
+    static void StartNewFile()
+    {
+        DropFile();
+        if (filePath == null) return;
+        if (keepPrevious == 0)
+        {
+            // Nothing to keep: start the same file over.
+            File.WriteAllText(filePath, "");
+        }
+        else
+        {
+            MoveAlong(filePath);
+        }
+        file = Append(filePath);
+    }
+
+    /// <summary>path.N-1 becomes path.N (the oldest is dropped), ..., path becomes path.1.</summary>
+    static void MoveAlong(string path)
+    {
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return;
+        try
+        {
+            File.Delete($"{path}.{keepPrevious}");
+            for (int i = keepPrevious - 1; i >= 1; i--)
+            {
+                if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", true);
+            }
+            File.Move(path, path + ".1", true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep appending to the old file rather than lose the log.
+            Tail.Add(new LogLine(LogLevel.Warning, $"Log: could not move the earlier log '{path}' aside ({e.Message}); appending to it."));
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) DropFile();
+        lock (Gate)
+        {
+            DropFile();
+            filePath = null;
+        }
     }
 
     static void DropFile()

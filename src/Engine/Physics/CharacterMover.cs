@@ -18,6 +18,14 @@ public sealed class CharacterMover : Collider
 {
     const int MaxSlides = 5;
     const int MaxPushes = 4;
+    // Left between the capsule and a wall it stopped against. Resting exactly on the contact shell,
+    // the seam where two flush colliders meet (a wall and the barrier above it) would catch the
+    // capsule sliding along their shared face.
+    const float ContactGap = 3f * Geometry.Tolerance;
+    // Falling, a ledge's rim holds the capsule only while it lies under the lower part of its round
+    // bottom (within 60 degrees of straight down); further out the capsule slides off rather than
+    // hang. Stepping up, any rim of a walkable top will do: the next step walks further onto it.
+    const float MinRimSupport = 0.5f;
 
     Vector3 center;
     float radius = 0.5f, height = 2f, skinWidth = 0.02f, stepOffset = 0.3f, slopeLimit = 45f;
@@ -26,6 +34,7 @@ public sealed class CharacterMover : Collider
     // Per move: the capsule's segment relative to the transform position, and the sweep radius.
     Vector3 offA, offB;
     float coreRadius, sweepRadius, cosLimit, passFeet;
+    bool stepping;
 
     /// <summary>Centre of the capsule in the object's local space.</summary>
     public Vector3 Center
@@ -166,6 +175,7 @@ public sealed class CharacterMover : Collider
     {
         var r = new PassResult();
         passFeet = pos.Y + offA.Y - coreRadius;
+        stepping = lift > 0;
         float rise = MathF.Max(vertical, 0f) + lift;
         float lifted = 0f;
         if (rise > 0)
@@ -198,11 +208,12 @@ public sealed class CharacterMover : Collider
             }
             pos += dir * hitAt;
             bool walkable = n.Y >= cosLimit - 1e-4f && n.Y > 1e-3f;
-            if (!walkable && phase == Phase.Down && n.Y > 1e-3f && OnWalkableTop(point, pos, what)) walkable = true;
+            if (!walkable && phase == Phase.Down && n.Y >= (stepping ? 1e-3f : MinRimSupport) && OnWalkableTop(point, pos, what)) walkable = true;
             // Nothing higher than a step above where this move started is ground, however the
             // capsule's round bottom meets its corner.
             if (walkable && phase != Phase.Up && point.Y > passFeet + MathF.Max(stepOffset, coreRadius * (1f - cosLimit)) + 1e-3f)
                 walkable = false;
+            if (!walkable) pos += n * ContactGap;
             if (walkable) r.Flags |= CollisionFlags.Below;
             else if (n.Y < -cosLimit) r.Flags |= CollisionFlags.Above;
             else r.Flags |= CollisionFlags.Sides;

@@ -289,15 +289,24 @@ public sealed class PreferenceStore : IDisposable
                 unreadable = true;
                 return false;
             }
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-            if (!SchemaMatches(connection))
+            Execute(connection, "CREATE TABLE IF NOT EXISTS " + TableDefinition + ";");
+            if (!SchemaMatches(connection, out string how))
             {
                 connection.Dispose();
-                reason = "its 'prefs' table has other columns";
+                reason = $"its 'prefs' table {how}";
                 unreadable = true;
                 return false;
             }
             ReadAll(connection);
+        }
+        catch (Exception ex) when (ex is InvalidCastException or InvalidOperationException or FormatException or OverflowException or ArgumentException)
+        {
+            // The table looked right but a row could not be read: a damaged or foreign store.
+            connection.Dispose();
+            values.Clear();
+            reason = ex.Message;
+            unreadable = true;
+            return false;
         }
         catch (SqliteException ex)
         {
@@ -331,14 +340,33 @@ public sealed class PreferenceStore : IDisposable
         return problems.Length == 1 ? problems[0] : $"{problems[0]} and {problems.Length - 1} more";
     }
 
-    static bool SchemaMatches(SqliteConnection connection)
+    // The one table this store writes. A file whose table differs in any way (a missing key
+    // constraint lets saves pile up rows; a missing NOT NULL lets a row without key in) is not ours.
+    const string TableDefinition = "prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+
+    static bool SchemaMatches(SqliteConnection connection, out string how)
     {
-        var columns = new List<string>();
+        how = "";
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;";
+        cmd.CommandText = "SELECT type, sql FROM sqlite_master WHERE tbl_name = 'prefs' ORDER BY type;";
         using var reader = cmd.ExecuteReader();
-        while (reader.Read()) columns.Add(reader.GetString(0));
-        return columns.SequenceEqual(["key", "kind", "value"]);
+        bool table = false;
+        while (reader.Read())
+        {
+            string type = reader.GetString(0);
+            string sql = reader.IsDBNull(1) ? "" : string.Join(' ', reader.GetString(1).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+            if (type == "table" && sql == "CREATE TABLE " + TableDefinition)
+            {
+                table = true;
+                continue;
+            }
+            // Its own key index has no text; anything else on the table (a trigger, another index) is foreign.
+            if (type == "index" && sql.Length == 0) continue;
+            how = type == "table" ? "has other columns or constraints" : $"carries a foreign {type}";
+            return false;
+        }
+        if (!table) how = "is missing";
+        return table;
     }
 
     void ReadAll(SqliteConnection connection)

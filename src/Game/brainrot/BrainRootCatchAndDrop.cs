@@ -66,8 +66,16 @@ public class BrainRootCatchAndDrop : Component
     {
         SetHolding(false);
         UIManager.instance?.DropButton?.SceneObject.SetActive(false);
-        var creature = BrainRotObj.IsLive() ? BrainRotObj!.GetComponent<Brainrot.BrainRotObj>() : null;
-        if (creature != null) creature.isholding = false;
+        // What rides on the carry point is what is let go; the last creature touched may be one
+        // standing on a holder that was only brushed past on the way.
+        if (PlayerParentObj != null)
+        {
+            foreach (var carried in PlayerParentObj.SceneObject.GetComponentsInChildren<Brainrot.BrainRotObj>()) carried.isholding = false;
+        }
+        else if (BrainRotObj.IsLive() && BrainRotObj!.GetComponent<Brainrot.BrainRotObj>() is { } creature)
+        {
+            creature.isholding = false;
+        }
         animator?.SetLayerWeight(CarryLayer, 0f);
     }
 

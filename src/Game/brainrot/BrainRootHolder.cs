@@ -48,6 +48,8 @@ public class BrainRootHolder : Component
         // Already earning on a holder (another holder took it on this same click): one holder per creature.
         if (brainRoot.isCollecting) return;
         currentBrainRoot = brainRoot;
+        // Placed is no longer carried, whichever of the Drop click's handlers runs first.
+        brainRoot.isholding = false;
         var t = brainRoot.Transform;
         t.SetParent(Transform, true);
         t.LocalPosition = localSnapPosition;

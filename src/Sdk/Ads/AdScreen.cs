@@ -127,11 +127,11 @@ public sealed class BannerView
         float pad = 8f;
         if (tall)
         {
-            float icon = MathF.Min(size.X, size.Y) * 0.42f;
-            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 18).Rect.Place(Align.Top, new Vector2(0, 44), new Vector2(icon));
-            Text("Title", creative.Title, 34, Align.Top, new Vector2(0, 56 + icon), new Vector2(size.X - 2 * pad, 84), Color.White, bold: true);
-            Text("Tagline", creative.Tagline, 22, Align.Top, new Vector2(0, 142 + icon), new Vector2(size.X - 2 * pad, 56), new Color(1, 1, 1, 0.9f));
-            Action(creative, new Vector2(0, -24), new Vector2(220, 60), Align.Bottom);
+            float icon = size.Y * 0.32f;
+            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 18).Rect.Place(Align.Top, new Vector2(0, 28), new Vector2(icon));
+            Text("Title", creative.Title, 30, Align.Top, new Vector2(0, 36 + icon), new Vector2(size.X - 2 * pad, 52), Color.White, bold: true);
+            Text("Tagline", creative.Tagline, 19, Align.Top, new Vector2(0, 92 + icon), new Vector2(size.X - 2 * pad, 52), new Color(1, 1, 1, 0.9f));
+            Action(creative, new Vector2(0, -22), new Vector2(210, 56), Align.Bottom);
         }
         else
         {
@@ -197,7 +197,7 @@ public sealed class FullScreenView
 
     internal static FullScreenView Build(Canvas canvas, AdKind kind, AdCreative creative, float seconds, bool testMode, Action onClick, Action onClose)
     {
-        var shade = UIFactory.CreateImage(canvas, "Ad Full Screen", new Color(0.05f, 0.05f, 0.08f, 0.97f));
+        var shade = UIFactory.CreateImage(canvas, "Ad Full Screen", new Color(0.06f, 0.06f, 0.1f));
         shade.Rect.Stretch();
         var root = shade.SceneObject;
 
@@ -263,6 +263,7 @@ internal sealed class AdCountdown : Component
     public float Seconds;
     public bool Rewarded;
     double end = double.NaN;
+    int shown = -1;
 
     protected override void Update()
     {
@@ -273,6 +274,8 @@ internal sealed class AdCountdown : Component
         if (left > 0)
         {
             int whole = (int)Math.Ceiling(left);
+            if (whole == shown) return;
+            shown = whole;
             View.Countdown.Text = Rewarded ? $"Reward in {whole} s" : $"Close in {whole} s";
             return;
         }

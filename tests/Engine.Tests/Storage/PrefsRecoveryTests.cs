@@ -18,6 +18,15 @@ public class PrefsRecoveryTests : StorageFixture
         store.Save();
     }
 
+    static long CountRows(string path)
+    {
+        using var raw = new SqliteConnection($"Data Source={path};Pooling=False");
+        raw.Open();
+        using var count = raw.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM prefs;";
+        return (long)count.ExecuteScalar()!;
+    }
+
     string[] MovedAside() => Directory.GetFiles(Dir, "prefs.db.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToArray();
 
     public static TheoryData<string> Damages => new() { "garbage", "text", "truncated-header", "truncated-half", "zeroed-middle" };
@@ -108,6 +117,44 @@ public class PrefsRecoveryTests : StorageFixture
         Assert.False(store.HasKey("Coins"));
         Assert.Single(MovedAside());
         Assert.True(Warned("other columns"));
+    }
+
+    // Tables with our column names that are still not ours: each is moved aside whole, never
+    // read half-way, and the fresh store keeps one row per key however often it saves.
+    [Theory]
+    [InlineData("CREATE TABLE prefs (key, kind, value); INSERT INTO prefs VALUES (NULL, 2, 50.0), ('Coins', 2, 50.0);")]
+    [InlineData("CREATE TABLE prefs (key TEXT, kind INTEGER, value); INSERT INTO prefs VALUES ('Coins', NULL, 50.0);")]
+    [InlineData("CREATE TABLE prefs (key TEXT NOT NULL, kind INTEGER NOT NULL, value); INSERT INTO prefs VALUES ('Coins', 2, 50.0), ('Coins', 2, 60.0);")]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value CHECK (value < 0)) WITHOUT ROWID;")]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; CREATE TRIGGER wipe AFTER INSERT ON prefs BEGIN DELETE FROM prefs; END;")]
+    public void ATableWithOurColumnsButNotOurConstraintsIsMovedAside(string sql)
+    {
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        long rows = CountRows(StorePath);
+
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.False(store.HasKey("Coins"));
+            Assert.True(Warned("is unreadable"));
+            store.SetFloat("Coins", 1f);
+            store.Save();
+            store.SetFloat("Coins", 2f);
+            store.Save();
+        }
+        // Nothing of the old file is lost, and the new one holds one row.
+        Assert.Equal(rows, CountRows(Assert.Single(MovedAside())));
+        Assert.Equal(1L, CountRows(StorePath));
+        Log.Clear();
+        using var reopened = PreferenceStore.Open(StorePath);
+        Assert.Equal(2f, reopened.GetFloat("Coins"));
+        Assert.Empty(Log.Lines);
     }
 
     [Fact]
