@@ -42,7 +42,7 @@ internal static class PhysicsWorld
         }
     }
 
-    public static Harness Build(int statics, int movers, int volumes, out float side)
+    public static Harness Build(int statics, int movers, int volumes, out float side, float moverRange = 20f)
     {
         var h = new Harness();
         var rnd = new Random(42);
@@ -75,7 +75,7 @@ internal static class PhysicsWorld
             }
         }
 
-        float mid = MathF.Min(20f, half);
+        float mid = MathF.Min(moverRange, half);
         for (int i = 0; i < movers; i++)
         {
             var o = new SceneObject("mover" + i);
@@ -151,6 +151,38 @@ public class PhysicsQueryBench
 
     [Benchmark]
     public bool SphereCast5m() => Physics.SphereCast(Next(), 0.2f, new Vector3(0.3f, 0.2f, -1f), out _, 5f, LayerMask.Everything, QueryTriggers.Ignore);
+
+    [GlobalCleanup]
+    public void Cleanup() => h.Dispose();
+}
+
+/// <summary>
+/// One physics step with more and more walking movers among 20,000 static colliders: the cost
+/// per mover should stay flat (5,000 movers at most 12 times 500). Crowded keeps them all in the
+/// middle 40 m, so each mover also meets ten times more neighbours at 5,000 than at 500; spread
+/// gives the crowd room in proportion (fifty movers per 40 m square), so only the count grows.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsMoversBench
+{
+    Harness h = null!;
+
+    [Params(50, 500, 5_000)]
+    public int Movers;
+
+    [Params(false, true)]
+    public bool Spread;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        float range = Spread ? 20f * MathF.Sqrt(Movers / 50f) : 20f;
+        h = PhysicsWorld.Build(20_000, Movers, volumes: 100, out _, range);
+        for (int i = 0; i < 60; i++) h.Frame(0.02f);
+    }
+
+    [Benchmark]
+    public void Step() => h.Frame(0.02f);
 
     [GlobalCleanup]
     public void Cleanup() => h.Dispose();

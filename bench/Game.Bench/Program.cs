@@ -16,10 +16,12 @@ using Game.Content;
 //   headless: simulated seconds per wall-clock second over 10 minutes of game time at 60 frames
 //             per second (a warm-up run first, then --runs fresh worlds; median and range).
 //     dotnet run -c Release --project bench/Game.Bench -- headless [--minutes 10] [--runs 5]
-//   window:   the real window at 1280 x 720 (60 fps target): frame interval and the work of a frame
-//             (update + draw, before the wait for the next frame), median and 99th percentile.
+//   window:   the real window at 1280 x 720 (60 fps target): frame interval (start to start, the
+//             figure that counts), the work of a frame before the swap, and managed bytes allocated
+//             per frame; median and 99th percentile.
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
-//       [--no-shadows] [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
+//       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
+//       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
 //   ads-hour: the ad layer through one simulated hour with every load failing: wall time and memory.
 //     dotnet run -c Release --project bench/Game.Bench -- ads-hour
 string mode = args.Length > 0 ? args[0] : "headless";
@@ -32,6 +34,9 @@ if (mode is not ("headless" or "window"))
 float minutes = 10f, seconds = 60f;
 int runs = 5;
 bool shadows = !args.Contains("--no-shadows");
+bool uncapped = args.Contains("--uncapped");
+int width = 1280, height = 720;
+float? renderScale = null;
 string? hide = null, shot = null;
 for (int i = 1; i < args.Length; i++)
 {
@@ -43,9 +48,16 @@ for (int i = 1; i < args.Length; i++)
         case "--seconds" when value != null: seconds = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--hide" when value != null: hide = value; i++; break;
         case "--screenshot" when value != null: shot = value; i++; break;
+        case "--render-scale" when value != null: renderScale = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
+        case "--size" when value != null:
+            var wh = value.Split('x');
+            width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+            height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+            i++;
+            break;
     }
 }
-return mode == "headless" ? Headless(minutes, runs) : Window(seconds, shadows, hide, shot);
+return mode == "headless" ? Headless(minutes, runs) : Window(seconds, shadows, uncapped, width, height, renderScale, hide, shot);
 
 static int Headless(float minutes, int runs)
 {
@@ -95,10 +107,13 @@ static double RunHeadless(float minutes, out string notes)
     return sw.Elapsed.TotalSeconds;
 }
 
-static int Window(float seconds, bool shadows, string? hide, string? shot)
+static int Window(float seconds, bool shadows, bool uncapped, int width, int height, float? renderScale, string? hide, string? shot)
 {
     var settings = new HostSettings
     {
+        Width = width,
+        Height = height,
+        RenderScale = renderScale,
         Scene = GameScene.BuildIndex.ToString(CultureInfo.InvariantCulture),
         QuitAfter = seconds + 3,
         DataDir = Directory.CreateTempSubdirectory("brainrot-bench-").FullName,
@@ -110,7 +125,15 @@ static int Window(float seconds, bool shadows, string? hide, string? shot)
     var work = new List<double>();
     var update = new List<double>();
     var meshes = new List<double>();
+    var triangles = new List<double>();
+    var shadowTriangles = new List<double>();
     ScriptedPlay? play = null;
+    long allocStart = -1, allocEnd = 0;
+    int cpuFrames = 0;
+    int gcStart = 0, gcEnd = 0, measured = 0;
+    // Process CPU time (every thread, software GL's included): a figure other load on the machine moves less than wall time.
+    var proc = Process.GetCurrentProcess();
+    TimeSpan cpuStart = default, cpuEnd = default;
     var clock = Stopwatch.StartNew();
     double frameStart = 0, lastStart = -1;
     using var host = new GameHost(settings, new BrainrotGame());
@@ -122,6 +145,8 @@ static int Window(float seconds, bool shadows, string? hide, string? shot)
             InputSystem.For(h.World).Source = input;
             play = new ScriptedPlay(input);
             if (h.Renderer != null) h.Renderer.ShadowsEnabled = shadows;
+            // No wait between frames: as fast as the machine draws.
+            if (uncapped) h.World.Time.TargetFrameRate = 100_000;
             // For finding where the time goes: hide the renderers under the named objects.
         }
         if (hide != null && h.World.Time.FrameCount == 5)
@@ -142,6 +167,30 @@ static int Window(float seconds, bool shadows, string? hide, string? shot)
         double now = clock.Elapsed.TotalMilliseconds;
         // The first three seconds warm up (JIT, shader and mesh uploads) and are not counted.
         if (lastStart >= 0 && now > 3000) intervals.Add(now - lastStart);
+        if (now > 3000)
+        {
+            // Bytes the game's thread allocated from the first measured frame to the last.
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (allocStart < 0)
+            {
+                allocStart = bytes;
+                gcStart = GC.CollectionCount(0);
+                proc.Refresh();
+                cpuStart = proc.TotalProcessorTime;
+            }
+            else
+            {
+                allocEnd = bytes;
+                gcEnd = GC.CollectionCount(0);
+                measured++;
+                if (measured % 30 == 0)
+                {
+                    proc.Refresh();
+                    cpuEnd = proc.TotalProcessorTime;
+                    cpuFrames = measured;
+                }
+            }
+        }
         lastStart = now;
         frameStart = now;
     };
@@ -156,6 +205,8 @@ static int Window(float seconds, bool shadows, string? hide, string? shot)
         if (now <= 3000) return;
         work.Add(now - frameStart);
         meshes.Add(h.Renderer?.DrawnMeshes ?? 0);
+        triangles.Add(h.Renderer?.DrawnTriangles ?? 0);
+        shadowTriangles.Add(h.Renderer?.ShadowTriangles ?? 0);
     };
     int code = host.Run();
     if (intervals.Count == 0)
@@ -164,15 +215,19 @@ static int Window(float seconds, bool shadows, string? hide, string? shot)
         return 1;
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"Game scene in the window, 1280 x 720, {intervals.Count} frames over {seconds} s after 3 s of warm-up"));
+        $"Game scene in the window, {width} x {height}, {(uncapped ? "uncapped" : "capped at 60 fps")}, {intervals.Count} frames over {seconds} s after 3 s of warm-up"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  frame interval: median {Percentile(intervals, 0.5):0.00} ms, p99 {Percentile(intervals, 0.99):0.00} ms ({1000.0 / Percentile(intervals, 0.5):0.0} fps at the median)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  frame work (update + draw): median {Percentile(work, 0.5):0.00} ms, p99 {Percentile(work, 0.99):0.00} ms; a 60 fps frame has 16.67 ms"));
+        $"  frame work (update + draw, before the swap, which finishes software GL's drawing): median {Percentile(work, 0.5):0.00} ms, p99 {Percentile(work, 0.99):0.00} ms"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  of which the world's update: median {Percentile(update, 0.5):0.00} ms, p99 {Percentile(update, 0.99):0.00} ms; meshes drawn: median {Percentile(meshes, 0.5):0}; shadows {(shadows ? "on" : "off")}"));
+        $"  of which the world's update: median {Percentile(update, 0.5):0.00} ms, p99 {Percentile(update, 0.99):0.00} ms; meshes drawn: median {Percentile(meshes, 0.5):0}; shadows {(shadows ? "on" : "off")}; 3D at {renderScale ?? Desktop.Rendering.SceneRenderer.DefaultRenderScale:0.00} of the window"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  triangles drawn: median {Percentile(triangles, 0.5):0}, into the shadow map {Percentile(shadowTriangles, 0.5):0}"));
     int slow = intervals.Count(x => x > 1000.0 / 55.0);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}; over 16.67 ms: {intervals.Count(x => x > 1000.0 / 60.0)}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  process CPU per frame (all threads): {(cpuFrames > 0 ? (cpuEnd - cpuStart).TotalMilliseconds / cpuFrames : 0):0.0} ms\n  managed bytes allocated per frame: {(measured > 0 ? (allocEnd - allocStart) / (double)measured : 0):0.0} ({gcEnd - gcStart} gen0 collections); aim: 0"));
     return code;
 }
 

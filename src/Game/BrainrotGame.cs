@@ -34,6 +34,8 @@ public sealed class BrainrotGame : IGame
         new PlayerContent(),
         new BrainrotContent(),
         new PetContent(),
+        new SideBayContent(),
+        new AdBreakContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;

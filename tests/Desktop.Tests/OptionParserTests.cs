@@ -19,6 +19,8 @@ public class OptionParserTests
         { ["--size", "800x600"], new HostSettings { Width = 800, Height = 600 } },
         { ["--size=1920X1080"], new HostSettings { Width = 1920, Height = 1080 } },
         { ["--size", "320x240"], new HostSettings { Width = 320, Height = 240 } },
+        { ["--render-scale", "0.5"], new HostSettings { RenderScale = 0.5f } },
+        { ["--render-scale=1"], new HostSettings { RenderScale = 1f } },
         { ["--help"], new HostSettings { ShowHelp = true } },
         { ["-h"], new HostSettings { ShowHelp = true } },
         {
@@ -55,6 +57,9 @@ public class OptionParserTests
     [InlineData("WIDTHxHEIGHT", "--size", "99999x720")]
     [InlineData("at least 320x240", "--size", "100x100")]
     [InlineData("at least 320x240", "--size", "1280x200")]
+    [InlineData("0.5 to 1", "--render-scale", "0.3")]
+    [InlineData("0.5 to 1", "--render-scale", "NaN")]
+    [InlineData("0.5 to 1", "--render-scale", "sharp")]
     [InlineData("takes no value", "--offline=yes")]
     [InlineData("takes no value", "--fullscreen", "true")]
     [InlineData("needs a folder", "--data-dir=")]

@@ -188,12 +188,16 @@ public class PhysicsQueryTests
         Assert.True(Physics.CheckSphere(new Vector3(6, 2, 0), 0.1f)); // the child went along
         Assert.False(Physics.CheckSphere(new Vector3(3, 0, 0), 0.1f));
 
-        // One that stood still for long is seen at its new place from the next frame, or at once after a sync.
+        // One that stood still for long is seen at its new place at once, and so is what it carries,
+        // also when it moved twice with nothing reading its pose in between.
         h.Run(2f);
         box.Transform.Position = new Vector3(20, 0, 0);
-        Physics.SyncTransforms();
         Assert.True(Physics.CheckSphere(new Vector3(20, 0, 0), 0.1f));
+        box.Transform.Position = new Vector3(25, 0, 0);
         box.Transform.Position = new Vector3(30, 0, 0);
+        Assert.True(Physics.CheckSphere(new Vector3(30, 2, 0), 0.1f));
+        Assert.False(Physics.CheckSphere(new Vector3(20, 2, 0), 0.1f));
+        Assert.False(Physics.CheckSphere(new Vector3(25, 2, 0), 0.1f));
         h.Frame();
         Assert.True(Physics.CheckSphere(new Vector3(30, 0, 0), 0.1f));
     }

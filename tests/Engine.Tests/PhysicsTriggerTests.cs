@@ -220,6 +220,35 @@ public class PhysicsTriggerTests
         Assert.Equal(["fixed", "hero +gate", "gate +hero", "update"], Ear.Journal);
     }
 
+    [Theory]
+    [InlineData("moved by code")]
+    [InlineData("switched on")]
+    [InlineData("spawned")]
+    public void WhileTimeStandsStillNothingTouchesAndTheContactComesWithTheFirstStepAfter(string how)
+    {
+        using var h = NewHarness();
+        Listen(PhysicsScene.Mover("hero", Vector3.Zero, tag: "Player"));
+        BoxCollider? wave = how == "spawned" ? null : Listen(PhysicsScene.Box("wave", new Vector3(0, 1, -8), new Vector3(3, 3, 3), trigger: true));
+        if (how == "switched on") wave!.SceneObject.SetActive(false);
+        h.Run(0.1f);
+        Assert.Empty(Ear.Journal);
+
+        h.TimeScale = 0f;
+        h.Frame();
+        switch (how)
+        {
+            case "moved by code": wave!.Transform.Position = new Vector3(0, 1, 0); break;
+            case "switched on": wave!.Transform.Position = new Vector3(0, 1, 0); wave.SceneObject.SetActive(true); break;
+            case "spawned": wave = Listen(PhysicsScene.Box("wave", new Vector3(0, 1, 0), new Vector3(3, 3, 3), trigger: true)); break;
+        }
+        h.Run(5f);
+        Assert.Empty(Ear.Journal);
+
+        h.TimeScale = 1f;
+        h.Frame(0.02f);
+        Assert.Equal(["hero +wave", "wave +hero"], Ear.Journal);
+    }
+
     [Fact]
     public void ThrowingListenerDoesNotStopTheOthers()
     {

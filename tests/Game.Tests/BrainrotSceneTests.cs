@@ -31,7 +31,9 @@ public class BrainrotSceneTests : IDisposable
     [Fact]
     public void CreaturesGrowRarerAlongTheCourseWithMythicOnesAtTheFarEnd()
     {
-        var platforms = h.World.FindAll<BrainRootPlatfome>(includeInactive: true).OrderBy(p => p.Transform.Position.Z).ToList();
+        // The side bays hold rarer creatures than their stretch on purpose; the course itself climbs steadily.
+        var bays = h.World.FindByName("Side Wall Bays")!.Transform;
+        var platforms = h.World.FindAll<BrainRootPlatfome>(includeInactive: true).Where(p => !p.Transform.IsChildOf(bays)).OrderBy(p => p.Transform.Position.Z).ToList();
         Assert.True(platforms.Count >= 5);
         var classes = platforms.Select(p => p.ObjList.Select(o => o.GetComponent<BrainRotObj>()!.ClassText!.Text).Distinct().Single()).ToList();
         var ranks = classes.Select(c => (int)Enum.Parse<BrianRotClassEnum>(c)).ToList();

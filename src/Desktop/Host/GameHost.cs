@@ -170,6 +170,7 @@ public sealed class GameHost : IDisposable
 
         Text = new TextRenderer();
         Renderer = new SceneRenderer(Text);
+        if (Settings.RenderScale is float scale) Renderer.RenderScale = scale;
         Ui = new UiRenderer(Text);
         TextMeasure.Current = new FontTextMeasure(Text);
         Input = new RaylibInput();

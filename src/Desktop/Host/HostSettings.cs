@@ -30,6 +30,9 @@ public sealed record HostSettings
     public int Height { get; init; } = DefaultHeight;
     public bool ShowHelp { get; init; }
 
+    /// <summary>Share of the window's size the 3D scene is drawn at; null keeps the renderer's own.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>The data folder to use: the option, else the preference store's default (the user's XDG data folder).</summary>
     public string ResolveDataDir() =>
         !string.IsNullOrWhiteSpace(DataDir) ? Path.GetFullPath(DataDir) : Engine.Prefs.DataFolder;

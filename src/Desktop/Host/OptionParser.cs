@@ -23,6 +23,7 @@ internal static class OptionParser
           --offline              start with the internet unreachable
           --fullscreen           start in full screen
           --size WxH             window size (default 1280x720, at least 320x240)
+          --render-scale S       draw the 3D scene at this share of the window's size (0.5 to 1, default 0.75)
           --help                 show this text
         In game: F3 shows frame statistics, F6 fetches the remote values again, F7 switches
         the internet off and on, F12 saves a screenshot into the data folder.
@@ -63,6 +64,7 @@ internal static class OptionParser
             Seed = result.GetValue(line.Seed),
             Scene = result.GetValue(line.Scene),
             QuitAfter = result.GetValue(line.QuitAfter),
+            RenderScale = result.GetValue(line.RenderScale),
             Screenshot = result.GetValue(line.Screenshot),
             Offline = result.GetValue(line.Offline),
             Fullscreen = result.GetValue(line.Fullscreen),
@@ -103,6 +105,7 @@ internal static class OptionParser
         public readonly Option<string?> DataDir, Scene, Screenshot;
         public readonly Option<int?> Seed;
         public readonly Option<double?> QuitAfter;
+        public readonly Option<float?> RenderScale;
         public readonly Option<(int, int)?> Size;
         public readonly Option<bool> Offline, Fullscreen, Help;
 
@@ -122,6 +125,10 @@ internal static class OptionParser
                     : (null, $"--quit-after needs a number of seconds, not '{v}'"));
             Screenshot = Valued<string?>("--screenshot", v => string.IsNullOrWhiteSpace(v) ? (null, "--screenshot needs a file name") : (v, null));
             Size = Valued<(int, int)?>("--size", v => TryParseSize(v, out int w, out int h, out string? why) ? ((w, h), null) : (null, why));
+            RenderScale = Valued<float?>("--render-scale", v =>
+                float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) && scale is >= 0.5f and <= 1f
+                    ? (scale, null)
+                    : (null, $"--render-scale needs a number from 0.5 to 1, not '{v}'"));
             Offline = Flag("--offline");
             Fullscreen = Flag("--fullscreen");
             Help = Flag("--help", "-h");

@@ -36,6 +36,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<(Mesh Mesh, float Dist)> visibleBatches = new();
     readonly List<Mesh> bakedCasters = new();
     World? batchedWorld;
+    // The 3D pass at less than full resolution, stretched over the screen; labels and the UI stay sharp.
+    RenderTexture2D target;
+    bool targetFailed;
     // This frame's view, for choosing how coarse far round shapes may be.
     Vector3 lodForward;
     float focalPixels = 1, cornerTan2;
@@ -80,6 +83,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sun shadows on or off (on where the GPU can).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Share of the screen's width and height the meshes, sky and particles are drawn at (0.5 to 1),
+    /// then stretched over the screen; world labels and the UI are drawn at full resolution on top.
+    /// Software GL spends most of a frame shading pixels, so this is what sets the frame rate.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+    float renderScale = DefaultRenderScale;
+
+    /// <summary>Four pixels shaded of every seven on screen.</summary>
+    public const float DefaultRenderScale = 0.75f;
+
     /// <summary>Bake still things into per-cell batches (on where the lighting shader compiled).</summary>
     public bool BatchingEnabled { get; set; } = true;
 
@@ -94,6 +112,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after frustum culling), a baked batch counting as one.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Triangles sent in the last frame: the scene's, and those drawn into the shadow map.</summary>
+    public int DrawnTriangles { get; private set; }
+    public int ShadowTriangles => shadows?.DrawnTriangles ?? 0;
+
     /// <summary>The last frame's camera matrices, for screen projections (UI markers, tests).</summary>
     public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
     public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
@@ -105,8 +127,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         world.MakeCurrent();
         DrawnMeshes = 0;
+        DrawnTriangles = 0;
         var cam = Camera.Main;
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
+        bool scaled = cam != null && BeginScaled(width, height);
+        int rw = scaled ? target.Texture.Width : width, rh = scaled ? target.Texture.Height : height;
         // Cleared to the haze colour, which is the sky below the horizon; only the gradient above is painted.
         Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
         if (cam == null)
@@ -124,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lodForward = ct.Forward;
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
-        DrawSky(bg, width, HorizonY(ct.Forward, camPos, cam.Far, width, height));
+        DrawSky(bg, rw, HorizonY(ct.Forward, camPos, cam.Far, rw, rh));
 
         // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -156,7 +181,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
             CollectCasters(single, new Frustum(lightVp));
-            shadows.Render(meshes, casters, bakedCasters, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            shadows.Render(meshes, casters, bakedCasters, rw, rh);
+            if (scaled) Rlgl.EnableFramebuffer(target.Id);
             Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
             Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
         }
@@ -175,6 +201,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
                 DrawnMeshes++;
+                DrawnTriangles += mesh.TriangleCount;
             }
             lit.SetBatched(false);
         }
@@ -192,6 +219,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(world, ct.Right, ct.Up, frustum);
 
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
+            Raylib.EndMode3D();
+            EndScaled(width, height);
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
+            Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
+            Rlgl.SetCullFace(CullFront);
+        }
+
         DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
 
         Rlgl.DrawRenderBatchActive();
@@ -201,6 +240,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         renderers.Clear();
         emitters.Clear();
         worldLabels.Clear();
+    }
+
+    /// <summary>Starts drawing into the smaller target, made (again) for this screen size; false to draw straight to the screen.</summary>
+    bool BeginScaled(int width, int height)
+    {
+        if (renderScale >= 0.999f || targetFailed || !lit.Valid) return false;
+        int w = Math.Max(1, (int)MathF.Round(width * renderScale)), h = Math.Max(1, (int)MathF.Round(height * renderScale));
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(w, h);
+            if (!Raylib.IsRenderTextureValid(target))
+            {
+                Log.Warning("Desktop: no offscreen target on this GPU; drawing the scene at full resolution.");
+                targetFailed = true;
+                target = default;
+                return false;
+            }
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(target);
+        return true;
+    }
+
+    // The binding of this one takes no arguments; the library's own takes the two rectangles and what to copy.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
+
+    /// <summary>Stretches the scene over the screen, with its depth, so labels drawn after still hide behind walls.</summary>
+    void EndScaled(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        int w = target.Texture.Width, h = target.Texture.Height;
+        // Copied, not blended: the scene's own alpha is no coverage.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, width, height, DepthBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
@@ -377,8 +460,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
         var e = mat.EffectiveEmission;
         lit.SetSurface(new Vector3(e.R, e.G, e.B), mat.Unlit);
-        Raylib.DrawMesh(meshes.Get(r.Shape, level), material, ViewMath.ToRaylib(model));
+        var m = meshes.Get(r.Shape, level);
+        Raylib.DrawMesh(m, material, ViewMath.ToRaylib(model));
         DrawnMeshes++;
+        DrawnTriangles += m.TriangleCount;
     }
 
     /// <summary>Particles drawn last among the 3D things.</summary>
@@ -462,6 +547,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         ForgetBatches();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         meshes.Dispose();
         shadows?.Dispose();
         Raylib.UnloadTexture(particleTexture);

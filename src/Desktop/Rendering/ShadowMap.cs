@@ -47,6 +47,9 @@ public sealed unsafe class ShadowMap : IDisposable
     public bool Valid { get; }
     public uint Texture => depthTexture;
 
+    /// <summary>Triangles drawn into the map in the last frame.</summary>
+    public int DrawnTriangles { get; private set; }
+
     /// <summary>Side of the shadowed square around the camera's view, in metres.</summary>
     public float Distance { get; set; } = 48f;
 
@@ -93,11 +96,19 @@ public sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // Back faces (as seen from the light) go into the map: less self-shadowing acne.
         Rlgl.SetCullFace(1);
+        DrawnTriangles = 0;
         foreach (var (shape, model) in casters)
-            Raylib.DrawMesh(meshes.GetShadowCaster(shape), depthMaterial, ViewMath.ToRaylib(model));
+        {
+            var mesh = meshes.GetShadowCaster(shape);
+            Raylib.DrawMesh(mesh, depthMaterial, ViewMath.ToRaylib(model));
+            DrawnTriangles += mesh.TriangleCount;
+        }
         // Batches are baked in world space.
         foreach (var mesh in bakedCasters)
+        {
             Raylib.DrawMesh(mesh, depthMaterial, Matrix4x4.Identity);
+            DrawnTriangles += mesh.TriangleCount;
+        }
         Rlgl.SetCullFace(0);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);

@@ -18,6 +18,10 @@ public sealed class Transform
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
 
+    // Told of every change of the world pose, so physics refreshes only the colliders that moved.
+    internal IPoseWatcher? watcher;
+    internal int watched;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -181,9 +185,11 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        if (worldDirty) { Version++; return; }
-        worldDirty = true;
         Version++;
+        watcher?.PoseChanged(this);
+        // Below a transform already dirty everything is dirty too, and was told so then.
+        if (worldDirty) return;
+        worldDirty = true;
         foreach (var c in children) c.MarkDirty();
     }
 
@@ -203,4 +209,10 @@ public sealed class Transform
         }
         worldDirty = false;
     }
+}
+
+/// <summary>Hears of a transform's world pose changing.</summary>
+internal interface IPoseWatcher
+{
+    void PoseChanged(Transform t);
 }

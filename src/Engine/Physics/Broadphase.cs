@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>What the physics system keeps per registered collider: its cached world shape and bookkeeping.</summary>
@@ -10,11 +12,10 @@ internal sealed class Proxy(Collider collider, int id)
 
     public WorldShape Shape;
     public int Version = int.MinValue, ShapeRevision = int.MinValue;
-    public bool IsTrigger, Valid, Registered, InDirty, InHot, InWithContacts;
+    public bool IsTrigger, Valid, Registered, InDirty, InMoved, InWithContacts;
     /// <summary>Moved since it joined physics, or a mover: only pairs with such a party report contacts.</summary>
     public bool Dynamic = collider is CharacterMover;
     public int Index = -1;            // in the system's list of registered proxies
-    public int HotUntil;              // step number until which queries re-check this proxy first
     public int QueryStamp, TouchStamp;
     public readonly List<Proxy> Contacts = new();
 
@@ -28,14 +29,21 @@ internal sealed class Proxy(Collider collider, int id)
 /// <summary>
 /// Uniform hash grid over world space. A collider is listed in every cell its bounds touch;
 /// colliders too large for that (a floor, a course wall) sit in one list checked by every query.
-/// Only colliders whose cell range changes are moved between cells.
+/// Only colliders whose cell range changes are moved between cells. Each cell keeps a copy of
+/// its colliders' bounds, so a query turns most of them away without reaching the collider itself.
 /// </summary>
 internal sealed class Grid
 {
     const int MaxCellsPerProxy = 512;
     const int Bias = 1 << 20;
 
-    readonly Dictionary<long, List<Proxy>> cells = new();
+    internal struct Entry(Proxy proxy, Aabb bounds)
+    {
+        public readonly Proxy Proxy = proxy;
+        public Aabb Bounds = bounds;
+    }
+
+    readonly Dictionary<long, List<Entry>> cells = new();
     readonly List<Proxy> big = new();
     float cellSize, inv;
 
@@ -82,8 +90,8 @@ internal sealed class Grid
                 for (int z = p.Z0; z <= p.Z1; z++)
                 {
                     long k = Key(x, y, z);
-                    if (!cells.TryGetValue(k, out var list)) cells[k] = list = new List<Proxy>(4);
-                    list.Add(p);
+                    if (!cells.TryGetValue(k, out var list)) cells[k] = list = new List<Entry>(4);
+                    list.Add(new Entry(p, b));
                 }
     }
 
@@ -102,13 +110,35 @@ internal sealed class Grid
                     if (cells.TryGetValue(Key(x, y, z), out var list)) SwapRemove(list, p);
     }
 
-    static void SwapRemove(List<Proxy> list, Proxy p)
+    static void SwapRemove(List<Entry> list, Proxy p)
     {
-        int i = list.IndexOf(p);
-        if (i < 0) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list.RemoveAt(last);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (span[i].Proxy != p) continue;
+            span[i] = span[^1];
+            list.RemoveAt(span.Length - 1);
+            return;
+        }
+    }
+
+    /// <summary>The proxy stays in the same cells: only the copies of its bounds change.</summary>
+    void Rewrite(Proxy p)
+    {
+        var b = p.Bounds;
+        for (int x = p.X0; x <= p.X1; x++)
+            for (int y = p.Y0; y <= p.Y1; y++)
+                for (int z = p.Z0; z <= p.Z1; z++)
+                {
+                    if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    var span = CollectionsMarshal.AsSpan(list);
+                    for (int i = 0; i < span.Length; i++)
+                        if (span[i].Proxy == p)
+                        {
+                            span[i].Bounds = b;
+                            break;
+                        }
+                }
     }
 
     /// <summary>Re-files a proxy whose bounds changed; nothing moves while it stays in the same cells.</summary>
@@ -119,7 +149,10 @@ internal sealed class Grid
             ref readonly var b = ref p.Bounds;
             if (Cell(b.Min.X) == p.X0 && Cell(b.Min.Y) == p.Y0 && Cell(b.Min.Z) == p.Z0 &&
                 Cell(b.Max.X) == p.X1 && Cell(b.Max.Y) == p.Y1 && Cell(b.Max.Z) == p.Z1)
+            {
+                Rewrite(p);
                 return;
+            }
         }
         Remove(p);
         Insert(p);
@@ -151,12 +184,13 @@ internal sealed class Grid
                 for (int z = z0; z <= z1; z++)
                 {
                     if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                    for (int i = 0; i < list.Count; i++)
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                     {
-                        var p = list[i];
+                        if (!e.Bounds.Intersects(box)) continue;
+                        var p = e.Proxy;
                         if (p.QueryStamp == stamp) continue;
                         p.QueryStamp = stamp;
-                        if (p.Bounds.Intersects(box)) into.Add(p);
+                        into.Add(p);
                     }
                 }
     }

@@ -37,28 +37,23 @@ public readonly struct Hit
 /// A collider that leaves physics (disabled, deactivated, destroyed) ends its contacts at once and
 /// its leave notices go out with the next batch (the next step, or the end of the frame).
 /// </summary>
-public sealed class PhysicsSystem : IWorldSystem
+public sealed class PhysicsSystem : IWorldSystem, IPoseWatcher
 {
-    /// <summary>Steps a collider stays on the list that queries re-check before answering, after it last moved.</summary>
-    const int HotSteps = 50;
-
     readonly List<Proxy> proxies = new();
     readonly List<Proxy> dirty = new();
-    readonly List<Proxy> hot = new();
+    // Colliders whose transform moved since their shape was last built: all that a sync looks at.
+    readonly List<Proxy> moved = new();
     readonly List<Proxy> gather = new();
     readonly List<Proxy> touching = new();
     readonly List<Proxy> inContact = new();
     readonly List<Proxy> withContacts = new();
-    // The per-step scan reads only these two arrays and each transform's version.
-    Transform[] scanTransforms = new Transform[64];
-    int[] scanVersions = new int[64];
     readonly List<ContactEvent> events = new();
     readonly List<ContactEvent> deliveryBatch = new();
     readonly Component[] listenerBuffer = new Component[16];
     bool delivering, listenerBusy;
     readonly HashSet<string> warned = new();
     readonly Grid grid;
-    int nextId, stamp, stepNumber;
+    int nextId, stamp;
 
     PhysicsSystem(World world, float cellSize)
     {
@@ -119,12 +114,8 @@ public sealed class PhysicsSystem : IWorldSystem
         p.Registered = true;
         p.Index = proxies.Count;
         proxies.Add(p);
-        if (p.Index >= scanTransforms.Length)
-        {
-            Array.Resize(ref scanTransforms, scanTransforms.Length * 2);
-            Array.Resize(ref scanVersions, scanVersions.Length * 2);
-        }
-        scanTransforms[p.Index] = p.Transform;
+        p.Transform.watcher = this;
+        p.Transform.watched++;
         p.Version = int.MinValue;
         Refresh(p);
         WarnLayer(c.SceneObject);
@@ -137,17 +128,15 @@ public sealed class PhysicsSystem : IWorldSystem
         EndContacts(p);
         grid.Remove(p);
         int last = proxies.Count - 1;
-        var moved = proxies[last];
-        proxies[p.Index] = moved;
-        scanTransforms[p.Index] = moved.Transform;
-        scanVersions[p.Index] = moved.Version;
-        moved.Index = p.Index;
+        var tail = proxies[last];
+        proxies[p.Index] = tail;
+        tail.Index = p.Index;
         proxies.RemoveAt(last);
-        scanTransforms[last] = null!;
+        if (--p.Transform.watched == 0) p.Transform.watcher = null;
         p.Index = -1;
         p.Registered = false;
         p.Valid = false;
-        // Left on the dirty and hot lists, skipped there because it is no longer registered.
+        // Left on the dirty and moved lists, skipped there because it is no longer registered.
     }
 
     void EndContacts(Proxy p)
@@ -183,10 +172,8 @@ public sealed class PhysicsSystem : IWorldSystem
     /// </summary>
     public void Step()
     {
-        stepNumber++;
         SyncAll();
         FindContacts();
-        PruneHot();
         Deliver();
     }
 
@@ -199,11 +186,7 @@ public sealed class PhysicsSystem : IWorldSystem
     /// </summary>
     void SyncAll()
     {
-        var transforms = scanTransforms;
-        var versions = scanVersions;
-        int n = proxies.Count;
-        for (int i = 0; i < n; i++)
-            if (transforms[i].Version != versions[i]) Refresh(proxies[i]);
+        SyncMoved();
 
         int w = 0;
         for (int i = 0; i < withContacts.Count; i++)
@@ -229,13 +212,28 @@ public sealed class PhysicsSystem : IWorldSystem
         if (p.Registered) Refresh(p);
     }
 
-    void SyncHot()
+    void IPoseWatcher.PoseChanged(Transform t)
     {
-        for (int i = 0; i < hot.Count; i++)
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { proxy: { Registered: true, InMoved: false } p } c && c.system == this)
+            {
+                p.InMoved = true;
+                moved.Add(p);
+            }
+    }
+
+    /// <summary>Rebuilds the shapes of the colliders that moved since the last sync, and only those.</summary>
+    void SyncMoved()
+    {
+        // Refreshing builds shapes from poses and never moves anything, so the list does not grow meanwhile.
+        for (int i = 0; i < moved.Count; i++)
         {
-            var p = hot[i];
+            var p = moved[i];
+            p.InMoved = false;
             if (p.Registered) Refresh(p);
         }
+        moved.Clear();
     }
 
     /// <summary>Rebuilds the cached shape when the transform or the collider changed; returns whether it did.</summary>
@@ -249,7 +247,6 @@ public sealed class PhysicsSystem : IWorldSystem
         p.Collider.BuildShape(out p.Shape);
         p.Version = p.Transform.Version;
         p.ShapeRevision = r;
-        if (p.Registered) scanVersions[p.Index] = p.Version;
         p.IsTrigger = p.Collider.IsTrigger;
         bool valid = p.Shape.Bounds.IsFinite && float.IsFinite(p.Shape.Radius);
         if (valid)
@@ -268,27 +265,7 @@ public sealed class PhysicsSystem : IWorldSystem
             p.InDirty = true;
             dirty.Add(p);
         }
-        // Joiners are re-checked by queries only until the next step: a scene being set up (built,
-        // then scaled or placed) is seen as it is, without keeping every level piece on the list.
-        p.HotUntil = stepNumber + (joining ? 1 : HotSteps);
-        if (!p.InHot)
-        {
-            p.InHot = true;
-            hot.Add(p);
-        }
         return true;
-    }
-
-    void PruneHot()
-    {
-        int w = 0;
-        for (int i = 0; i < hot.Count; i++)
-        {
-            var p = hot[i];
-            if (p.Registered && p.HotUntil > stepNumber) hot[w++] = p;
-            else p.InHot = false;
-        }
-        hot.RemoveRange(w, hot.Count - w);
     }
 
     void FindContacts()
@@ -438,18 +415,10 @@ public sealed class PhysicsSystem : IWorldSystem
     /// <summary>Candidates whose fresh bounds meet the region, in registration order.</summary>
     List<Proxy> Candidates(in Aabb region, List<Proxy> into)
     {
-        SyncHot();
+        // Whatever moved since it was filed is filed again first, so the grid answers with poses as they are now.
+        SyncMoved();
         into.Clear();
         grid.Query(region, into, ++stamp, proxies);
-        // A collider found here may have moved since it was filed: bring it up to date and look again.
-        int w = 0;
-        for (int i = 0; i < into.Count; i++)
-        {
-            var p = into[i];
-            if (Refresh(p) && (!p.Valid || !p.Bounds.Intersects(region))) continue;
-            into[w++] = p;
-        }
-        into.RemoveRange(w, into.Count - w);
         return into;
     }
 

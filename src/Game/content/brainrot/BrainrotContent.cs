@@ -78,7 +78,7 @@ public sealed class BrainrotContent : IContentModule
     }
 
     /// <summary>An invisible box whose bottom face is the platform's top, inset from the edges.</summary>
-    static SceneObject SpawnBox(string name, PlatformSpot spot)
+    internal static SceneObject SpawnBox(string name, PlatformSpot spot)
     {
         const float height = 1f;
         var o = new SceneObject(name);

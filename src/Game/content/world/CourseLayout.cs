@@ -62,7 +62,19 @@ public static class CourseLayout
     /// <summary>A loop round the middle of the base, clear of pads, stations and the rider zone.</summary>
     public static readonly Vector3[] PatrolPoints = { new(-4.2f, 0f, -2.6f), new(4.2f, 0f, -2.6f), new(4.2f, 0f, 1.6f), new(-4.2f, 0f, 1.6f) };
 
-    /// <summary>Side-wall bays: which side (-1 left, 1 right) and where along the course, between shelters.</summary>
+    /// <summary>
+    /// Side-wall bays: which side (-1 left, 1 right) and the centre Z of the room, between shelters.
+    /// A room is deeper than a shelter, to hold a platform; its mouth sits toward the sea end, leaving
+    /// the course wall nearer the base for the reward pad, so walking out never crosses the pad.
+    /// </summary>
     public static readonly (float Side, float Z)[] Bays = { (-1f, 22f), (1f, 46f) };
-    public const float BayLength = 4f;
+    public const float BayLength = 6f;
+    public const float BayDepth = 7f;
+    public const float BayMouth = 3.6f;
+
+    /// <summary>Centre Z of a bay's mouth in the course wall: against the room's far side.</summary>
+    public static float BayMouthZ(float bayZ) => bayZ + BayLength / 2f - WallThickness / 2f - 0.2f - BayMouth / 2f;
+
+    /// <summary>Centre Z of the reward pad: in front of the course wall between the room's near side and the mouth.</summary>
+    public static float BayPadZ(float bayZ) => (bayZ - BayLength / 2f + WallThickness / 2f + BayMouthZ(bayZ) - BayMouth / 2f) / 2f;
 }

@@ -22,13 +22,13 @@ public sealed class WorldContent : IContentModule
     static readonly Color WallTop = new(1f, 0.45f, 0.42f);
     static readonly Color ShelterFloor = new(0.45f, 0.9f, 0.62f);
     static readonly Color ShelterWall = new(0.86f, 0.97f, 0.9f);
-    static readonly Color BayFloor = new(1f, 0.86f, 0.35f);
+    static readonly Color BayFloor = new(0.72f, 0.58f, 0.98f);
     static readonly Color BaseTileA = new(0.52f, 0.7f, 0.93f);
     static readonly Color BaseTileB = new(0.74f, 0.85f, 0.99f);
     static readonly Color Sea = new(0.12f, 0.52f, 0.92f, 0.9f);
 
     /// <summary>Platform colours from near to far, after the creature classes that grow rarer with distance.</summary>
-    static readonly Color[] PlatformTiers =
+    internal static readonly Color[] PlatformTiers =
     {
         new(0.35f, 0.85f, 0.35f), new(0.3f, 0.85f, 0.88f), new(0.86f, 0.4f, 0.9f), new(1f, 0.84f, 0.15f), new(1f, 0.38f, 0.3f),
     };
@@ -148,7 +148,7 @@ public sealed class WorldContent : IContentModule
         foreach (float side in new[] { -1f, 1f })
         {
             var openings = ShelterZ.Select(z => (Z: z, Length: ShelterLength))
-                .Concat(Bays.Where(b => b.Side == side).Select(b => (b.Z, Length: BayLength)))
+                .Concat(Bays.Where(b => b.Side == side).Select(b => (Z: BayMouthZ(b.Z), Length: BayMouth)))
                 .OrderBy(o => o.Z);
             float from = BaseFrontZ;
             foreach (var (z, gap) in openings)
@@ -179,9 +179,12 @@ public sealed class WorldContent : IContentModule
             }
     }
 
+    static readonly Color Gate = new(1f, 0.78f, 0.2f);
+    static readonly Color GateStripe = new(0.55f, 0.25f, 0.9f);
+
     /// <summary>
-    /// Pockets in the side walls like the shelters, but closed by a wall of their own: the wall is
-    /// what a reward takes away for a while.
+    /// Rooms beside the course like the shelters, but deeper and closed by a wall of their own: the
+    /// wall is what a reward takes away for a while. Its gold and purple stripes read as a door.
     /// </summary>
     static SideWallBay[] SideWallBays(SceneObject course)
     {
@@ -190,15 +193,25 @@ public sealed class WorldContent : IContentModule
         foreach (var (side, z) in Bays)
         {
             var bay = all.AddChild("Side Wall Bay");
-            float x = side * (CourseHalfWidth + ShelterDepth / 2f);
-            Block(bay, "Bay Floor", new Vector3(x, 0.02f, z), new Vector3(ShelterDepth, 0.06f, BayLength), BayFloor, Layers.Ground);
-            Wall(bay, new Vector3(side * (CourseHalfWidth + ShelterDepth), 0, z), new Vector3(WallThickness, WallHeight, BayLength + WallThickness), trim: false);
-            Wall(bay, new Vector3(x, 0, z - BayLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
-            Wall(bay, new Vector3(x, 0, z + BayLength / 2f), new Vector3(ShelterDepth, WallHeight, WallThickness), trim: false);
+            float x = side * (CourseHalfWidth + BayDepth / 2f);
+            Block(bay, "Bay Floor", new Vector3(x, 0.02f, z), new Vector3(BayDepth, 0.06f, BayLength), BayFloor, Layers.Ground);
+            Wall(bay, new Vector3(side * (CourseHalfWidth + BayDepth), 0, z), new Vector3(WallThickness, WallHeight, BayLength + WallThickness));
+            Wall(bay, new Vector3(x, 0, z - BayLength / 2f), new Vector3(BayDepth, WallHeight, WallThickness));
+            Wall(bay, new Vector3(x, 0, z + BayLength / 2f), new Vector3(BayDepth, WallHeight, WallThickness));
+
+            float mouthZ = BayMouthZ(z);
+            var foot = new Vector3(side * CourseHalfWidth, 0, mouthZ);
             var wall = bay.AddChild("Side Wall");
-            Wall(wall, new Vector3(side * CourseHalfWidth, 0, z), new Vector3(WallThickness, WallHeight, BayLength));
+            const float height = 2.2f;
+            Block(wall, "Gate", foot + new Vector3(0, height / 2f, 0), new Vector3(WallThickness, height, BayMouth), Gate, Layers.Default);
+            for (int k = 0; k < 3; k++)
+                Block(wall, "Gate Stripe", foot + new Vector3(0, 0.45f + k * 0.65f, 0), new Vector3(WallThickness + 0.04f, 0.18f, BayMouth - 0.1f), GateStripe, Layers.Default, collider: false);
+            float above = BarrierHeight - height;
+            Block(wall, "Gate Barrier", foot + new Vector3(0, height + above / 2f, 0), new Vector3(WallThickness, above, BayMouth), Gate, Layers.IgnoreRaycast, visible: false);
+
             var inward = new Vector3(-side, 0f, 0f);
-            bays.Add(new SideWallBay(wall, new Vector3(side * CourseHalfWidth, 0f, z) + inward * 1.2f, new Vector3(x, 0f, z), inward));
+            var trigger = new Vector3(side * (CourseHalfWidth - WallThickness / 2f - 0.8f), 0f, BayPadZ(z));
+            bays.Add(new SideWallBay(wall, trigger, new Vector3(x, 0f, z), inward));
         }
         return bays.ToArray();
     }
@@ -304,7 +317,7 @@ public sealed class WorldContent : IContentModule
     /// to see over; an unseen barrier above it keeps a jumping character from getting a foot on
     /// its top (the camera passes through the barrier).
     /// </summary>
-    static void Wall(SceneObject parent, Vector3 foot, Vector3 size, bool trim = true)
+    internal static void Wall(SceneObject parent, Vector3 foot, Vector3 size, bool trim = true)
     {
         if (size.X <= 0.01f || size.Z <= 0.01f) return;
         Block(parent, "Wall", foot + new Vector3(0, size.Y / 2f, 0), size, trim ? WallWhite : ShelterWall, Layers.Default);
@@ -313,7 +326,7 @@ public sealed class WorldContent : IContentModule
         Block(parent, "Wall Barrier", foot + new Vector3(0, size.Y + above / 2f, 0), size with { Y = above }, WallWhite, Layers.IgnoreRaycast, visible: false);
     }
 
-    static void Label(SceneObject parent, string text, Vector3 at, float size, Color colour)
+    internal static void Label(SceneObject parent, string text, Vector3 at, float size, Color colour)
     {
         var o = new SceneObject(text + " Label");
         o.Transform.SetParent(parent.Transform, false);
