@@ -14,6 +14,11 @@ public sealed class AdScreen(World world, int sortOrder)
     /// <summary>Reference pixels per density-independent pixel, the unit banner widths are given in.</summary>
     public const float DpScale = 1.6f;
 
+    /// <summary>The medium rectangle is drawn a little denser, so its 300 x 250 leaves the HUD's side buttons free.</summary>
+    public const float MRecDpScale = 1.2f;
+
+    public static float ScaleOf(AdKind kind) => kind == AdKind.MRec ? MRecDpScale : DpScale;
+
     public const string CanvasName = "Ads";
 
     Canvas? canvas;
@@ -101,7 +106,7 @@ public sealed class BannerView
     internal void Place(AdPosition position)
     {
         Position = position;
-        Background.Rect.Place(AdScreen.ToAlign(position), Vector2.Zero, SizeDp * AdScreen.DpScale);
+        Background.Rect.Place(AdScreen.ToAlign(position), Vector2.Zero, SizeDp * AdScreen.ScaleOf(Kind));
     }
 
     internal void SetWidth(float widthDp)
@@ -123,15 +128,15 @@ public sealed class BannerView
         foreach (var child in Root.Transform.Children.ToArray()) World.Current?.Destroy(child.SceneObject);
         Background.Color = creative.Background;
         bool tall = Kind == AdKind.MRec;
-        var size = SizeDp * AdScreen.DpScale;
+        var size = SizeDp * AdScreen.ScaleOf(Kind);
         float pad = 8f;
         if (tall)
         {
-            float icon = size.Y * 0.32f;
-            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 18).Rect.Place(Align.Top, new Vector2(0, 28), new Vector2(icon));
-            Text("Title", creative.Title, 30, Align.Top, new Vector2(0, 36 + icon), new Vector2(size.X - 2 * pad, 52), Color.White, bold: true);
-            Text("Tagline", creative.Tagline, 19, Align.Top, new Vector2(0, 92 + icon), new Vector2(size.X - 2 * pad, 52), new Color(1, 1, 1, 0.9f));
-            Action(creative, new Vector2(0, -22), new Vector2(210, 56), Align.Bottom);
+            float icon = size.Y * 0.28f;
+            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 14).Rect.Place(Align.Top, new Vector2(0, 16), new Vector2(icon));
+            Text("Title", creative.Title, 26, Align.Top, new Vector2(0, 20 + icon), new Vector2(size.X - 2 * pad, 44), Color.White, bold: true);
+            Text("Tagline", creative.Tagline, 17, Align.Top, new Vector2(0, 66 + icon), new Vector2(size.X - 2 * pad, 46), new Color(1, 1, 1, 0.9f));
+            Action(creative, new Vector2(0, -16), new Vector2(190, 48), Align.Bottom);
         }
         else
         {
