@@ -4,11 +4,11 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Ads;
 using Game.Brainrot;
+using Game.Content;
 using Game.Player;
 using Game.World;
 using Sdk.Ads;
 using Sdk.RemoteConfig;
-using Game.Content;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;

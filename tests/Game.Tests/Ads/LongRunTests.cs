@@ -1,5 +1,6 @@
 using Engine;
 using Game.Ads;
+using Game.Content;
 using Sdk.Ads;
 
 namespace Game.Tests.Ads;
