@@ -47,8 +47,7 @@ public class JourneyAdBreakTests
         Assert.False(controller._isDead);
 
         // The rest is about the wall, not about dodging: the sea calms down.
-        c.H.World.FindFirst<TSunamiManager>()!.SceneObject.SetActive(false);
-        foreach (var w in c.H.World.FindAll<TSunamiMove>()) c.H.World.Destroy(w.SceneObject);
+        c.CalmTheSea();
 
         // Run at the pad beside the left bay's wall: a rewarded ad, and the wall opens when it closes.
         var bay = c.Bays.First(b => SideBayTests.Course.SideOf(b) < 0);

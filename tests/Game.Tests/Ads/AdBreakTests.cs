@@ -94,6 +94,22 @@ public sealed class AdBreakTests
     }
 
     [Fact]
+    public void ABreakCountingDownOverARunningGameWaitsForAnAdThatCoversItToClose()
+    {
+        using var r = new BreakRig(new() { ["CanShowFullAdPanel"] = "false" });
+        r.RunToBreak();
+        r.Ads.Handler.ShowRewardedInterstitial(() => { });
+        r.H.Frames(2);
+        var covering = r.Ads.Screen.FullScreen;
+        r.H.Run(10f);
+        Assert.True(r.T.isCountingDown);
+        Assert.False(r.OfferOpen);
+        Assert.Same(covering, r.Ads.Screen.FullScreen);
+        r.Ads.CloseFullScreen();
+        Assert.True(r.OfferOpen);
+    }
+
+    [Fact]
     public void TheCountdownRunsThreeTwoOneInRealSecondsOverThePausedMutedGameThenTheFirstBreakOffersRemovingAds()
     {
         using var r = new BreakRig();
