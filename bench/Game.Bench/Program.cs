@@ -25,6 +25,27 @@ using Game.Content;
 //   ads-hour: the ad layer through one simulated hour with every load failing: wall time and memory.
 //     dotnet run -c Release --project bench/Game.Bench -- ads-hour
 string mode = args.Length > 0 ? args[0] : "headless";
+if (mode == "prof")
+{
+    var b = new BrainrotEarningBench { Placed = int.Parse(args[1], CultureInfo.InvariantCulture) };
+    b.Setup();
+    var hf = typeof(BrainrotEarningBench).GetField("harness", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+    var world = ((Harness)hf.GetValue(b)!).World;
+    foreach (var fname in new[] { "updaters", "fixedUpdaters", "lateUpdaters" })
+    {
+        var ol = typeof(World).GetField(fname, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(world)!;
+        var items = (List<Component>)ol.GetType().GetField("items", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(ol)!;
+        Console.WriteLine(fname + " " + items.Count + ": " + string.Join(", ", items.GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(8).Select(g => g.Key + " " + g.Count())));
+    }
+    Console.WriteLine("objects " + world.LiveObjectCount);
+    foreach (var g in world.FindAll<ParticleEmitter>().GroupBy(e => $"{e.SceneObject.Name} emitting={e.IsEmitting} n>0={e.ParticleCount > 0} loop={e.Looping} rate={e.Rate} burst={e.BurstCount} enabled={e.Enabled}").OrderByDescending(g => g.Count()).Take(10))
+        Console.WriteLine($"  {g.Count()} x {g.Key}");
+    var sw0 = Stopwatch.StartNew();
+    int n0 = 0;
+    while (sw0.Elapsed.TotalSeconds < double.Parse(args[2], CultureInfo.InvariantCulture)) { b.Frame(); n0++; }
+    Console.WriteLine($"{sw0.Elapsed.TotalMilliseconds * 1000 / (n0 * 60)} us/frame");
+    return 0;
+}
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
 if (mode is not ("headless" or "window"))
 {

@@ -21,7 +21,7 @@ public sealed class ExecutionOrderAttribute(int order) : Attribute
 public abstract class Component
 {
     bool enabled = true;
-    internal bool awoken, started, enabledCalled, destroyed, destroyQueued;
+    internal bool awoken, started, enabledCalled, destroyed, destroyQueued, updateAsleep;
     internal TypeInfoCache.Entry? typeInfo;
     internal List<Routine>? routines;
     internal List<DelayedCall>? delayed;
@@ -52,6 +52,16 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+
+    /// <summary>
+    /// Leaves this component out of the per-frame Update until <see cref="WakeUpdate"/> (or until it
+    /// is switched off and on again): for things with nothing to do most frames, so a thousand of
+    /// them waiting cost nothing.
+    /// </summary>
+    protected void SleepUpdate() => SceneObject.World?.SleepUpdate(this);
+
+    /// <summary>Puts a component that slept back into the per-frame Update, from the next walk of the list.</summary>
+    protected void WakeUpdate() => SceneObject.World?.WakeUpdate(this);
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }

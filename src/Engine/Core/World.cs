@@ -286,6 +286,7 @@ public sealed class World
             Safe(c, static x => x.OnEnable());
             if (!c.enabledCalled) return; // disabled from inside OnEnable
             var info = c.Info;
+            c.updateAsleep = false;
             if (info.HasUpdate) updaters.Add(c);
             if (info.HasFixedUpdate) fixedUpdaters.Add(c);
             if (info.HasLateUpdate) lateUpdaters.Add(c);
@@ -299,6 +300,20 @@ public sealed class World
             lateUpdaters.Remove(c);
             Safe(c, static x => x.OnDisable());
         }
+    }
+
+    internal void SleepUpdate(Component c)
+    {
+        if (c.updateAsleep || !c.enabledCalled || c.destroyed || !c.Info.HasUpdate) return;
+        c.updateAsleep = true;
+        updaters.Remove(c);
+    }
+
+    internal void WakeUpdate(Component c)
+    {
+        if (!c.updateAsleep) return;
+        c.updateAsleep = false;
+        if (c.enabledCalled && !c.destroyed) updaters.Add(c);
     }
 
     internal void HierarchyActivationChanged(SceneObject root, bool nowActive)
