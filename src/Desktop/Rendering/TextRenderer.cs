@@ -218,8 +218,10 @@ public sealed unsafe class TextRenderer : IDisposable
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
         float y = 0;
-        foreach (var line in text.Split('\n'))
+        var all = text.AsSpan();
+        foreach (var range in all.Split('\n'))
         {
+            var line = all[range];
             float lw = LineWidth(line, size);
             float x = align < 0 ? 0 : align == 0 ? (blockSize.X - lw) / 2 : blockSize.X - lw;
             foreach (var rune in line.EnumerateRunes())

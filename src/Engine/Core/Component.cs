@@ -164,7 +164,7 @@ internal static class TypeInfoCache
         public bool HasUpdate, HasFixedUpdate, HasLateUpdate;
         public readonly Type Type;
         readonly Dictionary<string, MethodInfo?> methods = new();
-        readonly Dictionary<string, MethodInfo?> messageMethods = new();
+        readonly Dictionary<(string, Type?), (MethodInfo? Method, bool TakesArgument)> messageMethods = new();
 
         public Entry(Type t)
         {
@@ -192,14 +192,14 @@ internal static class TypeInfoCache
             }
         }
 
-        /// <summary>A method taking no argument or exactly one argument, for messages.</summary>
-        public MethodInfo? FindMessage(string name, Type? argType)
+        /// <summary>A method taking no argument or exactly one argument, for messages, and whether it takes one.</summary>
+        public (MethodInfo? Method, bool TakesArgument) FindMessage(string name, Type? argType)
         {
-            string key = name + "|" + argType?.FullName;
+            var key = (name, argType);
             lock (messageMethods)
             {
-                if (messageMethods.TryGetValue(key, out var m)) return m;
-                m = null;
+                if (messageMethods.TryGetValue(key, out var found)) return found;
+                MethodInfo? m = null;
                 if (argType != null)
                 {
                     for (var t = Type; t != null && m == null; t = t.BaseType)
@@ -207,8 +207,9 @@ internal static class TypeInfoCache
                             .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == 1 && x.GetParameters()[0].ParameterType.IsAssignableFrom(argType));
                 }
                 m ??= Find(name, Type.EmptyTypes);
-                messageMethods[key] = m;
-                return m;
+                found = (m, m != null && m.GetParameters().Length == 1);
+                messageMethods[key] = found;
+                return found;
             }
         }
 
