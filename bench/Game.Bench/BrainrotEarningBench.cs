@@ -13,6 +13,7 @@ namespace Game.Bench;
 /// of play, so it holds one coin tick of every creature); results are per frame.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The harness is let go in the global clean-up.")]
 public class BrainrotEarningBench
 {
     const int FramesPerOp = 60;
@@ -28,7 +29,7 @@ public class BrainrotEarningBench
         harness = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
         VirtualInput.Install(harness.World);
-        harness.StartGame(new BrainrotGame());
+        harness.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         harness.Frame();
 
         var kinds = CreatureDefinitions.Load();

@@ -52,9 +52,9 @@ public class WindowSmokeTests
             var data = Path.Combine(dir, "data");
             var here = Directory.CreateDirectory(Path.Combine(dir, "cwd")).FullName;
             // Presses held as long as a finger would, with time between them.
-            var script = $"dotnet '{GameDll()}' --quit-after 6 --data-dir '{data}' & " +
+            var script = $"dotnet '{GameDll()}' --quit-after 8 --data-dir '{data}' & " +
                 $"until grep -q 'first frame shown' '{data}/game.log' 2>/dev/null; do sleep 0.2; done; sleep 1; " +
-                "for i in 1 2 3; do xdotool keydown F12; sleep 0.15; xdotool keyup F12; sleep 0.4; done; wait";
+                "for i in 1 2 3; do xdotool keydown F12; sleep 0.5; xdotool keyup F12; sleep 0.7; done; wait";
             var (exit, output) = Start(Display.XvfbRun!, here, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script);
 
             Assert.True(exit == 0, $"exit code {exit}\n{output}");

@@ -59,7 +59,7 @@ public class FocusNavigationTests
             order.Add(rig.UI.Focus.Focused?.Name);
         }
         // The first Tab only shows the focus; then it wraps round the three reachable buttons.
-        Assert.Equal(new[] { "r0c0", "r1c2", "last", "r0c0" }, order);
+        Assert.Equal(["r0c0", "r1c2", "last", "r0c0"], order);
 
         rig.Input.Hold(Key.LeftShift);
         Tap(rig, Key.Tab);
@@ -68,7 +68,7 @@ public class FocusNavigationTests
         Assert.Equal("r1c2", rig.UI.Focus.Focused?.Name);
 
         Tap(rig, Key.Enter);
-        Assert.Equal(new[] { "r1c2" }, clicks);
+        Assert.Equal(["r1c2"], clicks);
         Assert.Equal(ButtonState.Highlighted, b["r1c2"].State);
     }
 
@@ -138,10 +138,13 @@ public class FocusNavigationTests
             var backdrop = UIFactory.CreateImage(UIFactory.CreateCanvas("Modal", 10), "Backdrop", new Color(0, 0, 0, 0.5f));
             backdrop.Rect.Stretch();
             modal = backdrop.SceneObject;
+            rig.Button(backdrop, "cancel", new(200, 800), new(300, 120), clicks);
             ok = rig.Button(backdrop, "ok", new(800, 800), new(300, 120), clicks);
+            ok.PreferredFocus = true;
             ok.OnClick.AddListener(() => modal.SetActive(false));
         });
 
+        // The first press shows the focus on the modal's main button, not on the first one drawn.
         Tap(rig, Key.Down);
         Assert.Same(ok, rig.UI.Focus.Focused);
         Tap(rig, Key.Up);
@@ -153,12 +156,12 @@ public class FocusNavigationTests
         rig.H.Frame();
         Assert.False(rig.H.World.GetSystem<InputSystem>()!.State.GetButtonDown("Jump"));
         rig.Input.PadRelease(GamepadButton.South);
-        Assert.Equal(new[] { "ok" }, clicks);
+        Assert.Equal(["ok"], clicks);
 
         rig.H.Frame();
         Assert.Equal("r0c0", rig.UI.Focus.Focused?.Name);
         Tap(rig, Key.Enter);
-        Assert.Equal(new[] { "ok", "r0c0" }, clicks);
+        Assert.Equal(["ok", "r0c0"], clicks);
     }
 
     [Fact]

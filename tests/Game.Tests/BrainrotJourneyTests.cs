@@ -30,7 +30,7 @@ public class BrainrotJourneyTests : IDisposable
         store = PreferenceStore.Open(StorePath);
         Prefs.Use(store);
         input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame());
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         h.Frame();
     }
 
@@ -51,7 +51,7 @@ public class BrainrotJourneyTests : IDisposable
 
     SceneObject Player => h.World.FindWithTag(Tags.Player)!;
     ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
-    UIManager Ui => UIManager.instance!;
+    static UIManager Ui => UIManager.instance!;
     Joystick Stick => h.World.FindFirst<Joystick>()!;
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0f };

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Raylib_cs;
-using EColor = Engine.Color;
 using UImage = Engine.UI.Image;
 
 namespace Desktop.Rendering;
@@ -59,7 +58,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         float radius = b.TargetGraphic is UImage img ? img.ScaledCornerRadius + pad : pad;
         float roundness = Math.Clamp(radius * 2 / MathF.Min(ring.Width, ring.Height), 0f, 1f);
-        float thick = MathF.Max(2f, 5f * b.Rect.ScaleFactor);
+        float thick = MathF.Max(3f, 8f * b.Rect.ScaleFactor);
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thick, new Raylib_cs.Color(255, 214, 64, 255));
         var inner = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2 * thick, ring.Height + 2 * thick);
         Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 16, MathF.Max(1f, thick * 0.4f), new Raylib_cs.Color(40, 30, 10, 200));
@@ -109,7 +108,7 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     // A clockwise (or counter-clockwise) sweep from 12 o'clock across the whole rectangle.
-    void DrawRadial(UImage img, Texture2D? tex, Raylib_cs.Color tint)
+    static void DrawRadial(UImage img, Texture2D? tex, Raylib_cs.Color tint)
     {
         var r = img.DrawRect;
         var (start, sweep) = img.RadialSector;
@@ -229,8 +228,8 @@ public sealed unsafe class UiRenderer : IDisposable
 }
 
 /// <summary>Real font metrics for label layout, so wrapping and alignment match what is drawn.</summary>
-public sealed class FontTextMeasure(TextRenderer text) : ITextMeasure
+public sealed class FontTextMeasure(TextRenderer renderer) : ITextMeasure
 {
-    public float Width(string s, float fontSize) => text.LineWidth(s, fontSize);
+    public float Width(string text, float fontSize) => renderer.LineWidth(text, fontSize);
     public float LineHeight(float fontSize) => TextRenderer.LineHeight(fontSize);
 }

@@ -35,12 +35,12 @@ public sealed class Harness : IDisposable
 
     public void AddScene(int index, string name, Action<Scene> build) => World.Scenes.Add(index, name, build);
 
-    /// <summary>Composes the game into this world, as the desktop host does, and loads its start scene.</summary>
-    public void StartGame(IGame game, GameStart? start = null)
+    /// <summary>Composes the game into this world, as the desktop host does, and loads its start scene (or <paramref name="scene"/>, as --scene does).</summary>
+    public void StartGame(IGame game, GameStart? start = null, int? scene = null)
     {
         World.MakeCurrent();
         game.Compose(World, start ?? new GameStart());
-        World.Scenes.Load(game.StartScene);
+        World.Scenes.Load(scene ?? game.StartScene);
     }
 
     public void Load(int index)
@@ -86,9 +86,18 @@ public sealed class Harness : IDisposable
         return condition();
     }
 
-    public IReadOnlyList<LogLine> Lines => Log.Lines;
-    public bool Logged(string text) => Log.Contains(text);
-    public int LoggedCount(string text) => Log.Count(text);
+    /// <summary>The lines this world logged.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            World.MakeCurrent();
+            return Log.Lines;
+        }
+    }
+
+    public bool Logged(string text) => Lines.Any(l => l.Text == text);
+    public int LoggedCount(string text) => Lines.Count(l => l.Text == text);
 
     /// <summary>Destroys the world's objects, so singletons they set are let go, and clears the log.</summary>
     public void Dispose()

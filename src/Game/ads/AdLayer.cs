@@ -14,7 +14,7 @@ namespace Game.Ads;
 public static class AdLayer
 {
     /// <summary>Above every screen of the game: ads cover menus and the HUD alike.</summary>
-    public const int CanvasSortOrder = 900;
+    public const int CanvasSortOrder = UI.CanvasOrder.Ads;
 
     public const string ObjectName = "Ad Layer";
 
@@ -42,8 +42,8 @@ public static class AdLayer
         foreach (var o in world.Objects)
             if (o.IsLive() && o.GetComponent<MediationHandler>().IsLive()) return;
         var layer = new SceneObject(ObjectName);
-        // Placed so that no ad covers a control or counter: the coins sit top left, the stick
-        // bottom left, jump, catch and drop on the right from the middle down.
+        // Placed so that no ad covers a control or counter: the counters sit top left, the stick
+        // bottom left, jump, the actions and the side buttons on the right from a third down.
         layer.AddComponent<MediationHandler>(m =>
         {
             m.isShowBanner = true;

@@ -14,6 +14,11 @@ public sealed class AdScreen(World world, int sortOrder)
     /// <summary>Reference pixels per density-independent pixel, the unit banner widths are given in.</summary>
     public const float DpScale = 1.6f;
 
+    /// <summary>The medium rectangle is drawn a little denser, so its 300 x 250 leaves the HUD's side buttons free.</summary>
+    public const float MRecDpScale = 1.2f;
+
+    public static float ScaleOf(AdKind kind) => kind == AdKind.MRec ? MRecDpScale : DpScale;
+
     public const string CanvasName = "Ads";
 
     Canvas? canvas;
@@ -43,7 +48,8 @@ public sealed class AdScreen(World world, int sortOrder)
         var c = EnsureCanvas();
         var root = UIFactory.CreateImage(c, kind == AdKind.MRec ? "Ad Medium Rectangle" : "Ad Banner", Color.Gray, null, 10);
         var view = new BannerView(kind, root.SceneObject, root, sizeDp);
-        root.SceneObject.AddComponent<Button>().OnClick.AddListener(onClick);
+        // A banner is never a stop of the keyboard or pad: Enter must not click an ad by surprise.
+        root.SceneObject.AddComponent<Button>(b => b.Navigable = false).OnClick.AddListener(onClick);
         view.Place(position);
         root.SceneObject.SetActive(false);
         banners.Add(view);
@@ -101,7 +107,7 @@ public sealed class BannerView
     internal void Place(AdPosition position)
     {
         Position = position;
-        Background.Rect.Place(AdScreen.ToAlign(position), Vector2.Zero, SizeDp * AdScreen.DpScale);
+        Background.Rect.Place(AdScreen.ToAlign(position), Vector2.Zero, SizeDp * AdScreen.ScaleOf(Kind));
     }
 
     internal void SetWidth(float widthDp)
@@ -123,15 +129,15 @@ public sealed class BannerView
         foreach (var child in Root.Transform.Children.ToArray()) World.Current?.Destroy(child.SceneObject);
         Background.Color = creative.Background;
         bool tall = Kind == AdKind.MRec;
-        var size = SizeDp * AdScreen.DpScale;
+        var size = SizeDp * AdScreen.ScaleOf(Kind);
         float pad = 8f;
         if (tall)
         {
-            float icon = size.Y * 0.32f;
-            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 18).Rect.Place(Align.Top, new Vector2(0, 28), new Vector2(icon));
-            Text("Title", creative.Title, 30, Align.Top, new Vector2(0, 36 + icon), new Vector2(size.X - 2 * pad, 52), Color.White, bold: true);
-            Text("Tagline", creative.Tagline, 19, Align.Top, new Vector2(0, 92 + icon), new Vector2(size.X - 2 * pad, 52), new Color(1, 1, 1, 0.9f));
-            Action(creative, new Vector2(0, -22), new Vector2(210, 56), Align.Bottom);
+            float icon = size.Y * 0.28f;
+            UIFactory.CreateImage(Background, "Icon", Color.White, creative.Icon, 14).Rect.Place(Align.Top, new Vector2(0, 16), new Vector2(icon));
+            Text("Title", creative.Title, 26, Align.Top, new Vector2(0, 20 + icon), new Vector2(size.X - 2 * pad, 44), Color.White, bold: true);
+            Text("Tagline", creative.Tagline, 17, Align.Top, new Vector2(0, 66 + icon), new Vector2(size.X - 2 * pad, 46), new Color(1, 1, 1, 0.9f));
+            Action(creative, new Vector2(0, -16), new Vector2(190, 48), Align.Bottom);
         }
         else
         {
@@ -203,7 +209,7 @@ public sealed class FullScreenView
 
         var card = UIFactory.CreateImage(shade, "Ad", creative.Background, null, 36);
         card.Rect.Place(Align.Center, new Vector2(0, 20), new Vector2(1180, 860));
-        var body = card.SceneObject.AddComponent<Button>();
+        var body = card.SceneObject.AddComponent<Button>(b => b.Navigable = false);
         body.OnClick.AddListener(onClick);
         UIFactory.CreateImage(card, "Icon", Color.White, creative.Icon, 40).Rect.Place(Align.Top, new Vector2(0, 70), new Vector2(300));
         var title = UIFactory.CreateLabel(card, "Title", creative.Title, 76, Color.White);
@@ -227,6 +233,8 @@ public sealed class FullScreenView
 
         var close = UIFactory.CreateButton(shade, "Close", "X", new Color(1, 1, 1, 0.92f), 44, 38);
         close.Rect.Place(Align.TopRight, new Vector2(-30, 12), new Vector2(76, 76));
+        // Closing is the one thing the keyboard and pad can do here.
+        close.PreferredFocus = true;
 
         var view = new FullScreenView(kind, root, countdown, close, body) { onClose = onClose };
         close.OnClick.AddListener(view.Close);

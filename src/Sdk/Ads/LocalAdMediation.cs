@@ -66,9 +66,12 @@ public sealed partial class LocalAdMediation : IAdMediation
 
     public void SetSdkKey(string key) => sdkKey = key ?? "";
 
+    bool initializing;
+
     public void Initialize()
     {
-        if (IsInitialized) return;
+        if (IsInitialized || initializing) return;
+        initializing = true;
         if (!consentDeclared) Log.Warning("Ad mediation: started before consent was declared.");
         if (!SdkKeyPattern().IsMatch(sdkKey)) Log.Warning("Ad mediation: the SDK key is missing or not in the expected form (86 letters, digits or underscores).");
         float delay = MathF.Max(0f, settings.GetFloat(InitSecondsKey, 1f));

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine;
 
 namespace Sdk.RemoteConfig;
@@ -32,7 +31,6 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
 {
     public const string FileName = "remote-config.json";
     public const string FetchSecondsKey = "RemoteConfig.FetchSeconds";
-    public const long MaxFileBytes = 256 * 1024;
 
     const string Template = """
         // Remote values for the game, as the remote-configuration service would deliver them.
@@ -134,40 +132,14 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
         }
     }
 
+    /// <summary>The file is read as the settings files are: flat texts, numbers and true/false; a bad file gives no values.</summary>
     Dictionary<string, string> ReadFile()
     {
         var read = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (path == null || !File.Exists(path)) return read;
-        try
-        {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                Log.Error($"Remote configuration: '{FileName}' is larger than {MaxFileBytes} bytes; no remote values.");
-                return read;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"Remote configuration: '{FileName}' is not a JSON object; no remote values.");
-                return read;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.String: read[p.Name] = p.Value.GetString()!; break;
-                    case JsonValueKind.Number: read[p.Name] = p.Value.GetRawText(); break;
-                    case JsonValueKind.True: read[p.Name] = "true"; break;
-                    case JsonValueKind.False: read[p.Name] = "false"; break;
-                    default: Log.Warning($"Remote configuration: '{p.Name}' is not a text, number or true/false; left out."); break;
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Remote configuration: '{FileName}' cannot be read ({e.Message}); no remote values.");
-            read.Clear();
-        }
+        if (path == null) return read;
+        var file = new Settings();
+        if (!file.MergeFile(path)) return read;
+        foreach (var key in file.Keys) read[key] = file.GetString(key, "");
         return read;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Player;
 using Game.World;
 using static Game.Content.CourseLayout;
 
@@ -113,10 +114,18 @@ public sealed class WorldContent : IContentModule
 
         // The gate: two posts and a banner over the course's mouth.
         var gateColour = new Color(0.2f, 0.5f, 0.95f);
-        Block(home, "Gate Post", new Vector3(-CourseHalfWidth, 2f, BaseFrontZ), new Vector3(0.7f, 4f, 0.7f), gateColour, Layers.Default);
-        Block(home, "Gate Post", new Vector3(CourseHalfWidth, 2f, BaseFrontZ), new Vector3(0.7f, 4f, 0.7f), gateColour, Layers.Default);
-        Block(home, "Gate Banner", new Vector3(0, 4.2f, BaseFrontZ), new Vector3(CourseHalfWidth * 2f + 0.7f, 0.8f, 0.3f), new Color(1f, 0.85f, 0.2f), Layers.Default);
-        Label(home, "SAFE BASE", new Vector3(0, 4.25f, BaseFrontZ - 0.3f), 0.55f, new Color(0.15f, 0.3f, 0.7f));
+        Block(home, "Gate Post", new Vector3(-CourseHalfWidth, 2f, BaseFrontZ), new Vector3(0.7f, 4f, 0.7f), gateColour, Layers.Default).AddComponent<FadeWhenInTheWay>();
+        Block(home, "Gate Post", new Vector3(CourseHalfWidth, 2f, BaseFrontZ), new Vector3(0.7f, 4f, 0.7f), gateColour, Layers.Default).AddComponent<FadeWhenInTheWay>();
+        var banner = Block(home, "Gate Banner", new Vector3(0, 4.2f, BaseFrontZ), new Vector3(CourseHalfWidth * 2f + 0.7f, 0.8f, 0.3f), new Color(1f, 0.85f, 0.2f), Layers.Default);
+        var bannerText = Label(home, "SAFE BASE", new Vector3(0, 4.25f, BaseFrontZ - 0.3f), 0.55f, new Color(0.15f, 0.3f, 0.7f));
+        // The camera passes right under the banner on the way out: there it would fill the top of
+        // the view just where the waves and the first platforms are.
+        banner.AddComponent<FadeWhenInTheWay>(f =>
+        {
+            f.NearCamera = 9f;
+            f.FadedAlpha = 0f;
+            f.Labels.Add(bannerText);
+        });
 
         places.Publish(Places.HolderSpots, HolderSpots.ToArray());
         places.Publish(Places.HatchSpots, HatchSpots.Select(p => new Spot(p, 0f)).ToArray());
@@ -320,18 +329,18 @@ public sealed class WorldContent : IContentModule
     internal static void Wall(SceneObject parent, Vector3 foot, Vector3 size, bool trim = true)
     {
         if (size.X <= 0.01f || size.Z <= 0.01f) return;
-        Block(parent, "Wall", foot + new Vector3(0, size.Y / 2f, 0), size, trim ? WallWhite : ShelterWall, Layers.Default);
-        if (trim) Block(parent, "Wall Top", foot + new Vector3(0, size.Y + 0.06f, 0), new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTop, Layers.Default, collider: false);
+        Block(parent, "Wall", foot + new Vector3(0, size.Y / 2f, 0), size, trim ? WallWhite : ShelterWall, Layers.Default).AddComponent<FadeWhenInTheWay>();
+        if (trim) Block(parent, "Wall Top", foot + new Vector3(0, size.Y + 0.06f, 0), new Vector3(size.X + 0.06f, 0.12f, size.Z + 0.06f), WallTop, Layers.Default, collider: false).AddComponent<FadeWhenInTheWay>();
         float above = BarrierHeight - size.Y;
         Block(parent, "Wall Barrier", foot + new Vector3(0, size.Y + above / 2f, 0), size with { Y = above }, WallWhite, Layers.IgnoreRaycast, visible: false);
     }
 
-    internal static void Label(SceneObject parent, string text, Vector3 at, float size, Color colour)
+    internal static WorldLabel Label(SceneObject parent, string text, Vector3 at, float size, Color colour)
     {
         var o = new SceneObject(text + " Label");
         o.Transform.SetParent(parent.Transform, false);
         o.Transform.Position = at;
-        o.AddComponent<WorldLabel>(l =>
+        return o.AddComponent<WorldLabel>(l =>
         {
             l.Text = text;
             l.Size = size;
