@@ -22,6 +22,9 @@ using Game.Content;
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
 //       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
 //       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
+//   startup:  starts the real game executable again and again (one data folder, so whatever it keeps
+//             there is warm after the first run) and times process start to the first frame shown.
+//     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- startup [--runs 7]
 //   ads-hour: the ad layer through one simulated hour with every load failing: wall time and memory.
 //     dotnet run -c Release --project bench/Game.Bench -- ads-hour
 string mode = args.Length > 0 ? args[0] : "headless";
@@ -49,6 +52,7 @@ if (mode == "prof")
     return 0;
 }
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
+if (mode == "startup") return Startup.Run(args);
 if (mode is not ("headless" or "window"))
 {
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
