@@ -46,7 +46,7 @@ public static class OutlineCache
             }
             return new OutlineAtlas.Result(levels, glyphs, w, h, cells);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
         {
             Engine.Log.Warning($"Desktop: the kept text outlines '{file}' could not be read ({e.Message}); baking them again.");
             return null;
