@@ -28,7 +28,7 @@ public class BrainrotEarningBench
         harness = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
         VirtualInput.Install(harness.World);
-        harness.StartGame(new BrainrotGame());
+        harness.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         harness.Frame();
 
         var kinds = CreatureDefinitions.Load();

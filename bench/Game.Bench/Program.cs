@@ -84,7 +84,7 @@ static double RunHeadless(float minutes, out string notes)
     // Coins are saved to a store in memory, never to the player's own.
     Prefs.Use(PreferenceStore.InMemory());
     var input = VirtualInput.Install(h.World);
-    h.StartGame(new BrainrotGame());
+    h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
     var play = new ScriptedPlay(input);
     int frames = (int)(minutes * 60f * 60f);
     GC.Collect();

@@ -36,14 +36,14 @@ public sealed class BrainrotGame : IGame
         new PetContent(),
         new SideBayContent(),
         new AdBreakContent(),
+        new PauseContent(),
     ];
 
     public IReadOnlyList<IContentModule> Modules => modules;
     public string Title => GameTitle;
     public string DataFolderName => FolderName;
 
-    // Until the menu is built, the game opens on the game scene.
-    public int StartScene => GameScene.BuildIndex;
+    public int StartScene => LaunchScene.BuildIndex;
 
     public void Compose(Engine.World world, GameStart start)
     {
@@ -51,11 +51,14 @@ public sealed class BrainrotGame : IGame
         var services = world.Services;
         services.Set(settings);
         services.Set<IReachability>(new Reachability(settings, world.MainThread));
+        var player = services.Set(new Game.UI.PlayerSettings(settings, start.DataFolder == null ? null : Path.Combine(start.DataFolder, SettingsFileName)));
+        player.Apply();
+        services.Set(new Game.UI.EscapePanels());
         foreach (var m in modules) m.AddServices(services, settings);
         Ads.AdLayer.Compose(world, start, settings);
 
         world.Scenes.Add(LaunchScene.BuildIndex, LaunchScene.Name, LaunchScene.Build);
-        world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
+        world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, scene => MenuScene.Build(MenuScene.PagesFrom(settings), GameScene.Name, player));
         world.Scenes.Add(GameScene.BuildIndex, GameScene.Name, scene => GameScene.Build(scene, modules, settings, services));
     }
 

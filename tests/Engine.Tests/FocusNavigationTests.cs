@@ -138,10 +138,13 @@ public class FocusNavigationTests
             var backdrop = UIFactory.CreateImage(UIFactory.CreateCanvas("Modal", 10), "Backdrop", new Color(0, 0, 0, 0.5f));
             backdrop.Rect.Stretch();
             modal = backdrop.SceneObject;
+            rig.Button(backdrop, "cancel", new(200, 800), new(300, 120), clicks);
             ok = rig.Button(backdrop, "ok", new(800, 800), new(300, 120), clicks);
+            ok.PreferredFocus = true;
             ok.OnClick.AddListener(() => modal.SetActive(false));
         });
 
+        // The first press shows the focus on the modal's main button, not on the first one drawn.
         Tap(rig, Key.Down);
         Assert.Same(ok, rig.UI.Focus.Focused);
         Tap(rig, Key.Up);

@@ -30,7 +30,7 @@ public class BrainrotJourneyTests : IDisposable
         store = PreferenceStore.Open(StorePath);
         Prefs.Use(store);
         input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame());
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         h.Frame();
     }
 

@@ -16,7 +16,7 @@ public class BrainrotSceneTests : IDisposable
     {
         Prefs.Use(PreferenceStore.InMemory());
         VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame());
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         h.Frame();
     }
 

@@ -19,13 +19,13 @@ public sealed class CompositionTests : IDisposable
     void WriteSettings(string text) => File.WriteAllText(Path.Combine(dir, BrainrotGame.SettingsFileName), text);
 
     [Fact]
-    public void TheBuildListIsLaunchMenuGameAndTheGameOpensOnTheGameScene()
+    public void TheBuildListIsLaunchMenuGameAndTheGameOpensOnTheLaunchBar()
     {
         using var h = new Harness();
         var game = new BrainrotGame();
         game.Compose(h.World, new GameStart());
         Assert.Equal([(0, "LaunchScene"), (1, "MenuScene"), (2, "GameScene")], h.World.Scenes.BuildList.Select(e => (e.Index, e.Name)));
-        Assert.Equal(2, game.StartScene);
+        Assert.Equal(0, game.StartScene);
         Assert.Equal("brainrot-course", game.DataFolderName);
     }
 
@@ -34,7 +34,7 @@ public sealed class CompositionTests : IDisposable
     {
         using var h = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
-        var e = Assert.Throws<InvalidOperationException>(() => h.StartGame(new BrainrotGame([new BrainrotContent()])));
+        var e = Assert.Throws<InvalidOperationException>(() => h.StartGame(new BrainrotGame([new BrainrotContent()]), scene: GameScene.BuildIndex));
         Assert.Contains("'Brainrot' needs Hud, ButtonHolder, Base, HolderSpots, Platforms, Player, CarryPoint", e.Message, StringComparison.Ordinal);
     }
 

@@ -86,7 +86,7 @@ internal sealed class TestWorld(Harness h) : IDisposable
         var h = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
         input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame());
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         return h;
     }
 

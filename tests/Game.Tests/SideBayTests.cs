@@ -8,6 +8,7 @@ using Game.Player;
 using Game.World;
 using Sdk.Ads;
 using Sdk.RemoteConfig;
+using Game.Content;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;
@@ -33,7 +34,7 @@ public class SideBayTests
             H = new Harness();
             Prefs.Use(PreferenceStore.InMemory());
             Input = VirtualInput.Install(H.World);
-            H.StartGame(new BrainrotGame(), new GameStart { Settings = knobs ?? StandInKnobs.Instant() });
+            H.StartGame(new BrainrotGame(), new GameStart { Settings = knobs ?? StandInKnobs.Instant() }, GameScene.BuildIndex);
             if (!adBreaks)
             {
                 // As the remote flag would have it, now and after every remote update.

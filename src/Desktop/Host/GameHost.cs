@@ -21,7 +21,7 @@ public sealed class GameHost : IDisposable
     readonly IGame game;
     readonly SceneEntry[] extraScenes;
     readonly FrameStats stats = new();
-    bool windowOpen, showStats, disposed, shotFailed, shown;
+    bool windowOpen, showStats, disposed, shotFailed, shown, fullscreenDue;
     readonly double startedAt = Environment.TickCount64 / 1000.0;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
@@ -81,6 +81,10 @@ public sealed class GameHost : IDisposable
             OpenWindow();
             game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
             foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
+            // --fullscreen wins over the saved choice for this run; later changes come from the settings card.
+            if (Settings.Fullscreen) App.SetFullscreen(true);
+            App.FullscreenChanged += _ => fullscreenDue = true;
+            fullscreenDue = true;
             LoadFirstScene();
             Loop();
             App.Quit();
@@ -126,7 +130,7 @@ public sealed class GameHost : IDisposable
             Log.Error($"Desktop: the log file '{logPath}' cannot be opened ({e.Message}); log lines go to the console only.");
         }
         if (Settings.Seed is int seed) Rand.Seed(seed);
-        App.UrlOpener = OpenInBrowser;
+        App.UrlOpener = PageOpener.Open;
         Log.Info($"Desktop: data folder {DataDir}");
         return true;
     }
@@ -192,6 +196,7 @@ public sealed class GameHost : IDisposable
             float dt = (float)(now - lastFrameStart);
             lastFrameStart = now;
             NoticeWindowState();
+            if (fullscreenDue) FollowFullscreen();
 
             phase.Restart();
             World.MakeCurrent();
@@ -277,6 +282,16 @@ public sealed class GameHost : IDisposable
         Audio.Update();
     }
 
+    /// <summary>Brings the window to the mode the game asks for: borderless over the whole monitor, or back to a window.</summary>
+    void FollowFullscreen()
+    {
+        fullscreenDue = false;
+        bool full = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full == App.Fullscreen) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        else Raylib.ToggleBorderlessWindowed();
+    }
+
     void NoticeWindowState() => notices?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
     void DrawStats()
@@ -286,20 +301,6 @@ public sealed class GameHost : IDisposable
         var size = Text!.Measure(text, 18);
         Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
         Text.Draw2D(text, new System.Numerics.Vector2(16, 14), 18, CornerColors.Solid(Engine.Color.White));
-    }
-
-    static void OpenInBrowser(string url)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"Desktop: could not open {url}: {e.Message}");
-        }
     }
 
     public void Dispose()

@@ -59,7 +59,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         float radius = b.TargetGraphic is UImage img ? img.ScaledCornerRadius + pad : pad;
         float roundness = Math.Clamp(radius * 2 / MathF.Min(ring.Width, ring.Height), 0f, 1f);
-        float thick = MathF.Max(2f, 5f * b.Rect.ScaleFactor);
+        float thick = MathF.Max(3f, 8f * b.Rect.ScaleFactor);
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thick, new Raylib_cs.Color(255, 214, 64, 255));
         var inner = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2 * thick, ring.Height + 2 * thick);
         Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 16, MathF.Max(1f, thick * 0.4f), new Raylib_cs.Color(40, 30, 10, 200));

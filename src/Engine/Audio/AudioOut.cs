@@ -35,7 +35,7 @@ public static class AudioOut
     static readonly List<AudioPlay> plays = new();
     static readonly List<long> stops = new();
     static long nextVoice;
-    static float master = 1f;
+    static float master = 1f, player = 1f;
 
     public static IAudioBackend? Backend { get; set; }
 
@@ -53,7 +53,23 @@ public static class AudioOut
                 return;
             }
             master = MathX.Clamp01(value);
-            Backend?.SetMasterVolume(master);
+            Backend?.SetMasterVolume(master * player);
+        }
+    }
+
+    /// <summary>The player's own volume setting, on top of the master volume the game switches for pauses and ads.</summary>
+    internal static float PlayerVolume
+    {
+        get => player;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                Log.Warning($"AudioListener: player volume {value} ignored.");
+                return;
+            }
+            player = MathX.Clamp01(value);
+            Backend?.SetMasterVolume(master * player);
         }
     }
 
@@ -61,7 +77,7 @@ public static class AudioOut
 
     internal static long Play(AudioClip clip, float sourceVolume, Vector3? position, bool loop, int sourceId, bool oneShot)
     {
-        var play = new AudioPlay(++nextVoice, clip, sourceVolume * master, sourceVolume, position, loop, sourceId, oneShot, Now);
+        var play = new AudioPlay(++nextVoice, clip, sourceVolume * master * player, sourceVolume, position, loop, sourceId, oneShot, Now);
         Keep(plays, play);
         try
         {
@@ -102,5 +118,6 @@ public static class AudioOut
         stops.Clear();
         Backend = null;
         master = 1f;
+        player = 1f;
     }
 }

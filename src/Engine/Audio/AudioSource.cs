@@ -162,6 +162,13 @@ public sealed class AudioListener : Component
         set => AudioOut.MasterVolume = value;
     }
 
+    /// <summary>0..1, the player's volume setting; heard = source x master x this.</summary>
+    public static float PlayerVolume
+    {
+        get => AudioOut.PlayerVolume;
+        set => AudioOut.PlayerVolume = value;
+    }
+
     /// <summary>The first enabled listener of the current world.</summary>
     public static AudioListener? Active => World.Current?.FindFirst<AudioListener>();
 }

@@ -39,11 +39,25 @@ public static class App
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning($"App: refusing to open '{url}': not a web address.");
+            // The address comes from the settings, which stay out of the log.
+            Log.Warning("App: refusing to open a page whose address is not a web address (http or https).");
             return;
         }
         OpenedUrls.Add(uri.AbsoluteUri);
-        UrlOpener?.Invoke(uri.AbsoluteUri);
+        if (UrlOpener == null) Log.Info("App: no browser here; the page was not opened.");
+        else UrlOpener(uri.AbsoluteUri);
+    }
+
+    /// <summary>Whether the game asks for the whole screen; the desktop window follows <see cref="FullscreenChanged"/>.</summary>
+    public static bool Fullscreen { get; private set; }
+
+    public static event Action<bool>? FullscreenChanged;
+
+    public static void SetFullscreen(bool on)
+    {
+        if (Fullscreen == on) return;
+        Fullscreen = on;
+        FullscreenChanged?.Invoke(on);
     }
 
     /// <summary>Back to a fresh start (tests and the harness).</summary>
@@ -52,5 +66,7 @@ public static class App
         QuitRequested = false;
         OpenedUrls.Clear();
         Quitting = null;
+        Fullscreen = false;
+        FullscreenChanged = null;
     }
 }

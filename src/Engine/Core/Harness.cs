@@ -35,12 +35,12 @@ public sealed class Harness : IDisposable
 
     public void AddScene(int index, string name, Action<Scene> build) => World.Scenes.Add(index, name, build);
 
-    /// <summary>Composes the game into this world, as the desktop host does, and loads its start scene.</summary>
-    public void StartGame(IGame game, GameStart? start = null)
+    /// <summary>Composes the game into this world, as the desktop host does, and loads its start scene (or <paramref name="scene"/>, as --scene does).</summary>
+    public void StartGame(IGame game, GameStart? start = null, int? scene = null)
     {
         World.MakeCurrent();
         game.Compose(World, start ?? new GameStart());
-        World.Scenes.Load(game.StartScene);
+        World.Scenes.Load(scene ?? game.StartScene);
     }
 
     public void Load(int index)

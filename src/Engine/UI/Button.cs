@@ -131,6 +131,9 @@ public sealed class Button : PointerTarget
     /// <summary>Whether the keyboard and pad can move onto this button; off for play controls that have their own keys.</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Takes the keyboard and pad focus when a screen first gets it (the main action of a panel).</summary>
+    public bool PreferredFocus { get; set; }
+
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     public Graphic? TargetGraphic

@@ -70,14 +70,16 @@ public sealed class FocusNavigation
         bool tab = st.GetKeyDown(Key.Tab);
         bool submitKey = st.GetKeyDown(Key.Enter);
         bool submitPad = st.GetPadButtonDown(GamepadButton.South);
-        if (dir != Vector2.Zero || tab) Active = true;
+        // Back keys open and close panels: whoever uses them is on the keyboard or pad.
+        bool back = st.GetKeyDown(Key.Escape) || st.GetPadButtonDown(GamepadButton.Start) || st.GetPadButtonDown(GamepadButton.East);
+        if (dir != Vector2.Zero || tab || back) Active = true;
         if (!Active) return;
 
         if (focused == null)
         {
             // The first move only shows where the focus is; a vanished button hands it on quietly.
             Collect();
-            if (candidates.Count > 0) focused = candidates[0];
+            if (candidates.Count > 0) focused = candidates.Find(static b => b.PreferredFocus) ?? candidates[0];
             if (dir != Vector2.Zero || tab) return;
         }
         else if (tab)
@@ -144,8 +146,12 @@ public sealed class FocusNavigation
             // Only buttons that lie beyond this one's edge on that side.
             float edgeGap = dir.X != 0 ? (dir.X > 0 ? r.Left - a.Right : a.Left - r.Right) : (dir.Y > 0 ? r.Top - a.Bottom : a.Top - r.Bottom);
             if (along <= 0 || edgeGap < -0.5f * MathF.Min(a.Width, a.Height)) continue;
-            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
-            float score = along + 2f * across;
+            // Side by side on the other axis counts as straight ahead: a wide row below is the next stop.
+            float across = dir.X != 0
+                ? MathF.Max(0, MathF.Max(r.Top - a.Bottom, a.Top - r.Bottom))
+                : MathF.Max(0, MathF.Max(r.Left - a.Right, a.Left - r.Right));
+            float offset = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            float score = MathF.Max(0, edgeGap) + 2f * across + 0.1f * offset;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -48,7 +48,8 @@ public sealed class AdScreen(World world, int sortOrder)
         var c = EnsureCanvas();
         var root = UIFactory.CreateImage(c, kind == AdKind.MRec ? "Ad Medium Rectangle" : "Ad Banner", Color.Gray, null, 10);
         var view = new BannerView(kind, root.SceneObject, root, sizeDp);
-        root.SceneObject.AddComponent<Button>().OnClick.AddListener(onClick);
+        // A banner is never a stop of the keyboard or pad: Enter must not click an ad by surprise.
+        root.SceneObject.AddComponent<Button>(b => b.Navigable = false).OnClick.AddListener(onClick);
         view.Place(position);
         root.SceneObject.SetActive(false);
         banners.Add(view);
@@ -208,7 +209,7 @@ public sealed class FullScreenView
 
         var card = UIFactory.CreateImage(shade, "Ad", creative.Background, null, 36);
         card.Rect.Place(Align.Center, new Vector2(0, 20), new Vector2(1180, 860));
-        var body = card.SceneObject.AddComponent<Button>();
+        var body = card.SceneObject.AddComponent<Button>(b => b.Navigable = false);
         body.OnClick.AddListener(onClick);
         UIFactory.CreateImage(card, "Icon", Color.White, creative.Icon, 40).Rect.Place(Align.Top, new Vector2(0, 70), new Vector2(300));
         var title = UIFactory.CreateLabel(card, "Title", creative.Title, 76, Color.White);
@@ -232,6 +233,8 @@ public sealed class FullScreenView
 
         var close = UIFactory.CreateButton(shade, "Close", "X", new Color(1, 1, 1, 0.92f), 44, 38);
         close.Rect.Place(Align.TopRight, new Vector2(-30, 12), new Vector2(76, 76));
+        // Closing is the one thing the keyboard and pad can do here.
+        close.PreferredFocus = true;
 
         var view = new FullScreenView(kind, root, countdown, close, body) { onClose = onClose };
         close.OnClick.AddListener(view.Close);

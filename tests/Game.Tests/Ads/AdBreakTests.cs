@@ -78,6 +78,22 @@ public sealed class AdBreakTests
     }
 
     [Fact]
+    public void NoBreakStartsWhileAnotherFullScreenAdCoversTheGameAndThatTimeDoesNotCount()
+    {
+        using var r = new BreakRig();
+        r.H.Run(40f);
+        r.Ads.Handler.ShowRewardedInterstitial(() => { });
+        r.H.Frames(2);
+        Assert.True(r.AdOnScreen);
+        r.H.Run(20f);
+        Assert.False(r.T.isCountingDown);
+        r.Ads.CloseFullScreen();
+        double closedAt = r.GameSinceStart;
+        r.RunToBreak(10f);
+        Assert.InRange(r.GameSinceStart - closedAt, 4.5, 6.1);
+    }
+
+    [Fact]
     public void TheCountdownRunsThreeTwoOneInRealSecondsOverThePausedMutedGameThenTheFirstBreakOffersRemovingAds()
     {
         using var r = new BreakRig();

@@ -75,7 +75,7 @@ public sealed class LongRunTests
         Prefs.Use(PreferenceStore.InMemory());
         try
         {
-            h.StartGame(new BrainrotGame(), new GameStart { Settings = StandInKnobs.Instant() });
+            h.StartGame(new BrainrotGame(), new GameStart { Settings = StandInKnobs.Instant() }, GameScene.BuildIndex);
             h.Frames(3);
             var handler = MediationHandler.Instance;
             Assert.True(handler.IsLive());

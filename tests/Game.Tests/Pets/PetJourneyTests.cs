@@ -28,7 +28,7 @@ public class PetJourneyTests : IDisposable
         store = PreferenceStore.Open(Path.Combine(dir, "prefs.db"));
         Prefs.Use(store);
         input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame());
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         h.Frame();
     }
 

@@ -33,6 +33,8 @@ public static class PlayerHud
 
         var jump = UIFactory.CreateButton(canvas, "JumpButton", "", new Color(1f, 1f, 1f, 0.7f), 44, 100);
         HudRegions.Jump.Place(jump.Rect, new Vector2(200));
+        // Space jumps; arrow keys in play steer the character, not the focus.
+        jump.Navigable = false;
         var arrow = UIFactory.CreateImage(jump, "Arrow", Theme.Ink, UpArrow);
         arrow.RaycastTarget = false;
         arrow.Rect.Place(Align.Top, new Vector2(0, 34), new Vector2(84, 64));

@@ -31,6 +31,10 @@ public static class Theme
     public static readonly Color Stop = new(0.92f, 0.3f, 0.3f);
     public static readonly Color KeyBadge = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>Calm and fancy button faces of the menus (settings, the last day of the calendar, outside pages).</summary>
+    public static readonly Color Calm = new(0.2f, 0.55f, 0.98f);
+    public static readonly Color Fancy = new(0.62f, 0.38f, 0.95f);
+
     /// <summary>Tints of the five rarity ranks, common (0) to mythic (4).</summary>
     static readonly Color[] Rarities =
     [

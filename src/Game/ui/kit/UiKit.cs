@@ -34,6 +34,8 @@ public static class UiKit
     public static Button ActionButton(Component parent, string name, string caption, string key, Color color)
     {
         var button = UIFactory.CreateButton(parent, name, caption, color, Theme.Size.Button, Theme.Radius.Button);
+        // Its letter presses it; arrow keys in play steer the character, not the focus.
+        button.Navigable = false;
         var text = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
         if (text != null)
         {

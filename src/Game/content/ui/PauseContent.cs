@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Player;
+using Game.UI;
+using Sdk;
+
+namespace Game.Content;
+
+/// <summary>
+/// The pause menu of the game scene (Esc, the pad's Start, or the HUD's pause button), the shared
+/// settings card, the click sound, and the player's camera speed applied to the camera rig.
+/// </summary>
+public sealed class PauseContent : IContentModule
+{
+    public string Name => "Pause";
+
+    public IReadOnlyList<IPlace> Needs => [Places.Hud, Places.ModalCanvas];
+
+    public void BuildGameScene(GameSceneBuild scene)
+    {
+        var settings = scene.Services.Get<PlayerSettings>();
+        var escape = scene.Services.Get<EscapePanels>();
+        // Built after every other module, so it covers their panels and the respawn card.
+        var canvas = scene.Places.Get(Places.ModalCanvas);
+
+        var host = new SceneObject("PauseMenu");
+        var source = host.AddComponent<AudioSource>();
+        host.AddComponent<AudioMannager>(a =>
+        {
+            a._Source = source;
+            a.ButtonClickSound = AudioMannager.MakeClickSound();
+        });
+        host.AddComponent<CameraSpeed>(c => c.settings = settings);
+
+        var modal = ScreenKit.Modal(canvas, "PausePanel", new Vector2(760, 860), "PAUSED", closable: false);
+        var card = modal.Panel.Card;
+        var panel = modal.Shade.SceneObject;
+        var settingsPanel = SettingsContent.Build(canvas, settings);
+        var pause = host.AddComponent<PauseMenu>(p =>
+        {
+            p.pausePanel = panel;
+            p.settingsPanel = settingsPanel;
+            p.panels = escape;
+        });
+        string[] names = { "ResumeButton", "SettingsButton", "MainMenuButton", "QuitButton" };
+        string[] captions = { "RESUME", "SETTINGS", "MAIN MENU", "QUIT" };
+        Color[] colors = { Theme.Go, Theme.Calm, Theme.Warn, Theme.Stop };
+        Action[] actions = { pause.Resume, pause.OpenSettings, pause.MainMenu, pause.Quit };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var b = ScreenKit.Button(card, names[i], captions[i], colors[i], new Vector2(520, 120), 56);
+            b.Rect.Place(Align.Top, new Vector2(0, 190 + i * 155), new Vector2(520, 120));
+            b.OnClick.AddAuthoredListener(actions[i]);
+            b.PreferredFocus = i == 0;
+        }
+
+        // For the mouse: a pause button in the HUD's top right corner.
+        if (escape != null) AddKnownPanels(escape, scene, host);
+
+        var hud = scene.Places.Get(Places.Hud);
+        var open = ScreenKit.Button(hud, "PauseButton", "II", Theme.Plate, new Vector2(110, 110), 52);
+        open.Rect.Place(Align.TopRight, new Vector2(-36, 36), new Vector2(110, 110));
+        open.Navigable = false;
+        open.OnClick.AddAuthoredListener(pause.Pause);
+    }
+
+    /// <summary>The panels of the modules built before this one that close themselves on Esc.</summary>
+    static void AddKnownPanels(EscapePanels escape, GameSceneBuild scene, SceneObject owner)
+    {
+        if (scene.Places.Has(Places.ButtonHolder) && scene.Places.Get(Places.ButtonHolder).HatchPanel is { } hatch)
+            escape.Add("hatch panel", owner, () => hatch.IsLive() && hatch.ActiveSelf, null);
+        if (Engine.World.Current?.FindFirst<Game.Pets.PetScreen>() is { } pets)
+            escape.Add("pet screen", owner, () => pets.IsLive() && (pets.IsOpen || pets.EscapeUsedThisFrame), null);
+        // The ad break: Esc turns the offer down as its X does; the countdown to an ad just runs on.
+        if (Engine.World.Current?.FindFirst<Game.Ads.AdTimerManager>() is { } adBreak)
+            escape.Add("ad break", owner, () => adBreak.IsLive() && adBreak.PanelOpen, () =>
+            {
+                if (adBreak.waitingForUserChoice) adBreak.OnCloseRemoveAdsPanel();
+            });
+    }
+}
+
+/// <summary>Turns the camera rig at the player's chosen speed, times its authored one.</summary>
+public class CameraSpeed : Component
+{
+    public PlayerSettings? settings;
+    PlayerCameraController? rig;
+    float authored;
+
+    protected override void Start()
+    {
+        rig = SceneObject.World!.FindFirst<PlayerCameraController>();
+        if (rig == null) return;
+        authored = rig.mouseSensitivity;
+        Apply();
+        if (settings != null) settings.Changed += Apply;
+    }
+
+    void Apply()
+    {
+        if (rig.IsLive() && settings != null) rig!.mouseSensitivity = authored * settings.CameraSensitivity;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (settings != null) settings.Changed -= Apply;
+    }
+}

@@ -1,0 +1,101 @@
+using Engine;
+
+namespace Game.UI;
+
+/// <summary>
+/// The way back from play. Esc (or the pad's Start) first closes whatever in-game panel is open,
+/// and only when none is opens the pause menu, which stops game time and mutes the game until
+/// Resume; from it the settings, the main menu and quitting are one press away.
+/// </summary>
+// Early, so it sees an in-game panel still open before that panel's own Esc key closes it.
+[ExecutionOrder(-50)]
+public class PauseMenu : Component
+{
+    public const int MenuSceneIndex = 1;
+
+    public SceneObject? pausePanel;
+    public SettingsPanel? settingsPanel;
+    public EscapePanels? panels;
+
+    public bool paused;
+    float savedScale = 1f, savedVolume = 1f;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start)) Back();
+        else if (paused && Input.GetPadButtonDown(GamepadButton.East)) Back();
+    }
+
+    /// <summary>One step back: the settings card, then the pause menu, then an open in-game panel; else pause.</summary>
+    public void Back()
+    {
+        if (settingsPanel != null && settingsPanel.IsOpen) settingsPanel.Close();
+        else if (paused) Resume();
+        else if (panels == null || !panels.CloseTop()) Pause();
+    }
+
+    public void Pause()
+    {
+        if (paused) return;
+        paused = true;
+        savedScale = Time.Scale;
+        savedVolume = AudioListener.MasterVolume;
+        Time.Scale = 0f;
+        AudioListener.MasterVolume = 0f;
+        pausePanel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!paused) return;
+        Click();
+        Unpause();
+    }
+
+    public void OpenSettings()
+    {
+        if (settingsPanel == null) return;
+        Click();
+        pausePanel?.SetActive(false);
+        settingsPanel.closed = () => { if (paused) pausePanel?.SetActive(true); };
+        settingsPanel.Open();
+    }
+
+    public void MainMenu()
+    {
+        Click();
+        // The menu's loading bars run on game time: never arrive there frozen.
+        Unpause();
+        Time.Scale = 1f;
+        SceneObject.World!.Scenes.Load(MenuSceneIndex);
+    }
+
+    public void Quit()
+    {
+        Click();
+        App.Quit();
+    }
+
+    void Unpause()
+    {
+        paused = false;
+        pausePanel?.SetActive(false);
+        settingsPanel?.SceneObject.SetActive(false);
+        Time.Scale = savedScale;
+        AudioListener.MasterVolume = savedVolume;
+    }
+
+    protected override void OnDestroy()
+    {
+        // Leaving the scene while paused must not leave the next one frozen or silent.
+        if (!paused) return;
+        paused = false;
+        Time.Scale = savedScale;
+        AudioListener.MasterVolume = savedVolume;
+    }
+
+    static void Click()
+    {
+        if (AudioMannager.instance.IsLive()) AudioMannager.instance!.PlayClickButton();
+    }
+}

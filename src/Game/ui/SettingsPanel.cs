@@ -1,0 +1,69 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// The settings card, the same in the menu and in the pause menu: volume, full screen and camera
+/// speed, each change applied and saved at once.
+/// </summary>
+public class SettingsPanel : Component
+{
+    public const float VolumeStep = 0.1f, CameraStep = 0.25f;
+
+    public PlayerSettings? settings;
+    public Label? volumeText;
+    public Label? fullscreenText;
+    public Label? cameraText;
+
+    /// <summary>Called when the card closes (the pause menu shows itself again).</summary>
+    public Action? closed;
+
+    protected override void OnEnable() => Refresh();
+
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    public void Open() => SceneObject.SetActive(true);
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Click();
+        SceneObject.SetActive(false);
+        closed?.Invoke();
+    }
+
+    public void VolumeDown() => Step(s => s.SetVolume(Snap(s.Volume - VolumeStep, VolumeStep)));
+    public void VolumeUp() => Step(s => s.SetVolume(Snap(s.Volume + VolumeStep, VolumeStep)));
+    public void ToggleFullscreen() => Step(s => s.SetFullscreen(!s.Fullscreen));
+    public void CameraDown() => Step(s => s.SetCameraSensitivity(Snap(s.CameraSensitivity - CameraStep, CameraStep)));
+    public void CameraUp() => Step(s => s.SetCameraSensitivity(Snap(s.CameraSensitivity + CameraStep, CameraStep)));
+
+    static float Snap(float v, float step) => MathF.Round(v / step) * step;
+
+    void Step(Action<PlayerSettings> change)
+    {
+        Click();
+        if (settings == null)
+        {
+            Log.Warning("SettingsPanel: no player settings in this world; nothing changed.");
+            return;
+        }
+        change(settings);
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (settings == null) return;
+        if (volumeText != null) volumeText.Text = NumberText.Whole((int)MathF.Round(settings.Volume * 100)) + "%";
+        if (fullscreenText != null) fullscreenText.Text = settings.Fullscreen ? "ON" : "OFF";
+        if (cameraText != null) cameraText.Text = settings.CameraSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "x";
+    }
+
+    static void Click()
+    {
+        if (AudioMannager.instance.IsLive()) AudioMannager.instance!.PlayClickButton();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Text.Json;
+using Engine;
+using Game.Content;
+using Game.Player;
+using Game.UI;
+
+namespace Game.Tests.Menu;
+
+public class PauseTests
+{
+    static MenuRig Play(GameStart? start = null) => new(scene: GameScene.BuildIndex, start: start);
+
+    public enum Opener { Escape, PadStart, HudButton }
+
+    [Theory]
+    [InlineData(Opener.Escape)]
+    [InlineData(Opener.PadStart)]
+    [InlineData(Opener.HudButton)]
+    public void PausingStopsGameTimeAndMutesAndResumeBringsBothBack(Opener opener)
+    {
+        using var m = Play();
+        AudioListener.MasterVolume = 0.8f;
+        switch (opener)
+        {
+            case Opener.Escape:
+                m.Tap(Key.Escape);
+                break;
+            case Opener.PadStart:
+                m.Input.GamepadConnected = true;
+                m.Input.PadHold(GamepadButton.Start);
+                m.H.Frame();
+                m.Input.PadRelease(GamepadButton.Start);
+                break;
+            case Opener.HudButton:
+                m.Click("PauseButton");
+                break;
+        }
+        Assert.True(m.Shown("PausePanel"));
+        Assert.Equal(0f, m.H.TimeScale);
+        Assert.Equal(0f, AudioListener.MasterVolume);
+        double t = m.H.Time.GameTimeD;
+        m.H.Run(1f);
+        Assert.Equal(t, m.H.Time.GameTimeD);
+
+        m.Click("ResumeButton");
+        Assert.False(m.Shown("PausePanel"));
+        Assert.Equal(1f, m.H.TimeScale);
+        Assert.Equal(0.8f, AudioListener.MasterVolume);
+        m.Tap(Key.Escape);
+        m.Tap(Key.Escape);
+        Assert.False(m.Shown("PausePanel"));
+        Assert.Equal(1f, m.H.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeFirstClosesAnOpenPanelAndOnlyThenPauses()
+    {
+        using var m = Play();
+        var panel = new SceneObject("RiderView");
+        bool closedByUs = false;
+        m.H.World.Services.Require<EscapePanels>().Add("rider view", panel, () => panel.ActiveSelf, () =>
+        {
+            closedByUs = true;
+            panel.SetActive(false);
+        });
+
+        m.Tap(Key.Escape);
+        Assert.True(closedByUs);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(m.Shown("PausePanel"));
+        Assert.Equal(1f, m.H.TimeScale);
+
+        m.Tap(Key.Escape);
+        Assert.True(m.Shown("PausePanel"));
+    }
+
+    [Fact]
+    public void ThePetScreenClosesOnItsOwnEscapeWithoutThePauseMenuOpening()
+    {
+        using var m = Play();
+        var pets = m.Find<Game.Pets.PetScreen>();
+        m.Tap(pets.toggleKey);
+        Assert.True(pets.IsOpen);
+        m.Tap(Key.Escape);
+        Assert.False(pets.IsOpen);
+        Assert.False(m.Shown("PausePanel"));
+        m.Tap(Key.Escape);
+        Assert.True(m.Shown("PausePanel"));
+    }
+
+    [Fact]
+    public void MainMenuFromPauseLeadsBackToTheMenuRunningAndAudible()
+    {
+        using var m = Play();
+        m.Tap(Key.Escape);
+        m.Click("MainMenuButton");
+        m.H.Frame();
+        Assert.Equal(MenuScene.BuildIndex, m.Scene);
+        Assert.Equal(1f, m.H.TimeScale);
+        Assert.Equal(1f, AudioListener.MasterVolume);
+    }
+
+    [Fact]
+    public void QuitFromPauseQuits()
+    {
+        using var m = Play();
+        m.Tap(Key.Escape);
+        m.Click("QuitButton");
+        Assert.True(App.QuitRequested);
+    }
+
+    [Fact]
+    public void SettingsFromPauseApplyAtOnceAreSavedToThePlayersFileAndReadAtTheNextStart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "menu-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, BrainrotGame.SettingsFileName);
+        File.WriteAllText(file, """{ "InternetReachable": true, "SomeoneElsesKey": "kept" }""");
+        try
+        {
+            using (var m = Play(new GameStart { DataFolder = dir }))
+            {
+                var rig = m.Find<PlayerCameraController>();
+                float authored = rig.mouseSensitivity;
+                m.Tap(Key.Escape);
+                m.Click("SettingsButton");
+                Assert.True(m.Shown("SettingPanel"));
+                Assert.False(m.Shown("PausePanel"));
+                m.Click("VolumeDownButton");
+                m.Click("VolumeDownButton");
+                m.Click("CameraUpButton");
+                Assert.Equal(0.8f, AudioListener.PlayerVolume, 3);
+                Assert.Equal(authored * 1.25f, rig.mouseSensitivity, 3);
+                Assert.Equal("80%", m.Object("VolumeValue").GetComponent<Engine.UI.Label>()!.Text);
+
+                m.Click("SettingsDoneButton");
+                Assert.True(m.Shown("PausePanel"));
+                Assert.Equal(0f, m.H.TimeScale);
+
+                using var saved = JsonDocument.Parse(File.ReadAllText(file));
+                Assert.Equal(0.8, saved.RootElement.GetProperty("MasterVolume").GetDouble(), 3);
+                Assert.Equal(1.25, saved.RootElement.GetProperty("CameraSensitivity").GetDouble(), 3);
+                Assert.False(saved.RootElement.GetProperty("Fullscreen").GetBoolean());
+                Assert.Equal("kept", saved.RootElement.GetProperty("SomeoneElsesKey").GetString());
+            }
+            AudioListener.PlayerVolume = 1f;
+
+            using var again = Play(new GameStart { DataFolder = dir });
+            Assert.Equal(0.8f, AudioListener.PlayerVolume, 3);
+            Assert.Equal(1.25f, again.H.World.Services.Require<PlayerSettings>().CameraSensitivity, 3);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void TheFullScreenButtonAsksTheWindowForTheWholeScreenAndBack()
+    {
+        using var m = Play();
+        var asked = new List<bool>();
+        App.FullscreenChanged += asked.Add;
+        m.Tap(Key.Escape);
+        m.Click("SettingsButton");
+        m.Click("FullscreenButton");
+        m.Click("FullscreenButton");
+        Assert.Equal(new[] { true, false }, asked);
+        Assert.Equal("OFF", m.Object("FullscreenButton").GetComponentInChildren<Engine.UI.Label>()!.Text);
+    }
+}
