@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
-using Engine.UI;
 using Game.Content;
 using Game.Player;
 using Game.World;

@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Ads;
 using Game.Content;
-using Sdk.Ads;
 
 namespace Game.Tests.Ads;
 
@@ -11,7 +10,7 @@ public sealed class AdBreakTests
 {
     /// <summary>
     /// The ad layer with instant, always-filled ads and the game's ad break built into its scene.
-    /// <paramref name="remote"/> are the remote flag values, in force from the start and kept by
+    /// Its remote flag values are, in force from the start and kept by
     /// every remote update.
     /// </summary>
     sealed class BreakRig : IDisposable

@@ -44,7 +44,9 @@ sealed class AdRig : IDisposable
     }
 
     public Engine.World World => H.World;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the rig.")]
     public MediationHandler Handler => MediationHandler.Instance!;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the rig.")]
     public AppOpenAdManager AppOpen => AppOpenAdManager.Instance!;
     public LocalAdMediation Ads => (LocalAdMediation)World.Services.Require<IAdMediation>();
     public LocalAppOpenAds AppOpenAds => (LocalAppOpenAds)World.Services.Require<IAppOpenAds>();
