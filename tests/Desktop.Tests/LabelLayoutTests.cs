@@ -15,6 +15,8 @@ public class LabelLayoutTests
         Max = new Vector2(x + w / 2, y + h / 2),
     };
 
+    static void Expect(float[] alphas, params float[] expected) => Assert.Equal(expected, alphas);
+
     static float[] Arrange(params LabelSpot[] spots)
     {
         new LabelLayout().Arrange(spots);
@@ -30,7 +32,7 @@ public class LabelLayoutTests
             Spot(far, 40, 300, 10, rank: 1, detail: true),  // far detail, clear of everything on its own
             Spot(near, 0, 0, 6, rank: 1),
             Spot(near, 0, 25, 6, rank: 1, detail: true));
-        Assert.Equal(new[] { 0f, 0f, 1f, 1f }, alpha);
+        Expect(alpha, 0f, 0f, 1f, 1f);
     }
 
     [Fact]
@@ -38,7 +40,7 @@ public class LabelLayoutTests
     {
         object panel = new();
         var alpha = Arrange(Spot("SAFE", 10, 5, 4), Spot(panel, 0, 0, 15, rank: 1), Spot("10 m", 400, 0, 4));
-        Assert.Equal(new[] { 0f, 1f, 1f }, alpha);
+        Expect(alpha, 0f, 1f, 1f);
     }
 
     [Fact]
@@ -51,13 +53,13 @@ public class LabelLayoutTests
             Spot(middle, 500, 0, 34, rank: 1),
             Spot(middle, 500, 30, 34, rank: 1, detail: true),
             Spot(far, 1000, 0, 80, rank: 1));
-        Assert.Equal(new[] { 1f, 1f, 0.7f, 0f, LabelLayout.FarAlpha }, alpha);
+        Expect(alpha, 1f, 1f, 0.7f, 0f, LabelLayout.FarAlpha);
     }
 
     [Fact]
     public void PanelsSideBySideBothShow()
     {
         object a = new(), b = new();
-        Assert.Equal(new[] { 1f, 1f }, Arrange(Spot(a, 0, 0, 5, rank: 1), Spot(b, 110, 0, 6, rank: 1)));
+        Expect(Arrange(Spot(a, 0, 0, 5, rank: 1), Spot(b, 110, 0, 6, rank: 1)), 1f, 1f);
     }
 }
