@@ -28,7 +28,7 @@ public class WaveReach : Component
     {
         line = new SceneObject(Name + " Reach");
         line.Transform.Position = Reach + new Vector3(0f, 0.03f, 0f);
-        line.Transform.LocalScale = new Vector3(Width, 0.02f, 0.45f);
+        line.Transform.LocalScale = new Vector3(Width, 0.02f, 1.1f);
         look = line.AddComponent<MeshRenderer>(r =>
         {
             r.SharedMaterial = new Material("Wave Reach", LineColor) { Transparent = true, Unlit = true };
@@ -45,7 +45,7 @@ public class WaveReach : Component
         if (look == null) return;
         float left = MathF.Abs(Transform.Position.Z - Reach.Z) / startDistance;
         float pulse = 0.5f + 0.5f * MathF.Sin(Time.GameTime * MathF.Tau * 1.5f);
-        float alpha = (0.35f + 0.45f * (1f - Math.Clamp(left, 0f, 1f))) * (0.8f + 0.2f * pulse);
+        float alpha = (0.5f + 0.5f * (1f - Math.Clamp(left, 0f, 1f))) * (0.8f + 0.2f * pulse);
         look.Material.Color = LineColor with { A = LineColor.A * alpha };
     }
 

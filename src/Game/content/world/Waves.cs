@@ -53,6 +53,8 @@ public static class Waves
             {
                 r.Reach = new Vector3(0f, 0f, s.ReachZ);
                 r.Width = s.Width;
+                // The wave's own blue, so it reads against the sand and says which wave it is.
+                r.LineColor = s.Water with { A = 1f };
             });
             root.AddComponent<AudioSource>(a =>
             {
