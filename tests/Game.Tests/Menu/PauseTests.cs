@@ -89,6 +89,21 @@ public class PauseTests
     }
 
     [Fact]
+    public void EscapeTurnsDownTheRemoveAdsOfferAndTheGameRunsOnUnpaused()
+    {
+        using var m = Play(new GameStart { Settings = Sdk.Ads.StandInKnobs.Instant() });
+        Game.Ads.BBInitializer.getAdBreakTimer = 1f;
+        var adBreak = m.Find<Game.Ads.AdTimerManager>();
+        Assert.True(m.H.RunUntil(() => adBreak.waitingForUserChoice, 10f), "the offer never came");
+        Assert.Equal(0f, m.H.TimeScale);
+
+        m.Tap(Key.Escape);
+        Assert.False(adBreak.PanelOpen);
+        Assert.False(m.Shown("PausePanel"));
+        Assert.Equal(1f, m.H.TimeScale);
+    }
+
+    [Fact]
     public void MainMenuFromPauseLeadsBackToTheMenuRunningAndAudible()
     {
         using var m = Play();

@@ -89,7 +89,7 @@ public static class MenuScene
         play.PreferredFocus = true;
         var badge = UIFactory.CreateImage(play, "PlayButtonADIcon", Theme.Coin, null, 26);
         badge.RaycastTarget = false;
-        badge.Rect.Place(Align.TopRight, new Vector2(30, -30), new Vector2(110, 62));
+        badge.Rect.Place(Align.TopRight, new Vector2(40, -44), new Vector2(110, 62));
         ScreenKit.Text(badge, "Text", "AD", 38, Theme.Ink).Rect.Stretch();
         adIcon = badge.SceneObject;
         adIcon.SetActive(false);
