@@ -93,6 +93,7 @@ public class DailyRewardTests
         m.Relaunch();
         Assert.True(m.Shown("DailyRewardPanel"));
         Assert.Equal("1 / 1", Calendar(m));
+        Assert.Equal(new[] { true, false }, m.Daily.claimedMarks.Take(2).Select(c => c.ActiveSelf));
         Assert.Equal("150 Coins", m.Daily.rewardText!.Text);
     }
 
