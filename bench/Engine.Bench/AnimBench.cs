@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
 
 namespace Engine.Bench;
 
@@ -10,10 +9,11 @@ namespace Engine.Bench;
 [MemoryDiagnoser]
 public class AnimBench
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Raised by name as animation events.")]
     sealed class Ears : Component
     {
         public int Steps;
-        void OnFootstep(AnimationEvent e) => Steps++;
+        void OnFootstep(AnimationEvent _) => Steps++;
     }
 
     Animator anim = null!;

@@ -1,12 +1,12 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Testing;
 
 namespace Engine.Bench;
 
 /// <summary>One frame of the loop with many per-frame callbacks, or many routines waiting on a timer.</summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The harness is let go in the global clean-up.")]
 public class CoreFrameBench
 {
     sealed class Ticker : Component
@@ -17,7 +17,7 @@ public class CoreFrameBench
 
     sealed class Waiter : Component
     {
-        public IEnumerator Wait()
+        public static IEnumerator Wait()
         {
             while (true) yield return new WaitSeconds(1e6f);
         }
@@ -47,7 +47,7 @@ public class CoreFrameBench
         for (int i = 0; i < Count; i++)
         {
             var w = host.AddComponent<Waiter>();
-            w.StartRoutine(w.Wait());
+            w.StartRoutine(Waiter.Wait());
         }
         harness.Frames(3);
     }
@@ -57,4 +57,7 @@ public class CoreFrameBench
 
     [Benchmark]
     public void WaitingRoutines() => harness.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => harness.Dispose();
 }

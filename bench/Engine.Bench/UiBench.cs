@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Testing;
 using Engine.UI;
+
+namespace Engine.Bench;
 
 /// <summary>
 /// A game-like UI of about 300 elements: a HUD (coins, joystick, catch and drop buttons), and a
@@ -11,6 +12,7 @@ using Engine.UI;
 /// button), a full layout pass, and hit tests.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The harness is let go in the global clean-up.")]
 public class UiBench
 {
     Harness h = null!;
@@ -104,4 +106,7 @@ public class UiBench
     /// <summary>A point where nothing is: every graphic is tested.</summary>
     [Benchmark]
     public Graphic? RaycastMiss() => ui.Raycast(new Vector2(5, 5));
+
+    [GlobalCleanup]
+    public void Cleanup() => h.Dispose();
 }

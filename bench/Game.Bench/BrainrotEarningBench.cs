@@ -13,6 +13,7 @@ namespace Game.Bench;
 /// of play, so it holds one coin tick of every creature); results are per frame.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The harness is let go in the global clean-up.")]
 public class BrainrotEarningBench
 {
     const int FramesPerOp = 60;

@@ -19,7 +19,7 @@ public static class SettingsTemplate
         text.AppendLine("// Remove the // in front of a line to change it; the README says what each key does.");
         text.AppendLine("{");
         foreach (var key in defaults.Keys.Order(StringComparer.Ordinal))
-            text.AppendLine($"  // {JsonSerializer.Serialize(key)}: {JsonSerializer.Serialize(defaults.GetString(key, ""))},");
+            text.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $"  // {JsonSerializer.Serialize(key)}: {JsonSerializer.Serialize(defaults.GetString(key, ""))},");
         text.AppendLine("}");
         try
         {

@@ -55,9 +55,10 @@ public static class Smooth
 /// <summary>How amounts read on screen: general format, at most 7 significant digits, the device's culture.</summary>
 public static class NumberText
 {
-    public static string Format(float amount) => Format(amount, CultureInfo.CurrentCulture);
+    /// <summary>In the device's number format, as the player reads it.</summary>
+    public static string Format(float amount) => FormatIn(amount, CultureInfo.CurrentCulture);
 
-    public static string Format(float amount, IFormatProvider culture)
+    public static string FormatIn(float amount, IFormatProvider culture)
     {
         // "G7" rounds to 7 significant digits and turns to exponent notation at 10 million and up.
         return amount.ToString("G7", culture);

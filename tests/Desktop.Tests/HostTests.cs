@@ -27,7 +27,7 @@ public class HostTests
         notices.Update(false, true);            // minimised: unfocused, then paused
         notices.Update(true, false);            // restored: resumed, then focused
         notices.Update(true, true);             // minimised while keeping focus
-        Assert.Equal(new[] { "focus", "blur", "pause", "resume", "focus", "pause" }, log.Seen);
+        Assert.Equal(["focus", "blur", "pause", "resume", "focus", "pause"], log.Seen);
     }
 
     public static TheoryData<string?, string, bool> Choices => new()

@@ -7,28 +7,28 @@ public class OptionParserTests
     public static TheoryData<string[], HostSettings> Accepted => new()
     {
         { Array.Empty<string>(), new HostSettings() },
-        { new[] { "--data-dir", "/tmp/x" }, new HostSettings { DataDir = "/tmp/x" } },
-        { new[] { "--data-dir=/tmp/y" }, new HostSettings { DataDir = "/tmp/y" } },
-        { new[] { "--seed", "-42" }, new HostSettings { Seed = -42 } },
-        { new[] { "--scene", "Game" }, new HostSettings { Scene = "Game" } },
-        { new[] { "--scene=2" }, new HostSettings { Scene = "2" } },
-        { new[] { "--quit-after", "2.5" }, new HostSettings { QuitAfter = 2.5 } },
-        { new[] { "--quit-after", "0" }, new HostSettings { QuitAfter = 0 } },
-        { new[] { "--screenshot", "out.png" }, new HostSettings { Screenshot = "out.png" } },
-        { new[] { "--offline", "--fullscreen" }, new HostSettings { Offline = true, Fullscreen = true } },
-        { new[] { "--size", "800x600" }, new HostSettings { Width = 800, Height = 600 } },
-        { new[] { "--size=1920X1080" }, new HostSettings { Width = 1920, Height = 1080 } },
-        { new[] { "--size", "320x240" }, new HostSettings { Width = 320, Height = 240 } },
-        { new[] { "--render-scale", "0.5" }, new HostSettings { RenderScale = 0.5f } },
-        { new[] { "--render-scale=1" }, new HostSettings { RenderScale = 1f } },
-        { new[] { "--help" }, new HostSettings { ShowHelp = true } },
-        { new[] { "-h" }, new HostSettings { ShowHelp = true } },
+        { ["--data-dir", "/tmp/x"], new HostSettings { DataDir = "/tmp/x" } },
+        { ["--data-dir=/tmp/y"], new HostSettings { DataDir = "/tmp/y" } },
+        { ["--seed", "-42"], new HostSettings { Seed = -42 } },
+        { ["--scene", "Game"], new HostSettings { Scene = "Game" } },
+        { ["--scene=2"], new HostSettings { Scene = "2" } },
+        { ["--quit-after", "2.5"], new HostSettings { QuitAfter = 2.5 } },
+        { ["--quit-after", "0"], new HostSettings { QuitAfter = 0 } },
+        { ["--screenshot", "out.png"], new HostSettings { Screenshot = "out.png" } },
+        { ["--offline", "--fullscreen"], new HostSettings { Offline = true, Fullscreen = true } },
+        { ["--size", "800x600"], new HostSettings { Width = 800, Height = 600 } },
+        { ["--size=1920X1080"], new HostSettings { Width = 1920, Height = 1080 } },
+        { ["--size", "320x240"], new HostSettings { Width = 320, Height = 240 } },
+        { ["--render-scale", "0.5"], new HostSettings { RenderScale = 0.5f } },
+        { ["--render-scale=1"], new HostSettings { RenderScale = 1f } },
+        { ["--help"], new HostSettings { ShowHelp = true } },
+        { ["-h"], new HostSettings { ShowHelp = true } },
         {
-            new[] { "--quit-after", "3", "--screenshot", "/tmp/s.png", "--data-dir", "/tmp/d", "--seed", "7", "--offline" },
+            ["--quit-after", "3", "--screenshot", "/tmp/s.png", "--data-dir", "/tmp/d", "--seed", "7", "--offline"],
             new HostSettings { QuitAfter = 3, Screenshot = "/tmp/s.png", DataDir = "/tmp/d", Seed = 7, Offline = true }
         },
         // The last of a repeated option wins, as with most command lines.
-        { new[] { "--seed", "1", "--seed", "2" }, new HostSettings { Seed = 2 } },
+        { ["--seed", "1", "--seed", "2"], new HostSettings { Seed = 2 } },
     };
 
     [Theory]

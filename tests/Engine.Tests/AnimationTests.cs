@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Testing;
 
 namespace Engine.Tests;
@@ -35,6 +34,7 @@ public class AnimationTests
         return c;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Raised by name as animation events.")]
     sealed class Ears : Component
     {
         public readonly List<AnimationEvent> Steps = new(), Lands = new(), Sways = new();
@@ -353,10 +353,12 @@ public class AnimationTests
         Assert.Equal(0.5f, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 2);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Raised by name as animation events.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Raised by name on the component.")]
     sealed class Clumsy : Component
     {
         public int Lands;
-        void OnFootstep(AnimationEvent e) => throw new InvalidOperationException("tripped");
+        void OnFootstep(AnimationEvent e) => throw new InvalidOperationException($"tripped on {e.FunctionName}");
         void OnLand() => Lands++;
     }
 

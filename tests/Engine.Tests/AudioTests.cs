@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Testing;
 
 namespace Engine.Tests;
@@ -98,7 +97,7 @@ public sealed class AudioTests : IDisposable
         s.Play();
         Assert.Equal(4, AudioOut.Plays.Count);
         Assert.Equal(4, AudioOut.Plays.Select(p => p.Voice).Distinct().Count());
-        Assert.Equal(new[] { true, true, false, false }, AudioOut.Plays.Select(p => p.OneShot));
+        Assert.Equal([true, true, false, false], AudioOut.Plays.Select(p => p.OneShot));
         Assert.Equal(0.5f, AudioOut.Plays[0].Volume);
         // The second Play cut the first; the one-shots were left alone.
         Assert.Equal(AudioOut.Plays[2].Voice, Assert.Single(AudioOut.Stops));
@@ -106,7 +105,7 @@ public sealed class AudioTests : IDisposable
         h.Run(0.1f);
         Assert.True(s.IsPlaying); // the clip still runs after the one-shots ended
         s.Volume = 0.25f;
-        Assert.Equal($"volume {AudioOut.Plays[3].Voice} 0.25", Assert.Single(backend.Calls, c => c.StartsWith("volume")));
+        Assert.Equal($"volume {AudioOut.Plays[3].Voice} 0.25", Assert.Single(backend.Calls, c => c.StartsWith("volume", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -123,7 +122,7 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(0, p.SourceId);
         AudioListener.MasterVolume = float.NaN;
         Assert.Equal(0f, AudioListener.MasterVolume);
-        Assert.Equal(new[] { "master 1", "master 0" }, backend.Calls.Where(c => c.StartsWith("master")));
+        Assert.Equal(["master 1", "master 0"], backend.Calls.Where(c => c.StartsWith("master", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -16,18 +16,18 @@ public class ButtonTests
         e.AddListener(() => calls.Add("code2"));
 
         e.Invoke();
-        Assert.Equal(new[] { "authored", "code", "code2" }, calls);
+        Assert.Equal(["authored", "code", "code2"], calls);
 
         calls.Clear();
         e.RemoveListener(Code);
         e.Invoke();
-        Assert.Equal(new[] { "authored", "code2" }, calls);
+        Assert.Equal(["authored", "code2"], calls);
 
         calls.Clear();
         e.RemoveAllListeners();
         e.AddListener(() => calls.Add("rebound"));
         e.Invoke();
-        Assert.Equal(new[] { "authored", "rebound" }, calls);
+        Assert.Equal(["authored", "rebound"], calls);
         Assert.Equal((1, 1), (e.AuthoredCount, e.ListenerCount));
     }
 
@@ -47,12 +47,12 @@ public class ButtonTests
         Log.Clear();
 
         e.Invoke();
-        Assert.Equal(new[] { "first", "third" }, calls);
+        Assert.Equal(["first", "third"], calls);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
 
         calls.Clear();
         e.Invoke();
-        Assert.Equal(new[] { "late" }, calls);
+        Assert.Equal(["late"], calls);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class ButtonTests
 
         drop.Interactable = true;
         Assert.Same(drop, rig.UI.Click(new Vector2(50, 50)));
-        Assert.Equal(new[] { "drop" }, clicks);
+        Assert.Equal(["drop"], clicks);
         Assert.Equal(new Color(1, 0.5f, 0), image.DrawColor);
     }
 
@@ -99,7 +99,7 @@ public class ButtonTests
         group.Alpha = 0.5f;
         rig.H.Frame();
         rig.UI.Click(new Vector2(50, 50));
-        Assert.Equal(new[] { "buy" }, clicks);
+        Assert.Equal(["buy"], clicks);
         Assert.Equal(0.5f, buy.GetComponent<Image>()!.DrawColor.A, 3);
     }
 
@@ -156,13 +156,13 @@ public class ButtonTests
 
         rig.Input.MouseUp();
         rig.H.Frame();
-        Assert.Equal(new[] { "jump" }, clicks);
+        Assert.Equal(["jump"], clicks);
         Assert.Equal(ButtonState.Highlighted, jump.State);
 
         // Pressed and released between two frames still clicks once.
         rig.Input.MouseClick(new Vector2(60, 60));
         rig.H.Frame();
-        Assert.Equal(new[] { "jump", "jump" }, clicks);
+        Assert.Equal(["jump", "jump"], clicks);
 
         // Held, then let go and pressed again between two frames: the first press clicks.
         rig.Input.MouseDown();
@@ -188,7 +188,7 @@ public class ButtonTests
         Assert.Empty(clicks);
         rig.Input.TouchUp(3);
         rig.H.Frame();
-        Assert.Equal(new[] { "catch" }, clicks);
+        Assert.Equal(["catch"], clicks);
     }
 
     [Fact]
@@ -208,6 +208,6 @@ public class ButtonTests
         Assert.Null(rig.UI.ClickOn(under));
         cover.SceneObject.SetActive(false);
         Assert.Same(under, rig.UI.ClickOn(under));
-        Assert.Equal(new[] { "under" }, clicks);
+        Assert.Equal(["under"], clicks);
     }
 }

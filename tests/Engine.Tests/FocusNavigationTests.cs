@@ -59,7 +59,7 @@ public class FocusNavigationTests
             order.Add(rig.UI.Focus.Focused?.Name);
         }
         // The first Tab only shows the focus; then it wraps round the three reachable buttons.
-        Assert.Equal(new[] { "r0c0", "r1c2", "last", "r0c0" }, order);
+        Assert.Equal(["r0c0", "r1c2", "last", "r0c0"], order);
 
         rig.Input.Hold(Key.LeftShift);
         Tap(rig, Key.Tab);
@@ -68,7 +68,7 @@ public class FocusNavigationTests
         Assert.Equal("r1c2", rig.UI.Focus.Focused?.Name);
 
         Tap(rig, Key.Enter);
-        Assert.Equal(new[] { "r1c2" }, clicks);
+        Assert.Equal(["r1c2"], clicks);
         Assert.Equal(ButtonState.Highlighted, b["r1c2"].State);
     }
 
@@ -156,12 +156,12 @@ public class FocusNavigationTests
         rig.H.Frame();
         Assert.False(rig.H.World.GetSystem<InputSystem>()!.State.GetButtonDown("Jump"));
         rig.Input.PadRelease(GamepadButton.South);
-        Assert.Equal(new[] { "ok" }, clicks);
+        Assert.Equal(["ok"], clicks);
 
         rig.H.Frame();
         Assert.Equal("r0c0", rig.UI.Focus.Focused?.Name);
         Tap(rig, Key.Enter);
-        Assert.Equal(new[] { "ok", "r0c0" }, clicks);
+        Assert.Equal(["ok", "r0c0"], clicks);
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public class InputTests
         var steps = new List<(string keys, int n)>();
         foreach (var part in script.Split(' '))
         {
-            int i = part.IndexOfAny("0123456789".ToCharArray());
-            steps.Add(i < 0 ? (part, frames) : (part[..i], int.Parse(part[i..])));
+            int i = part.AsSpan().IndexOfAnyInRange('0', '9');
+            steps.Add(i < 0 ? (part, frames) : (part[..i], int.Parse(part[i..], System.Globalization.CultureInfo.InvariantCulture)));
         }
         int done = 0;
         foreach (var (keys, n) in steps)
@@ -83,7 +83,7 @@ public class InputTests
         h.Frame(); Record();
         h.Frame(); Record();
 
-        Assert.Equal(new[] { "DH", "H", "U", "", "DU", "" }, seen);
+        Assert.Equal(["DH", "H", "U", "", "DU", ""], seen);
     }
 
     [Fact]

@@ -155,7 +155,7 @@ public class LayoutTests
         rig.Input.Scroll(100);
         rig.H.Frame();
         Assert.Equal(0, view.Offset.Y);
-        Assert.Equal(new[] { "pet3" }, clicks);
+        Assert.Equal(["pet3"], clicks);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class LayoutTests
         rig.UI.PointerDown(new Vector2(300, 250));
         rig.UI.PointerMove(new Vector2(304, 253));
         rig.UI.PointerUp(new Vector2(304, 253));
-        Assert.Equal(new[] { "pet3" }, clicks);
+        Assert.Equal(["pet3"], clicks);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Testing;
 
 namespace Engine.Tests;
@@ -53,11 +52,11 @@ public class LifecycleTests
             new SceneObject("early").AddComponent<Early>(r => r.Id = "early");
         });
         h.Load(0);
-        Assert.Equal(new[] { "early.Awake", "a.Awake", "late.Awake", "early.OnEnable", "a.OnEnable", "late.OnEnable" }, Calls);
+        Assert.Equal(["early.Awake", "a.Awake", "late.Awake", "early.OnEnable", "a.OnEnable", "late.OnEnable"], Calls);
         Calls.Clear();
         h.Frame();
         h.Frame();
-        Assert.Equal(new[] { "early.Start", "a.Start", "late.Start", "early.Update", "a.Update", "late.Update", "early.Update", "a.Update", "late.Update" }, Calls);
+        Assert.Equal(["early.Start", "a.Start", "late.Start", "early.Update", "a.Update", "late.Update", "early.Update", "a.Update", "late.Update"], Calls);
     }
 
     [Fact]
@@ -68,9 +67,9 @@ public class LifecycleTests
         Spawner? sp = null;
         h.Build(() => sp = new SceneObject("spawner").AddComponent<Spawner>());
         h.Frame();
-        Assert.Equal(new[] { "s.Awake", "s.OnEnable" }, Calls);
+        Assert.Equal(["s.Awake", "s.OnEnable"], Calls);
         h.Frame();
-        Assert.Equal(new[] { "s.Awake", "s.OnEnable", "s.Start", "s.Update" }, Calls);
+        Assert.Equal(["s.Awake", "s.OnEnable", "s.Start", "s.Update"], Calls);
     }
 
     [Fact]
@@ -93,7 +92,7 @@ public class LifecycleTests
         h.Frame();
         o.SetActive(true);
         h.Frame();
-        Assert.Equal(new[] { "o.Awake", "o.OnEnable", "o.Start", "o.Update", "o.OnDisable", "o.OnEnable", "o.Update" }, Calls);
+        Assert.Equal(["o.Awake", "o.OnEnable", "o.Start", "o.Update", "o.OnDisable", "o.OnEnable", "o.Update"], Calls);
     }
 
     [Fact]
@@ -109,7 +108,7 @@ public class LifecycleTests
         Assert.Empty(Calls);
         parent.SetActive(true);
         Assert.True(child.ActiveInHierarchy);
-        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Calls);
+        Assert.Equal(["c.Awake", "c.OnEnable"], Calls);
     }
 
     [Fact]
@@ -132,7 +131,7 @@ public class LifecycleTests
             asleep.SetActive(true);
         }).Spawn();
         h.Frame();
-        Assert.Equal(new[] { "r.OnDisable", "r.OnEnable", "a.Awake", "a.OnEnable", "a.Start", "r.Update", "a.Update" }, Calls);
+        Assert.Equal(["r.OnDisable", "r.OnEnable", "a.Awake", "a.OnEnable", "a.Start", "r.Update", "a.Update"], Calls);
     }
 
     [Fact]
@@ -164,7 +163,7 @@ public class LifecycleTests
         Assert.False(r.IsLive());
         Assert.Null(h.World.FindFirst<Recorder>());
         Assert.Null(h.World.FindByName("child"));
-        Assert.Equal(new[] { "o.OnDisable", "o.OnDestroy" }, Calls.Skip(Calls.IndexOf("o.OnDisable")));
+        Assert.Equal(["o.OnDisable", "o.OnDestroy"], Calls.Skip(Calls.IndexOf("o.OnDisable")));
     }
 
     sealed class Probe : Component
@@ -218,8 +217,8 @@ public class LifecycleTests
         b.Enabled = false;
         h.World.SendPause(true);
         h.World.SendFocus(false);
-        Assert.Equal(new[] { "pause True", "focus False" }, a.Seen);
-        Assert.Equal(new[] { "pause True", "focus False" }, b.Seen);
+        Assert.Equal(["pause True", "focus False"], a.Seen);
+        Assert.Equal(["pause True", "focus False"], b.Seen);
     }
 
     sealed class Notices : Component

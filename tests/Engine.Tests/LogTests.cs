@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests;
 
 public class LogTests
@@ -21,7 +19,7 @@ public class LogTests
         {
             Log.CloseFile();
         }
-        Assert.Equal(new[] { "first", "second" }, Log.Texts.Where(t => !t.StartsWith("Log:", StringComparison.Ordinal)));
+        Assert.Equal(["first", "second"], Log.Texts.Where(t => !t.StartsWith("Log:", StringComparison.Ordinal)));
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Log: the log file could not be written", StringComparison.Ordinal));
         Log.Clear();
     }
@@ -64,7 +62,7 @@ public class LogTests
             for (int i = 0; i < 200; i++) Log.Info($"line {i:000} " + new string('x', 40));
             Log.CloseFile();
             var files = Directory.GetFiles(dir).Select(Path.GetFileName).Order().ToArray();
-            Assert.Equal(new[] { "game.log", "game.log.1", "game.log.2" }, files);
+            Assert.Equal(["game.log", "game.log.1", "game.log.2"], files.Select(f => f!));
             Assert.All(files, f => Assert.InRange(new FileInfo(Path.Combine(dir, f!)).Length, 1, 1100));
             // The newest lines are the ones kept.
             Assert.Contains("line 199", File.ReadAllText(path));

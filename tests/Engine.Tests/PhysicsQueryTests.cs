@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Testing;
 
 namespace Engine.Tests;
@@ -213,8 +212,8 @@ public class PhysicsQueryTests
         Assert.False(Physics.SphereCast(new Vector3(0, 0, -5), 0.1f, Vector3.Zero, out _, 10f));
         Assert.False(Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _, float.NaN));
         Assert.Empty(Physics.OverlapSphere(Vector3.Zero, float.PositiveInfinity));
-        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Physics.CheckSphere: center"));
-        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Physics.Raycast: max distance"));
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Physics.CheckSphere: center", StringComparison.Ordinal));
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Physics.Raycast: max distance", StringComparison.Ordinal));
 
         // A collider given an impossible size keeps its old one.
         var box = PhysicsScene.Box("sized", new Vector3(5, 0, 0), Vector3.One);

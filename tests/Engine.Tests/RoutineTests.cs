@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Testing;
 
 namespace Engine.Tests;
@@ -33,6 +32,7 @@ public class RoutineTests
             Marks.Add(("outer", Time.FrameCount, Time.GameTime));
         }
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Called by name as a delayed call.")]
         void Ping() => Pinged++;
     }
 

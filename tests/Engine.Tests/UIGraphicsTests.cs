@@ -79,7 +79,7 @@ public class UIGraphicsTests
         Log.Clear();
         var bad = new Sprite("broken", 4, 4, new byte[10]);
         Assert.Null(bad.Pixels);
-        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Sprite 'broken'"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Sprite 'broken'", StringComparison.Ordinal));
         int v = s.Version;
         s.SetPixels(new byte[3]);
         Assert.Equal(v, s.Version);
@@ -126,13 +126,13 @@ public class UIGraphicsTests
             label.Rect.Place(Align.TopLeft, Vector2.Zero, new Vector2(100, 200));
         });
         Assert.Equal(20f, label.ScaledFontSize);
-        Assert.Equal(new[] { "1 2", "3 4" }, label.Lines.Select(l => l.Text)); // 11 px a character, 50 px wide
+        Assert.Equal(["1 2", "3 4"], label.Lines.Select(l => l.Text)); // 11 px a character, 50 px wide
 
         var old = TextMeasure.Current;
         try
         {
             TextMeasure.Current = new Monospace10();
-            Assert.Equal(new[] { "1 2 3", "4" }, label.Lines.Select(l => l.Text));
+            Assert.Equal(["1 2 3", "4"], label.Lines.Select(l => l.Text));
             Assert.Equal(20f, label.Lines[1].Y);
         }
         finally

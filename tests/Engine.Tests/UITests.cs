@@ -29,6 +29,7 @@ sealed class UiRig : IDisposable
         H.Frame();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests build their buttons through the rig.")]
     public Button Button(Component parent, string name, Vector2 at, Vector2 size, List<string>? clicks = null)
     {
         var b = UIFactory.CreateButton(parent, name, name);
@@ -115,7 +116,7 @@ public class UITests
 
         panel.SceneObject.SetActive(true);
         rig.UI.Click(new Vector2(10, 10));
-        Assert.Equal(new[] { "back", "buy" }, clicks);
+        Assert.Equal(["back", "buy"], clicks);
     }
 
     [Fact]
@@ -132,8 +133,8 @@ public class UITests
             c = UIFactory.CreateImage(rig.Canvas, "c", Color.White);
         });
 
-        Assert.Equal(new[] { "a", "b", "c", "d" }, rig.UI.DrawList.Select(g => g.Name));
-        Assert.Equal(new[] { "Canvas", "Popup" }, rig.UI.Canvases.Select(x => x.Name));
+        Assert.Equal(["a", "b", "c", "d"], rig.UI.DrawList.Select(g => g.Name));
+        Assert.Equal(["Canvas", "Popup"], rig.UI.Canvases.Select(x => x.Name));
         Assert.True(c.DrawIndex > b.DrawIndex);
     }
 

@@ -51,7 +51,7 @@ public class BrainrotJourneyTests : IDisposable
 
     SceneObject Player => h.World.FindWithTag(Tags.Player)!;
     ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
-    UIManager Ui => UIManager.instance!;
+    static UIManager Ui => UIManager.instance!;
     Joystick Stick => h.World.FindFirst<Joystick>()!;
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0f };

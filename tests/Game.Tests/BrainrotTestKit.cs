@@ -32,6 +32,9 @@ internal sealed class CreatureScene : IDisposable
     public static readonly Vector3 PlayerStart = new(0f, 0f, -30f);
 
     /// <param name="holderPositions">Where holders stand (each looking along +Z); none by default.</param>
+    /// <param name="store">The preference store the coins go to; one in memory by default.</param>
+    /// <param name="extra">More to build into the scene.</param>
+    /// <param name="withPlayer">False leaves out the stand-in player.</param>
     public CreatureScene(Vector3[]? holderPositions = null, PreferenceStore? store = null, Action? extra = null, bool withPlayer = true)
     {
         H = new Harness();

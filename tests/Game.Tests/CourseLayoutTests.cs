@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
-using Engine.UI;
 using Game.Content;
 using Game.Player;
 using Game.World;
@@ -72,11 +71,18 @@ public class CourseLayoutTests
         var route = ctx.Get(Places.PatrolRoute);
         Assert.True(route.Count >= 2);
         Assert.All(hatch.Select(s => s.Position).Append(zone.Center).Concat(route.Select(p => p.Position)), p => Assert.True(InBase(p), $"{p} is outside the base"));
-        // Nothing of the base stands on another: stations, the rider zone and the holders' pads keep apart.
-        var spotsInBase = hatch.Select(s => s.Position).Append(zone.Center).Concat(holderSpots).ToList();
+        // Nothing of the base stands on another: stations and holders keep apart, and the rider zone's
+        // pad stays clear of every pedestal and station (it may tuck in behind them).
+        var spotsInBase = hatch.Select(s => s.Position).Concat(holderSpots).ToList();
         for (int i = 0; i < spotsInBase.Count; i++)
             for (int j = i + 1; j < spotsInBase.Count; j++)
                 Assert.True(Vector3.Distance(spotsInBase[i], spotsInBase[j]) >= 2.5f, $"{spotsInBase[i]} and {spotsInBase[j]} overlap");
+        foreach (var spot in spotsInBase)
+        {
+            float dx = MathF.Max(0f, MathF.Abs(spot.X - zone.Center.X) - zone.Size.X / 2f);
+            float dz = MathF.Max(0f, MathF.Abs(spot.Z - zone.Center.Z) - zone.Size.Z / 2f);
+            Assert.True(MathF.Sqrt(dx * dx + dz * dz) >= 0.9f, $"the rider zone at {zone.Center} reaches onto {spot}");
+        }
 
         var bays = ctx.Get(Places.SideWallBays);
         Assert.True(bays.Count >= 2);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine;
-using Engine.Testing;
 using Engine.UI;
 
 namespace Game.Tests;

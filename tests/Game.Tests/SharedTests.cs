@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Game;
 
 namespace Game.Tests;
 
@@ -15,7 +14,7 @@ public class SharedTests
     [InlineData(0.1f, "en-US", "0.1")]
     [InlineData(0f, "en-US", "0")]
     public void NumberTextUsesSevenSignificantDigitsInTheDeviceFormat(float amount, string culture, string expected) =>
-        Assert.Equal(expected, NumberText.Format(amount, CultureInfo.GetCultureInfo(culture)));
+        Assert.Equal(expected, NumberText.FormatIn(amount, CultureInfo.GetCultureInfo(culture)));
 
     [Fact]
     public void SmoothDampConvergesWithoutOvershootAndSnapsAtTheTarget()

@@ -4,11 +4,11 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Ads;
 using Game.Brainrot;
+using Game.Content;
 using Game.Player;
 using Game.World;
 using Sdk.Ads;
 using Sdk.RemoteConfig;
-using Game.Content;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;
@@ -49,6 +49,7 @@ public class SideBayTests
         public AdScreen Screen => H.World.Services.Require<AdScreen>();
         public FullScreenView? Ad => Screen.FullScreen;
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the course.")]
         public TriggerSideWallReward Pad(SideWallManager bay) => In<TriggerSideWallReward>(bay);
 
         /// <summary>Puts the runner on the bay's reward pad, or back off it onto the course.</summary>
@@ -75,6 +76,7 @@ public class SideBayTests
 
         public static float SideOf(SideWallManager bay) => MathF.Sign(bay.SideWall!.Transform.GetChild(0).Position.X);
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the course.")]
         public T In<T>(SideWallManager bay) where T : class => bay.SceneObject.GetComponentInChildren<T>(true)!;
 
         /// <summary>Puts the runner in front of the bay's mouth, camera and all looking into it.</summary>

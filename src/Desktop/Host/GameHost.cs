@@ -28,6 +28,8 @@ public sealed class GameHost : IDisposable
     int libraryShots;
     WindowNotices? notices;
 
+    /// <param name="settings">The command line's choices.</param>
+    /// <param name="game">The game composed into the world once the window is open.</param>
     /// <param name="extraScenes">Scenes of the window's own beside the game's (the renderer showcase).</param>
     public GameHost(HostSettings settings, IGame game, params SceneEntry[] extraScenes)
     {

@@ -21,14 +21,12 @@ internal static partial class NativeQuiet
             {
                 saved = Dup(StdErr);
                 int nowhere = saved >= 0 ? Open("/dev/null", WriteOnly) : -1;
-                if (nowhere >= 0)
+                bool quieted = nowhere >= 0 && Dup2(nowhere, StdErr) >= 0;
+                if (nowhere >= 0) _ = Close(nowhere);
+                if (!quieted && saved >= 0)
                 {
-                    Dup2(nowhere, StdErr);
-                    Close(nowhere);
-                }
-                else if (saved >= 0)
-                {
-                    Close(saved);
+                    // Nothing was redirected, so there is nothing to put back.
+                    _ = Close(saved);
                     saved = -1;
                 }
             }
@@ -45,8 +43,9 @@ internal static partial class NativeQuiet
         {
             if (saved >= 0)
             {
-                Dup2(saved, StdErr);
-                Close(saved);
+                // Best effort: if the old stream cannot come back, the window library stays quiet.
+                _ = Dup2(saved, StdErr);
+                _ = Close(saved);
             }
         }
     }

@@ -90,7 +90,7 @@ public sealed class RaylibInput : IInputSource
         ReadGamepad(frame);
     }
 
-    void ReadTouches(InputFrame frame)
+    static void ReadTouches(InputFrame frame)
     {
         int n = Raylib.GetTouchPointCount();
         if (n <= 0) return;

@@ -136,7 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
         if (cam == null)
         {
-            DrawSky(bg, width, height, height);
+            DrawSky(bg, width, height);
             return;
         }
 
@@ -149,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lodForward = ct.Forward;
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
-        DrawSky(bg, rw, rh, HorizonY(ct.Forward, camPos, cam.Far, rw, rh));
+        DrawSky(bg, rw, HorizonY(ct.Forward, camPos, cam.Far, rw, rh));
 
         // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -287,7 +287,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
-    static void DrawSky(EColor bg, int width, int height, int horizonY)
+    static void DrawSky(EColor bg, int width, int horizonY)
     {
         var top = ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f));
         var horizon = ToRaylib(HorizonColor(bg));

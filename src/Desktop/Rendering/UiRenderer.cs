@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Raylib_cs;
-using EColor = Engine.Color;
 using UImage = Engine.UI.Image;
 
 namespace Desktop.Rendering;
@@ -109,7 +108,7 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     // A clockwise (or counter-clockwise) sweep from 12 o'clock across the whole rectangle.
-    void DrawRadial(UImage img, Texture2D? tex, Raylib_cs.Color tint)
+    static void DrawRadial(UImage img, Texture2D? tex, Raylib_cs.Color tint)
     {
         var r = img.DrawRect;
         var (start, sweep) = img.RadialSector;
@@ -227,8 +226,8 @@ public sealed unsafe class UiRenderer : IDisposable
 }
 
 /// <summary>Real font metrics for label layout, so wrapping and alignment match what is drawn.</summary>
-public sealed class FontTextMeasure(TextRenderer text) : ITextMeasure
+public sealed class FontTextMeasure(TextRenderer renderer) : ITextMeasure
 {
-    public float Width(string s, float fontSize) => text.LineWidth(s, fontSize);
+    public float Width(string text, float fontSize) => renderer.LineWidth(text, fontSize);
     public float LineHeight(float fontSize) => TextRenderer.LineHeight(fontSize);
 }

@@ -86,9 +86,18 @@ public sealed class Harness : IDisposable
         return condition();
     }
 
-    public IReadOnlyList<LogLine> Lines => Log.Lines;
-    public bool Logged(string text) => Log.Contains(text);
-    public int LoggedCount(string text) => Log.Count(text);
+    /// <summary>The lines this world logged.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            World.MakeCurrent();
+            return Log.Lines;
+        }
+    }
+
+    public bool Logged(string text) => Lines.Any(l => l.Text == text);
+    public int LoggedCount(string text) => Lines.Count(l => l.Text == text);
 
     /// <summary>Destroys the world's objects, so singletons they set are let go, and clears the log.</summary>
     public void Dispose()

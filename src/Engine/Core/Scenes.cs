@@ -74,7 +74,7 @@ public sealed class SceneManager
     public SceneEntry? Find(string name) => buildList.FirstOrDefault(e => e.Name == name);
 
     /// <summary>Replaces the loaded scene: at once outside a frame, at the end of the frame inside one.</summary>
-    public bool Load(int index) => Load(Find(index), index.ToString());
+    public bool Load(int index) => Load(Find(index), index.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public bool Load(string name) => Load(Find(name), name);
 
     bool Load(SceneEntry? entry, string what)
@@ -89,7 +89,7 @@ public sealed class SceneManager
         return true;
     }
 
-    public SceneLoad? LoadInBackground(int index) => LoadInBackground(Find(index), index.ToString());
+    public SceneLoad? LoadInBackground(int index) => LoadInBackground(Find(index), index.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public SceneLoad? LoadInBackground(string name) => LoadInBackground(Find(name), name);
 
     SceneLoad? LoadInBackground(SceneEntry? entry, string what)

@@ -269,7 +269,7 @@ public sealed class World
         RefreshEnabled(c);
     }
 
-    void AwakeNow(Component c)
+    static void AwakeNow(Component c)
     {
         if (c.awoken) return;
         c.awoken = true;
@@ -468,6 +468,11 @@ public sealed class World
     /// <summary>The object and its subtree survive later scene loads. Only roots can.</summary>
     public void DontDestroyOnLoad(SceneObject o)
     {
+        if (o.World != this)
+        {
+            Log.Warning($"DontDestroyOnLoad: '{o.Name}' is not an object of this world.");
+            return;
+        }
         if (o.Transform.Parent != null)
         {
             Log.Warning("DontDestroyOnLoad only works for root objects.");

@@ -32,6 +32,8 @@ public sealed class NavAgent : Component
     /// <summary>Holds the agent where it is; the path is kept.</summary>
     public bool IsStopped { get; set; }
 
+    /// <summary>Paths are found on the grid at once when the destination is set, so none is ever pending.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the agent's contract that callers read per agent.")]
     public bool PathPending => false;
     public bool HasPath => corners.Count > 0;
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;

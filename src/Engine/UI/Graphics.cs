@@ -71,7 +71,7 @@ public sealed class Sprite
 
 /// <summary>
 /// Something the renderer draws for an element: an <see cref="Image"/> or a <see cref="Label"/>.
-/// The renderer reads <see cref="Rect"/>'s screen rectangle and clip, and <see cref="DrawColor"/>,
+/// The renderer reads <see cref="UIBehaviour.Rect"/>'s screen rectangle and clip, and <see cref="DrawColor"/>,
 /// which already holds the button tint and the canvas group alpha.
 /// </summary>
 public abstract class Graphic : UIBehaviour

@@ -55,7 +55,7 @@ public sealed class GridLayout : LayoutGroup
     /// <summary>Columns per row; 0 fits as many as the width allows.</summary>
     public int ConstraintCount { get => columns; set { columns = Math.Max(0, value); MarkDirty(); } }
 
-    int Columns(RectF box, float s, int n)
+    int Columns(RectF box, float s)
     {
         int cols = columns;
         if (cols <= 0)
@@ -71,7 +71,7 @@ public sealed class GridLayout : LayoutGroup
     {
         int n = children.Count;
         if (n == 0) return;
-        int cols = Columns(box, s, n);
+        int cols = Columns(box, s);
         int used = Math.Min(cols, n);
         int rows = (n + cols - 1) / cols;
         var c = cell * s;
@@ -90,7 +90,7 @@ public sealed class GridLayout : LayoutGroup
     {
         if (!ResizeToFit) return box;
         int n = children.Count;
-        int rows = n == 0 ? 0 : (n + Columns(box, s, n) - 1) / Columns(box, s, n);
+        int rows = n == 0 ? 0 : (n + Columns(box, s) - 1) / Columns(box, s);
         float h = Padding.Vertical * s + (rows > 0 ? rows * cell.Y * s + (rows - 1) * spacing.Y * s : 0);
         return ResizeVertically(box, pivot.Y, h);
     }

@@ -24,6 +24,10 @@ public class AdTimerManager : Component
     Routine? checkRoutine, countdownRoutine, autoRoutine;
     bool warnedNoMediation;
 
+    // A phone stops the game while another full-screen ad covers it; here the game runs on under
+    // the ad, so play time and breaks wait until the game has the focus back.
+    bool focused = true;
+
     /// <summary>The countdown panel or the offer is on screen (the game is paused under it).</summary>
     public bool PanelOpen =>
         IsActiveAndEnabled && (waitingForUserChoice || isCountingDown && fullScreenAdPanel != null && fullScreenAdPanel.ActiveSelf);
@@ -47,8 +51,10 @@ public class AdTimerManager : Component
 
     protected override void Update()
     {
-        if (!isCountingDown && !waitingForUserChoice) timer += Time.Delta;
+        if (!isCountingDown && !waitingForUserChoice && focused) timer += Time.Delta;
     }
+
+    protected override void OnApplicationFocus(bool focused) => this.focused = focused;
 
     IEnumerator CheckLoop()
     {
@@ -61,7 +67,7 @@ public class AdTimerManager : Component
 
     bool BreakDue()
     {
-        if (isCountingDown || waitingForUserChoice) return false;
+        if (isCountingDown || waitingForUserChoice || !focused) return false;
         if (Prefs.GetInt(MediationHandler.RemoveAdsKey, 0) == 1) return false;
         if (timer < BBInitializer.getAdBreakTimer) return false;
         var ads = Mediation();

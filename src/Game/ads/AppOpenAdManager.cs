@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
 using Sdk;
-using Sdk.AppOpen;
 using Sdk.Analytics;
+using Sdk.AppOpen;
 
 namespace Game.Ads;
 

@@ -127,7 +127,7 @@ public class HatchView : Component
             ShowRefusal("The pet could not join you: pet limit reached");
             return;
         }
-        Log.Info(string.Format("✅ Hatched '{0}' x{1:F2} (Cost: {2})", pet.displayName, multiplier, pet.cost));
+        Log.Info(string.Format(System.Globalization.CultureInfo.CurrentCulture, "✅ Hatched '{0}' x{1:F2} (Cost: {2})", pet.displayName, multiplier, pet.cost));
         ShowHatched(pet, multiplier);
     }
 

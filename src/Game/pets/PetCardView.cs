@@ -58,5 +58,5 @@ public class PetCardView : Component
     public void SetSelectedVisual(bool selected) => selectedOverlay?.SetActive(selected);
 
     /// <summary>A multiplier as the cards and counters show it: "x" and two decimals.</summary>
-    public static string MultiplierText(float multiplier) => string.Format("x{0:F2}", multiplier);
+    public static string MultiplierText(float multiplier) => string.Format(System.Globalization.CultureInfo.CurrentCulture, "x{0:F2}", multiplier);
 }

@@ -29,11 +29,18 @@ public class PetScreen : Component
     /// <summary>True in the frame Esc closed this screen, so nothing else takes the same press.</summary>
     public bool EscapeUsedThisFrame => escapeFrame == (SceneObject.World?.Time.FrameCount ?? -2);
 
+    /// <summary>
+    /// The screen is built open, so the pet screen on it registers and places the followers before
+    /// the first frame; it closes here unless asked to stay open.
+    /// </summary>
+    public bool openAtStart;
+
     protected override void Start()
     {
         openButton?.OnClick.AddAuthoredListener(Open);
         closeButton?.OnClick.AddAuthoredListener(Close);
-        if (panel != null && panel.ActiveSelf) BlockMovement(true);
+        if (openAtStart) Open();
+        else Close();
     }
 
     protected override void Update()

@@ -21,6 +21,7 @@ public sealed class PlayerSettings
     readonly Settings settings;
     readonly string? file;
 
+    /// <param name="settings">The game's settings the choices are read from and written into.</param>
     /// <param name="file">The player's settings file; null keeps the choices for this run only.</param>
     public PlayerSettings(Settings settings, string? file)
     {

@@ -136,7 +136,7 @@ public class UIManagerM : Component
     public void MoreGames() => OpenPage(MoreGamesAddress, "developer page");
     public void PrivacyPolicy() => OpenPage(PrivacyPolicyAddress, "privacy policy");
 
-    void OpenPage(string address, string what)
+    static void OpenPage(string address, string what)
     {
         PlayButtonClickSound();
         if (string.IsNullOrWhiteSpace(address))

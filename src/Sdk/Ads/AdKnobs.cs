@@ -2,7 +2,7 @@ namespace Sdk.Ads;
 
 /// <summary>
 /// How one kind of ad unit behaves, read from the settings each time it is needed, so a tester
-/// can change fill or failures while the game runs. Keys are "<prefix>.<Kind>.<Knob>".
+/// can change fill or failures while the game runs. Keys are "prefix.Kind.Knob".
 /// </summary>
 public sealed record UnitKnobs(float LoadSeconds, float FillRate, float FailureRate, float DisplayFailureRate, double Revenue, float ShowSeconds)
 {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Sdk.Analytics;
 
 /// <summary>One named parameter of an analytics event: a text or a number.</summary>

@@ -69,28 +69,28 @@ public sealed class JsonLinesAttribution(string? path) : IAttribution, IDisposab
         Records.Append("gdpr_region", _ => { });
     }
 
-    public void TrackAdImpression(AdImpressionRecord r) => Records.Append("ad_impression", w =>
+    public void TrackAdImpression(AdImpressionRecord record) => Records.Append("ad_impression", w =>
     {
-        w.WriteString("adNetwork", r.AdNetwork);
-        w.WriteString("mediationPlatform", r.MediationPlatform);
-        WriteText(w, "adNetworkAppId", r.AdNetworkAppId);
-        w.WriteString("adUnit", r.AdUnit);
-        w.WriteNumber("adType", r.AdType);
-        w.WriteNumber("valuePerThousand", r.ValuePerThousand);
-        w.WriteString("currency", r.Currency);
-        w.WriteBoolean("rendered", r.Rendered);
-        WriteMap(w, "customProperties", r.CustomProperties);
-        WriteText(w, "checkId", r.CheckId);
+        w.WriteString("adNetwork", record.AdNetwork);
+        w.WriteString("mediationPlatform", record.MediationPlatform);
+        WriteText(w, "adNetworkAppId", record.AdNetworkAppId);
+        w.WriteString("adUnit", record.AdUnit);
+        w.WriteNumber("adType", record.AdType);
+        w.WriteNumber("valuePerThousand", record.ValuePerThousand);
+        w.WriteString("currency", record.Currency);
+        w.WriteBoolean("rendered", record.Rendered);
+        WriteMap(w, "customProperties", record.CustomProperties);
+        WriteText(w, "checkId", record.CheckId);
     });
 
-    public void TrackAdClick(AdClickRecord r) => Records.Append("ad_click", w =>
+    public void TrackAdClick(AdClickRecord record) => Records.Append("ad_click", w =>
     {
-        w.WriteString("adNetwork", r.AdNetwork);
-        w.WriteNumber("adType", r.AdType);
-        w.WriteString("adUnit", r.AdUnit);
-        w.WriteString("mediationPlatform", r.MediationPlatform);
-        WriteMap(w, "customProperties", r.CustomProperties);
-        WriteText(w, "checkId", r.CheckId);
+        w.WriteString("adNetwork", record.AdNetwork);
+        w.WriteNumber("adType", record.AdType);
+        w.WriteString("adUnit", record.AdUnit);
+        w.WriteString("mediationPlatform", record.MediationPlatform);
+        WriteMap(w, "customProperties", record.CustomProperties);
+        WriteText(w, "checkId", record.CheckId);
     });
 
     public void TrackCustomEvent(string name, IReadOnlyDictionary<string, object> properties) => Records.Append("custom_event", w =>

@@ -26,7 +26,7 @@ public class ResourcesTests : StorageFixture
 
         var cards = Resources.LoadAll<CardDef>("Cards");
 
-        Assert.Equal(new[] { "B", "UPPER", "a", "a10", "a2", "b" }, cards.Select(c => c.id));
+        Assert.Equal(["B", "UPPER", "a", "a10", "a2", "b"], cards.Select(c => c.id));
         Assert.Equal(3, cards.Single(c => c.id == "a10").unlockCost);
         Assert.All(cards, c => Assert.Empty(c.tags));
         Assert.Empty(Log.Lines);
@@ -44,7 +44,7 @@ public class ResourcesTests : StorageFixture
 
         var cards = Resources.LoadAll<CardDef>("Cards");
 
-        Assert.Equal(new[] { "good", "last" }, cards.Select(c => c.id));
+        Assert.Equal(["good", "last"], cards.Select(c => c.id));
         foreach (string bad in new[] { "2_broken.json", "3_wrong.json", "4_empty.json" })
         {
             string path = Path.Combine(Dir, "Cards", bad);

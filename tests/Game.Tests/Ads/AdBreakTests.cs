@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Ads;
 using Game.Content;
-using Sdk.Ads;
 
 namespace Game.Tests.Ads;
 
@@ -11,7 +10,7 @@ public sealed class AdBreakTests
 {
     /// <summary>
     /// The ad layer with instant, always-filled ads and the game's ad break built into its scene.
-    /// <paramref name="remote"/> are the remote flag values, in force from the start and kept by
+    /// Its remote flag values are, in force from the start and kept by
     /// every remote update.
     /// </summary>
     sealed class BreakRig : IDisposable
@@ -75,6 +74,22 @@ public sealed class AdBreakTests
         r.RunToBreak(3f);
         // Checks come once a second, so the break waits for the first one after both hold.
         Assert.InRange(r.GameSinceStart, breakAt - 0.01, breakAt + 0.1);
+    }
+
+    [Fact]
+    public void NoBreakStartsWhileAnotherFullScreenAdCoversTheGameAndThatTimeDoesNotCount()
+    {
+        using var r = new BreakRig();
+        r.H.Run(40f);
+        r.Ads.Handler.ShowRewardedInterstitial(() => { });
+        r.H.Frames(2);
+        Assert.True(r.AdOnScreen);
+        r.H.Run(20f);
+        Assert.False(r.T.isCountingDown);
+        r.Ads.CloseFullScreen();
+        double closedAt = r.GameSinceStart;
+        r.RunToBreak(10f);
+        Assert.InRange(r.GameSinceStart - closedAt, 4.5, 6.1);
     }
 
     [Fact]

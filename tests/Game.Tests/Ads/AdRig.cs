@@ -44,7 +44,9 @@ sealed class AdRig : IDisposable
     }
 
     public Engine.World World => H.World;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the rig.")]
     public MediationHandler Handler => MediationHandler.Instance!;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the rig.")]
     public AppOpenAdManager AppOpen => AppOpenAdManager.Instance!;
     public LocalAdMediation Ads => (LocalAdMediation)World.Services.Require<IAdMediation>();
     public LocalAppOpenAds AppOpenAds => (LocalAppOpenAds)World.Services.Require<IAppOpenAds>();
@@ -97,4 +99,11 @@ sealed class NoticeProbe : Component
     public readonly List<string> Notices = new();
     protected override void OnApplicationFocus(bool focused) => Notices.Add(focused ? "focus" : "unfocus");
     protected override void OnApplicationPause(bool paused) => Notices.Add(paused ? "pause" : "resume");
+}
+
+/// <summary>The ad layer's singletons and flags are process-wide statics: its tests never run beside others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AdLayerCollection
+{
+    public const string Name = "Ad layer";
 }

@@ -1,10 +1,10 @@
-using Engine;
 using Game.Ads;
 using Sdk.Ads;
 
 namespace Game.Tests.Ads;
 
 /// <summary>Click, impression and panel reports to attribution and analytics, and the ad type codes.</summary>
+[Collection(AdLayerCollection.Name)]
 public sealed class ReportTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Ads;
-using Game.UI;
 
 namespace Game.Tests.Menu;
 

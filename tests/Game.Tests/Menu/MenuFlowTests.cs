@@ -185,7 +185,7 @@ public class MenuFlowTests
         m.Click("RateUsButton");
         m.Click("MoreGamesButton");
         m.Click("PrivacyPolicyButton");
-        Assert.Equal(new[] { "https://store.example/rate", "http://store.example/dev?id=1&x=2" }, App.OpenedUrls);
+        Assert.Equal(["https://store.example/rate", "http://store.example/dev?id=1&x=2"], App.OpenedUrls);
         Assert.Contains(m.H.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("App: refusing to open", StringComparison.Ordinal));
         Assert.DoesNotContain(m.H.Lines, l => l.Text.Contains("passwd", StringComparison.Ordinal) || l.Text.Contains("store.example", StringComparison.Ordinal));
     }

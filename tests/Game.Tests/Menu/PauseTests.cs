@@ -180,7 +180,7 @@ public class PauseTests
         m.Click("SettingsButton");
         m.Click("FullscreenButton");
         m.Click("FullscreenButton");
-        Assert.Equal(new[] { true, false }, asked);
+        Assert.Equal([true, false], asked);
         Assert.Equal("OFF", m.Object("FullscreenButton").GetComponentInChildren<Engine.UI.Label>()!.Text);
     }
 }

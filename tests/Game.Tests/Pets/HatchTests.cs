@@ -34,8 +34,8 @@ public class HatchTests
         Assert.Equal(("cat", 1.5f), (entry.id, entry.multiplier));
         var pet = Assert.Single(rig.Pets!.instances);
         Assert.Equal(("cat", 1.5f), (pet.id, pet.multiplier));
-        Assert.True(rig.H.Logged(string.Format("✅ Hatched 'Pet CAT' x{0:F2} (Cost: 100)", 1.5f)));
-        Assert.Equal(string.Format("You hatched Pet CAT  x{0:F2}!", 1.5f), rig.Hatch!.ResultMessage);
+        Assert.True(rig.H.Logged(string.Format(System.Globalization.CultureInfo.CurrentCulture, "✅ Hatched 'Pet CAT' x{0:F2} (Cost: 100)", 1.5f)));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "You hatched Pet CAT  x{0:F2}!", 1.5f), rig.Hatch!.ResultMessage);
         // The drawn pet now shows on its pool card.
         var card = rig.PoolParent.Children.Single().SceneObject.GetComponent<PetCardView>()!;
         Assert.Equal("Pet CAT", card.nameText!.Text);

@@ -49,7 +49,7 @@ public class PetJourneyTests : IDisposable
 
     SceneObject Player => h.World.FindWithTag(Tags.Player)!;
     ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
-    SceneObject HatchPanel => UIManager.instance!.HatchPanel!;
+    static SceneObject HatchPanel => UIManager.instance!.HatchPanel!;
     PetScreen Screen => h.World.FindFirst<PetScreen>()!;
     UISystem Ui => UISystem.For(h.World);
 

@@ -142,6 +142,7 @@ internal sealed class PetRig : IDisposable
 
     public void Tap(int child) => Card(child).rootButton!.SimulateClick();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the rig.")]
     public void Press(Button b) => b.SimulateClick();
 
     public List<int> StoredEquipped() => Store.HasKey(PetSaveManager.EQUIPPED_SAVE_KEY)

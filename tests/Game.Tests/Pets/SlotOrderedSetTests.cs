@@ -17,8 +17,8 @@ public class SlotOrderedSetTests
         foreach (var op in ops.Split(' '))
         {
             if (op == "c") set.Clear();
-            else if (op[0] == '+') set.Add(int.Parse(op[1..]));
-            else set.Remove(int.Parse(op[1..]));
+            else if (op[0] == '+') set.Add(int.Parse(op[1..], System.Globalization.CultureInfo.InvariantCulture));
+            else set.Remove(int.Parse(op[1..], System.Globalization.CultureInfo.InvariantCulture));
         }
         Assert.Equal(expected, set.ToList());
         Assert.Equal(expected.Length, set.Count);

@@ -9,7 +9,7 @@ namespace Game.Content;
 /// </summary>
 public static class ModelCatalog
 {
-    static readonly Dictionary<string, Action<SceneObject>> Builders = Join(CreatureModels.Builders);
+    static readonly Dictionary<string, Action<SceneObject>> Builders = Join(CreatureModels.Builders, CardModels.Builders);
 
     static Dictionary<string, Action<SceneObject>> Join(params IReadOnlyDictionary<string, Action<SceneObject>>[] sets)
     {

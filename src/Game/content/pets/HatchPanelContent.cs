@@ -47,7 +47,10 @@ public static class HatchPanelContent
         result.Rect.Stretch(0f, 0f, 0f, 124f);
         var resultCard = cardTemplate.Spawn(result.Transform);
         resultCard.GetComponent<UIRect>()!.Place(Align.Left, new Vector2(50f, 0f), PetCardTemplate.Size);
-        resultCard.GetComponentInChildren<Button>(includeInactive: true)!.Interactable = false;
+        // Shown, not pressed: no clicks and no keyboard focus, and no greyed-out look either.
+        var shownOnly = resultCard.GetComponentInChildren<Button>(includeInactive: true)!;
+        shownOnly.Navigable = false;
+        if (shownOnly.GetComponent<Image>() is { } face) face.RaycastTarget = false;
         var resultText = UIFactory.CreateLabel(result, "Message", "", 44f, Theme.Text);
         resultText.Bold = true;
         resultText.OutlineWidth = 2f;

@@ -34,34 +34,40 @@ public static class HatchStationDefinitions
         var stations = new List<HatchStation>();
         Definitions.Load<HatchStationData, HatchStation>(folder, (d, file) =>
         {
-            if (string.IsNullOrWhiteSpace(d.hatchId))
-            {
-                Log.Error($"HatchStations: '{file}' has no hatchId; skipped.");
-                return null;
-            }
-            if (stations.Any(s => s.HatchId == d.hatchId))
-            {
-                Log.Error($"HatchStations: '{file}' is a second station '{d.hatchId}', which would share its progress; skipped.");
-                return null;
-            }
-            var pool = new List<PetCardData>();
-            foreach (string id in d.pool)
-            {
-                var kind = kinds.FirstOrDefault(k => k.id == id);
-                if (kind == null) Log.Error($"HatchStations: '{d.hatchId}' lists pet '{id}', which does not exist; left out.");
-                else pool.Add(kind);
-            }
-            if (pool.Count == 0)
-            {
-                Log.Error($"HatchStations: '{d.hatchId}' has no pets to hatch; skipped.");
-                return null;
-            }
-            var light = d.egg.Count > 0 ? PetDefinitions.ParseColour(d.egg[0], d.hatchId) : Color.White;
-            var dark = d.egg.Count > 1 ? PetDefinitions.ParseColour(d.egg[1], d.hatchId) : light;
-            var station = new HatchStation(d.hatchId, string.IsNullOrWhiteSpace(d.title) ? d.hatchId : d.title, light, dark, pool);
-            stations.Add(station);
+            var station = FromData(d, file, kinds, stations);
+            if (station != null) stations.Add(station);
             return station;
         });
         return stations;
+    }
+
+    /// <summary>One station from its record, its pool resolved against <paramref name="kinds"/>; null (said why) when it cannot stand.</summary>
+    public static HatchStation? FromData(HatchStationData d, string file, IReadOnlyList<PetCardData> kinds, IReadOnlyCollection<HatchStation> earlier)
+    {
+        if (string.IsNullOrWhiteSpace(d.hatchId))
+        {
+            Log.Error($"HatchStations: '{file}' has no hatchId; skipped.");
+            return null;
+        }
+        if (earlier.Any(s => s.HatchId == d.hatchId))
+        {
+            Log.Error($"HatchStations: '{file}' is a second station '{d.hatchId}', which would share its progress; skipped.");
+            return null;
+        }
+        var pool = new List<PetCardData>();
+        foreach (string id in d.pool)
+        {
+            var kind = kinds.FirstOrDefault(k => k.id == id);
+            if (kind == null) Log.Error($"HatchStations: '{d.hatchId}' lists pet '{id}', which does not exist; left out.");
+            else pool.Add(kind);
+        }
+        if (pool.Count == 0)
+        {
+            Log.Error($"HatchStations: '{d.hatchId}' has no pets to hatch; skipped.");
+            return null;
+        }
+        var light = d.egg.Count > 0 ? PetDefinitions.ParseColour(d.egg[0], d.hatchId) : Color.White;
+        var dark = d.egg.Count > 1 ? PetDefinitions.ParseColour(d.egg[1], d.hatchId) : light;
+        return new HatchStation(d.hatchId, string.IsNullOrWhiteSpace(d.title) ? d.hatchId : d.title, light, dark, pool);
     }
 }

@@ -18,6 +18,19 @@ public static class PetCardTemplate
 
     public static Template Create(string name = "PetCard") => new(name, Build);
 
+    /// <summary>A gold rim with rounded corners and a clear middle, the card's own size.</summary>
+    static readonly Sprite FrameSprite = Sprite.Generate("Pet Card Frame", (int)Size.X, (int)Size.Y, (x, y) =>
+    {
+        const float radius = 22f, rim = 8f;
+        float px = x + 0.5f, py = y + 0.5f;
+        // Distance inside the rounded rectangle's edge.
+        float qx = MathF.Max(radius - px, px - (Size.X - radius)), qy = MathF.Max(radius - py, py - (Size.Y - radius));
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f);
+        float depth = radius - outside;
+        float alpha = Math.Clamp(depth, 0f, 1f) * Math.Clamp(rim - depth + 1f, 0f, 1f);
+        return Frame with { A = alpha };
+    });
+
     static void Build(SceneObject root)
     {
         // The kit's cell goes under a bare root, so the card can be spawned straight into a grid.
@@ -34,23 +47,15 @@ public static class PetCardTemplate
         cell.Count.OutlineWidth = 3f;
         cell.Count.OutlineColor = new Color(0.1f, 0.08f, 0.2f);
 
-        var overlay = UIFactory.CreatePanel(cell.Background, "Selected");
-        foreach (var (anchor, size) in new[]
-        {
-            (Align.Top, new Vector2(Size.X, 8f)),
-            (Align.Bottom, new Vector2(Size.X, 8f)),
-            (Align.Left, new Vector2(8f, Size.Y)),
-            (Align.Right, new Vector2(8f, Size.Y)),
-        })
-        {
-            var edge = UIFactory.CreateImage(overlay, "Edge", Frame, null, 4f);
-            edge.RaycastTarget = false;
-            edge.Rect.Place(anchor, Vector2.Zero, size);
-        }
-        var tick = UIFactory.CreateImage(overlay, "Tick", Frame, null, 18f);
-        tick.RaycastTarget = false;
-        tick.Rect.Place(Align.TopLeft, new Vector2(8f, 8f), new Vector2(40f, 36f));
-        UIFactory.CreateLabel(tick, "Mark", "ON", 20f, new Color(0.25f, 0.15f, 0f)).Bold = true;
+        // Two objects, not a frame of edges: a screen of 30 cards rebuilds every one of them.
+        var overlay = UIFactory.CreateImage(cell.Background, "Selected", Color.White, FrameSprite);
+        overlay.RaycastTarget = false;
+        overlay.Rect.Stretch();
+        var mark = UIFactory.CreateLabel(overlay, "Mark", "ON", 24f, Frame, Align.TopLeft);
+        mark.Bold = true;
+        mark.OutlineWidth = 3f;
+        mark.OutlineColor = new Color(0.25f, 0.15f, 0f);
+        mark.Rect.Stretch(14f, 8f, 0f, 0f);
         overlay.SceneObject.SetActive(false);
 
         root.AddComponent<PetCardView>(v =>

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Player;
 using Game.Pets;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Content;

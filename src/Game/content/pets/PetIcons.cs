@@ -41,7 +41,7 @@ public static class PetIcons
     {
         var h = new HashCode();
         foreach (var p in parts) h.Add(p);
-        return h.ToHashCode().ToString("x8");
+        return h.ToHashCode().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>A front view that fits the model into the square with a small margin, two samples a side per pixel.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Player;
 using Game.Pets;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Content;
@@ -57,9 +57,10 @@ public static class PetScreenContent
         var hint = UIFactory.CreateLabel(body, "Hint", "Tap a pet to equip it,\nup to 3. P or Esc closes.", Theme.Size.Caption, Theme.TextMuted, Align.Right);
         hint.Rect.Place(Align.BottomRight, new Vector2(0f, -10f), new Vector2(320f, 90f));
 
-        // The screen's logic stays awake while the modal is hidden, so the followers stand from the start.
-        var host = new SceneObject("PetScreen");
-        var view = host.AddComponent<PetInventoryView>(v =>
+        // Shown while the scene starts, so the screen registers and the followers stand from the first
+        // frame; the opener closes it before that frame. Hidden, it does not follow the store.
+        modal.Shade.SceneObject.SetActive(true);
+        var view = modal.Shade.SceneObject.AddComponent<PetInventoryView>(v =>
         {
             v.content = content.Transform;
             v.petCardPrefab = cardTemplate;
@@ -72,7 +73,7 @@ public static class PetScreenContent
             v.equippedCountText = equipped;
             v.totalMultiplierText = boost;
         });
-        var screen = host.AddComponent<PetScreen>(s =>
+        var screen = new SceneObject("PetScreenOpener").AddComponent<PetScreen>(s =>
         {
             s.panel = modal.Shade.SceneObject;
             s.openButton = open;
@@ -105,7 +106,11 @@ public static class PetScreenContent
     {
         var b = UiKit.ActionButton(body, name, caption, key, color);
         b.Rect.Place(Align.Bottom, new Vector2(x, -6f), new Vector2(380f, 104f));
-        if (b.GetComponentInChildren<Label>() is { } text) text.FontSize = 40f;
+        if (b.GetComponentInChildren<Label>() is { } text)
+        {
+            text.FontSize = 38f;
+            text.WordWrap = false;
+        }
         ClearOfKeyBadge(b);
         return b;
     }

@@ -11,7 +11,7 @@ public static class LaunchScene
     public const int BuildIndex = 0;
     public const string Name = "LaunchScene";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var canvas = UiKit.Canvas("LaunchCanvas", CanvasOrder.Hud);
         ScreenKit.Backdrop(canvas);

@@ -3,7 +3,6 @@ using Engine;
 using Engine.UI;
 using Game.Player;
 using Game.UI;
-using Sdk;
 
 namespace Game.Content;
 

@@ -55,9 +55,13 @@ public static class CourseLayout
     /// <summary>Two hatch stations side by side at the back of the base, facing the course.</summary>
     public static readonly Vector3[] HatchSpots = { new(-2.8f, 0f, -4.5f), new(2.8f, 0f, -4.5f) };
 
-    /// <summary>The rider zone: a pad at the front left of the base, off the way out to the course.</summary>
-    public static readonly Vector3 RiderZoneCenter = new(-4.5f, 0f, 3.8f);
-    public static readonly Vector3 RiderZoneSize = new(2.5f, 2f, 2.5f);
+    /// <summary>
+    /// The rider zone: a pad in the back left corner of the base, behind the holders, off every way
+    /// between the gate, the holders and the hatch stations (walking home with a creature must not
+    /// open the card view).
+    /// </summary>
+    public static readonly Vector3 RiderZoneCenter = new(-10.45f, 0f, -5.05f);
+    public static readonly Vector3 RiderZoneSize = new(1.5f, 2f, 1.3f);
 
     /// <summary>A loop round the middle of the base, clear of pads, stations and the rider zone.</summary>
     public static readonly Vector3[] PatrolPoints = { new(-4.2f, 0f, -2.6f), new(4.2f, 0f, -2.6f), new(4.2f, 0f, 1.6f), new(-4.2f, 0f, 1.6f) };

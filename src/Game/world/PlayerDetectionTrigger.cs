@@ -1,0 +1,30 @@
+using Engine;
+
+namespace Game.World;
+
+/// <summary>On the player: walking into a rider zone opens the rider view.</summary>
+public class PlayerDetectionTrigger : Component
+{
+    public string triggerTag = Tags.RiderZone;
+    public SceneObject? riderview;
+
+    // The character touches with more than one volume; one walk into a zone is one entry.
+    readonly Dictionary<Collider, int> touching = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(triggerTag)) return;
+        touching.TryGetValue(other, out int n);
+        touching[other] = n + 1;
+        if (n > 0) return;
+        Log.Info("✅ Player entered RiderZone — showing RiderView");
+        riderview?.SetActive(true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!touching.TryGetValue(other, out int n)) return;
+        if (n <= 1) touching.Remove(other);
+        else touching[other] = n - 1;
+    }
+}

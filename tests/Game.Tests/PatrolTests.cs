@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Game.World;
+
+namespace Game.Tests;
+
+public class PatrolTests
+{
+    /// <summary>A patrolling character on an open grid; points as given (world XZ).</summary>
+    static (Harness h, AIPatrol patrol, NavAgent agent) Patrol(Vector3[] points, bool random = false, float wait = 2f)
+    {
+        var h = new Harness(seed: 7);
+        AIPatrol patrol = null!;
+        NavAgent agent = null!;
+        var grid = NavGrid.Bake(new Vector2(-20f, -20f), new Vector2(20f, 20f), []);
+        h.Build(() =>
+        {
+            var walker = new SceneObject("Walker");
+            agent = walker.AddComponent<NavAgent>(a =>
+            {
+                a.Grid = grid;
+                a.Speed = 5f;
+                a.StoppingDistance = 0.2f;
+            });
+            var marks = points.Select((p, i) =>
+            {
+                var o = new SceneObject("Point " + i);
+                o.Transform.Position = p;
+                return o.Transform;
+            }).ToArray();
+            patrol = walker.AddComponent<AIPatrol>(p =>
+            {
+                p.patrolPoints = marks;
+                p.randomPatrol = random;
+                p.waitTime = wait;
+            });
+        });
+        return (h, patrol, agent);
+    }
+
+    /// <summary>Indices of the points the walker rests at, in order, over the given time.</summary>
+    static List<int> Rests(Harness h, AIPatrol patrol, NavAgent agent, Vector3[] points, float seconds)
+    {
+        var rests = new List<int>();
+        bool was = false;
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            h.Frame();
+            if (patrol.waiting && !was)
+            {
+                var here = agent.Transform.Position;
+                rests.Add(Array.FindIndex(points, p => Vector3.Distance(p with { Y = 0f }, here with { Y = 0f }) < 0.5f));
+            }
+            was = patrol.waiting;
+        }
+        return rests;
+    }
+
+    [Fact]
+    public void PointsAreVisitedInOrderRoundAndRoundWithARestAtEach()
+    {
+        Vector3[] points = [new(5f, 0f, 0f), new(5f, 0f, 5f), new(0f, 0f, 5f)];
+        var (h, patrol, agent) = Patrol(points, wait: 1f);
+        using var _ = h;
+        Assert.Equal([0, 1, 2, 0, 1], Rests(h, patrol, agent, points, 13f).Take(5));
+    }
+
+    [Fact]
+    public void WithOnePointTheWalkerGoesThereAndRestsAgainAndAgain()
+    {
+        Vector3[] points = [new(4f, 0f, 3f)];
+        var (h, patrol, agent) = Patrol(points, wait: 2f);
+        using var _ = h;
+        var rests = Rests(h, patrol, agent, points, 9f);
+        Assert.True(rests.Count >= 3, $"rested {rests.Count} times in 9 s");
+        Assert.All(rests, r => Assert.Equal(0, r));
+        Assert.Equal(0, patrol.currentIndex);
+    }
+
+    [Fact]
+    public void AnEmptyListLogsOnceAndNeverMoves()
+    {
+        var (h, patrol, agent) = Patrol([]);
+        using var _ = h;
+        h.Run(3f);
+        Assert.Equal(1, h.LoggedCount("No patrol points assigned!"));
+        Assert.Equal(LogLevel.Error, h.Lines.Single(l => l.Text == "No patrol points assigned!").Level);
+        Assert.False(patrol.Enabled);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void ARandomPatrolPicksAnyPointAndMayPickTheSameOneAgain()
+    {
+        Rand.Seed(3);
+        var picks = Enumerable.Range(0, 400).Select(_ => AIPatrol.NextIndex(1, 4, random: true)).ToList();
+        Assert.All(picks, p => Assert.InRange(p, 0, 3));
+        Assert.Equal(4, picks.Distinct().Count());
+        Assert.Contains(1, picks);
+        Assert.Contains(picks.Zip(picks.Skip(1)), pair => pair.First == pair.Second);
+        Assert.Equal([1, 2, 3, 0], Enumerable.Range(0, 4).Select(i => AIPatrol.NextIndex(i, 4, random: false)));
+    }
+
+    [Fact]
+    public void ARandomPatrolWalksBetweenRandomPoints()
+    {
+        Vector3[] points = [new(6f, 0f, 0f), new(-6f, 0f, 0f), new(0f, 0f, 6f), new(0f, 0f, -6f)];
+        var (h, patrol, agent) = Patrol(points, random: true, wait: 0.5f);
+        using var _ = h;
+        var rests = Rests(h, patrol, agent, points, 40f);
+        Assert.True(rests.Count >= 8, $"rested {rests.Count} times");
+        Assert.All(rests, r => Assert.InRange(r, 0, 3));
+        Assert.Equal(0, rests[0]);
+        Assert.NotEqual(rests.Take(8), Enumerable.Range(0, 8).Select(i => i % 4));
+    }
+}

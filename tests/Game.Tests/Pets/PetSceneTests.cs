@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Game.Pets;
+using Game.UI;
+
+namespace Game.Tests.Pets;
+
+/// <summary>The pets' wiring in the real game scene: station pages, the panel's keys, the pet screen's keys.</summary>
+public class PetSceneTests : IDisposable
+{
+    readonly Harness h = new();
+    readonly VirtualInput input;
+
+    public PetSceneTests()
+    {
+        Prefs.Use(PreferenceStore.InMemory());
+        input = VirtualInput.Install(h.World);
+        h.StartGame(new BrainrotGame(), scene: Game.Content.GameScene.BuildIndex);
+        h.Frame();
+    }
+
+    public void Dispose()
+    {
+        foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
+        Prefs.Use(null);
+        h.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    SceneObject Player => h.World.FindWithTag(Tags.Player)!;
+    static SceneObject Panel => UIManager.instance!.HatchPanel!;
+    PetScreen Screen => h.World.FindFirst<PetScreen>()!;
+
+    void Teleport(Vector3 at)
+    {
+        Player.Transform.Position = at;
+        float before = h.Time.FixedTime;
+        do h.Frame();
+        while (h.Time.FixedTime == before);
+        h.Frame();
+    }
+
+    [Fact]
+    public void EachStationShowsItsOwnPageWhileThePlayerStandsInItAndKeysHatchAndClose()
+    {
+        var triggers = h.World.FindAll<HatchTrigger>();
+        Assert.Equal(2, triggers.Count);
+        var start = Player.Transform.Position;
+        Assert.False(Panel.ActiveSelf);
+        foreach (var t in triggers)
+        {
+            Teleport(t.Transform.Position + new Vector3(0f, 0f, 1.2f));
+            Assert.True(Panel.ActiveInHierarchy);
+            Assert.Same(t.hatchView, Assert.Single(h.World.FindAll<HatchView>()));
+            Teleport(start);
+            Assert.False(Panel.ActiveSelf);
+        }
+
+        Game.Brainrot.CoinManager.Instance!.AddCoins(1000f);
+        var first = triggers[0];
+        Teleport(first.Transform.Position + new Vector3(0f, 0f, 1.2f));
+        input.Tap(Key.H);
+        h.Frame();
+        Assert.Equal(1, PetSaveManager.Instance!.TotalInstancesCount());
+        input.Tap(Key.Escape);
+        h.Frame();
+        Assert.False(Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void POpensAndClosesThePetScreenAndEscClosesItOnceSaidSo()
+    {
+        Assert.False(Screen.IsOpen);
+        Assert.NotNull(PetInventoryView.Instance);
+        input.Tap(Key.P);
+        h.Frame();
+        Assert.True(Screen.IsOpen);
+        Assert.False(Player.GetComponent<Game.Player.PlayerInputHandler>()!.Enabled);
+        input.Tap(Key.P);
+        h.Frame();
+        Assert.False(Screen.IsOpen);
+
+        input.Tap(Key.P);
+        h.Frame();
+        input.Tap(Key.Escape);
+        h.Frame();
+        Assert.False(Screen.IsOpen);
+        Assert.True(Screen.EscapeUsedThisFrame);
+        Assert.True(Player.GetComponent<Game.Player.PlayerInputHandler>()!.Enabled);
+        h.Frame();
+        Assert.False(Screen.EscapeUsedThisFrame);
+    }
+}
