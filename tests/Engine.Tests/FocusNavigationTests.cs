@@ -183,6 +183,6 @@ public class FocusNavigationTests
         Assert.Empty(clicks);
         Assert.Equal("r0c0", rig.UI.Focus.Focused?.Name);
         Tap(rig, Key.Enter);
-        Assert.Equal(new[] { "r0c0" }, clicks);
+        Assert.Equal(["r0c0"], clicks);
     }
 }
