@@ -28,7 +28,7 @@ string mode = args.Length > 0 ? args[0] : "headless";
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
 if (mode is not ("headless" or "window"))
 {
-    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    BenchmarkSwitcher.FromAssembly(typeof(BrainrotEarningBench).Assembly).Run(args);
     return 0;
 }
 float minutes = 10f, seconds = 60f;
@@ -237,4 +237,3 @@ static double Percentile(List<double> xs, double p)
     return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
 }
 
-public partial class Program;

@@ -49,12 +49,7 @@ public class PetInventoryView : Component
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other != this && other.IsLive() && other!.SceneObject.World == SceneObject.World)
-        {
-            SceneObject.World?.Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         if (content == null) Log.Warning("PetInventoryView: 'content' not assigned.");
         if (petCardPrefab == null) Log.Error("PetInventoryView: 'petCardPrefab' not assigned.");

@@ -54,12 +54,7 @@ public class PetSaveManager : Component
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other != this && other.IsLive() && other!.SceneObject.World == SceneObject.World)
-        {
-            SceneObject.World?.Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         // Only a root can outlive its scene; a store authored under another object stays with it.
         if (SceneObject.Transform.Parent == null) SceneObject.World?.DontDestroyOnLoad(SceneObject);
