@@ -19,6 +19,10 @@ public enum SingletonRule
 /// </summary>
 public static class Singleton
 {
+    /// <summary>The instance when it is live and belongs to the running world, else null.</summary>
+    public static T? Live<T>(T? instance) where T : Component =>
+        instance.IsLive() && instance!.SceneObject.World == World.Current ? instance : null;
+
     /// <summary>
     /// Whether <paramref name="claimer"/> becomes the instance in place of <paramref name="current"/>.
     /// Under <see cref="SingletonRule.DuplicateDestroysItself"/> a refused claimer's object is destroyed.

@@ -38,14 +38,7 @@ public class PetInventoryView : Component
     PetSaveManager? subscribed;
 
     /// <summary>The registered screen of the running world, or null when there is none.</summary>
-    public static PetInventoryView? Live
-    {
-        get
-        {
-            var v = Instance;
-            return v.IsLive() && v!.SceneObject.World == Engine.World.Current ? v : null;
-        }
-    }
+    public static PetInventoryView? Live => Singleton.Live(Instance);
 
     protected override void Awake()
     {

@@ -42,15 +42,8 @@ public class PetSaveManager : Component
     /// <summary>Raised after the list was loaded, removed from or cleared.</summary>
     public event Action? OnPetsLoaded;
 
-    /// <summary>The live store of the running world, or null when there is none.</summary>
-    public static PetSaveManager? Live
-    {
-        get
-        {
-            var s = Instance;
-            return s.IsLive() && s!.SceneObject.World == Engine.World.Current ? s : null;
-        }
-    }
+    /// <summary>The store of the running world, or null when there is none.</summary>
+    public static PetSaveManager? Live => Singleton.Live(Instance);
 
     protected override void Awake()
     {
