@@ -29,14 +29,9 @@ public sealed class AppOpenAdManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
-        {
-            SceneObject.World!.Destroy(SceneObject);
-            return;
-        }
+        if (!Survivor.Claim(this, Instance)) return;
         Instance = this;
         var world = SceneObject.World!;
-        world.DontDestroyOnLoad(SceneObject);
         sdk = world.Services.Get<IAppOpenAds>();
         attribution = world.Services.Get<IAttribution>();
         if (_adUnitId.Length == 0) _adUnitId = world.Services.Get<Settings>()?.GetString(AdUnitSetting, "").Trim() ?? "";

@@ -60,14 +60,9 @@ public sealed partial class MediationHandler : Component
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
-        {
-            SceneObject.World!.Destroy(SceneObject);
-            return;
-        }
+        if (!Survivor.Claim(this, Instance)) return;
         Instance = this;
         var world = SceneObject.World!;
-        world.DontDestroyOnLoad(SceneObject);
         var services = world.Services;
         ads = services.Get<IAdMediation>();
         attribution = services.Get<IAttribution>();
