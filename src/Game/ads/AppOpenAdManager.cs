@@ -29,9 +29,10 @@ public sealed class AppOpenAdManager : Component
 
     protected override void Awake()
     {
-        if (!Survivor.Claim(this, Instance)) return;
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         var world = SceneObject.World!;
+        world.DontDestroyOnLoad(SceneObject);
         sdk = world.Services.Get<IAppOpenAds>();
         attribution = world.Services.Get<IAttribution>();
         if (_adUnitId.Length == 0) _adUnitId = world.Services.Get<Settings>()?.GetString(AdUnitSetting, "").Trim() ?? "";

@@ -60,9 +60,10 @@ public sealed partial class MediationHandler : Component
 
     protected override void Awake()
     {
-        if (!Survivor.Claim(this, Instance)) return;
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         var world = SceneObject.World!;
+        world.DontDestroyOnLoad(SceneObject);
         var services = world.Services;
         ads = services.Get<IAdMediation>();
         attribution = services.Get<IAttribution>();
