@@ -54,7 +54,7 @@ public class AdTimerManager : Component
         if (!isCountingDown && !waitingForUserChoice && focused) timer += Time.Delta;
     }
 
-    protected override void OnApplicationFocus(bool hasFocus) => focused = hasFocus;
+    protected override void OnApplicationFocus(bool focused) => this.focused = focused;
 
     IEnumerator CheckLoop()
     {

@@ -63,6 +63,7 @@ public sealed class PlayerInventory : Component
     /// <summary>Unlocks, wears and moves the buy offer on. The caller takes the coins.</summary>
     public bool PurchaseAndUnlock(string cardId, int cost)
     {
+        _ = cost; // the side panel takes the coins
         Unlock(cardId);
         Equip(cardId);
         RecomputeAvailableSequence();

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Testing;
 using Game.Content;
 using Game.Pets;
-using Game.UI;
 
 namespace Game.Tests.Pets;
 

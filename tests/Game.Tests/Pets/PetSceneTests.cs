@@ -29,7 +29,7 @@ public class PetSceneTests : IDisposable
     }
 
     SceneObject Player => h.World.FindWithTag(Tags.Player)!;
-    SceneObject Panel => UIManager.instance!.HatchPanel!;
+    static SceneObject Panel => UIManager.instance!.HatchPanel!;
     PetScreen Screen => h.World.FindFirst<PetScreen>()!;
 
     void Teleport(Vector3 at)
