@@ -52,7 +52,7 @@ public class JourneyAdBreakTests
 
         // Run at the pad beside the left bay's wall: a rewarded ad, and the wall opens when it closes.
         var bay = c.Bays.First(b => SideBayTests.Course.SideOf(b) < 0);
-        var pad = SideBayTests.Course.Pad(bay).Transform.Position;
+        var pad = c.Pad(bay).Transform.Position;
         c.Teleport(pad + new Vector3(3f, 0f, 0f));
         rig.rotationY = -90f;
         c.Input.Hold(Key.W);
@@ -62,19 +62,19 @@ public class JourneyAdBreakTests
         c.CloseAd();
         Assert.False(bay.SideWall.ActiveSelf);
         c.H.Frame();
-        Assert.Equal("Open: 20 s left", SideBayTests.Course.In<SideWallSign>(bay).label!.Text);
+        Assert.Equal("Open: 20 s left", c.In<SideWallSign>(bay).label!.Text);
 
         // Along the wall to the mouth, then in.
         rig.rotationY = 0f;
         c.Input.Hold(Key.W);
-        Assert.True(c.H.RunUntil(() => c.At.Z >= BayMouthZ(SideBayTests.Course.In<SideBayRoom>(bay).Transform.Position.Z), 4f));
+        Assert.True(c.H.RunUntil(() => c.At.Z >= BayMouthZ(c.In<SideBayRoom>(bay).Transform.Position.Z), 4f));
         c.Input.Release(Key.W);
         rig.rotationY = -90f;
         c.Input.Hold(Key.W);
         c.H.Run(3f);
         c.Input.Release(Key.W);
         Assert.True(c.At.X < -CourseHalfWidth - 2f, $"the runner should be in the bay, at {c.At}");
-        Assert.True(SideBayTests.Course.In<SideBayRoom>(bay).PlayerInside);
+        Assert.True(c.In<SideBayRoom>(bay).PlayerInside);
 
         // And out again, straight back through the mouth: the way out does not cross the pad.
         rig.rotationY = 90f;
@@ -87,6 +87,6 @@ public class JourneyAdBreakTests
 
         c.H.Run(bay.RemainingOpenTime + 0.2f);
         Assert.True(bay.SideWall.ActiveSelf);
-        Assert.Equal("Watch an ad: open for 20 s", SideBayTests.Course.In<SideWallSign>(bay).label!.Text);
+        Assert.Equal("Watch an ad: open for 20 s", c.In<SideWallSign>(bay).label!.Text);
     }
 }

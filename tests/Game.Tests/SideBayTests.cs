@@ -49,7 +49,8 @@ public class SideBayTests
         public AdScreen Screen => H.World.Services.Require<AdScreen>();
         public FullScreenView? Ad => Screen.FullScreen;
 
-        public static TriggerSideWallReward Pad(SideWallManager bay) => In<TriggerSideWallReward>(bay);
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the course.")]
+        public TriggerSideWallReward Pad(SideWallManager bay) => In<TriggerSideWallReward>(bay);
 
         /// <summary>Puts the runner on the bay's reward pad, or back off it onto the course.</summary>
         public void StepOnPad(SideWallManager bay) => Teleport(Pad(bay).Transform.Position);
@@ -75,7 +76,8 @@ public class SideBayTests
 
         public static float SideOf(SideWallManager bay) => MathF.Sign(bay.SideWall!.Transform.GetChild(0).Position.X);
 
-        public static T In<T>(SideWallManager bay) where T : class => bay.SceneObject.GetComponentInChildren<T>(true)!;
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the course.")]
+        public T In<T>(SideWallManager bay) where T : class => bay.SceneObject.GetComponentInChildren<T>(true)!;
 
         /// <summary>Puts the runner in front of the bay's mouth, camera and all looking into it.</summary>
         public void StandBefore(SideWallManager bay)
@@ -109,9 +111,9 @@ public class SideBayTests
         {
             Assert.True(bay.SideWall!.ActiveSelf, "a bay starts closed");
             Assert.Equal(20f, bay.OnDuration);
-            Assert.Equal("Watch an ad: open for 20 s", Course.In<SideWallSign>(bay).label!.Text);
+            Assert.Equal("Watch an ad: open for 20 s", c.In<SideWallSign>(bay).label!.Text);
 
-            var platform = Course.In<BrainRootPlatfome>(bay);
+            var platform = c.In<BrainRootPlatfome>(bay);
             Assert.NotEmpty(platform.ObjList);
             var inBay = platform.ObjList.Select(o => (int)Enum.Parse<BrianRotClassEnum>(o.GetComponent<BrainRotObj>()!.ClassText!.Text)).Distinct().Single();
             float z = platform.Transform.Position.Z;
@@ -119,8 +121,8 @@ public class SideBayTests
             Assert.True(inBay > nearby, $"the bay at z {z} holds class {inBay}, the course beside it already {nearby}");
 
             // The pad lies on the course, beside the mouth: the way out of the bay does not cross it.
-            var pad = Course.In<TriggerSideWallReward>(bay).GetComponent<BoxCollider>()!.Bounds;
-            var exit = Course.In<SideBayRoom>(bay).outside!.Position;
+            var pad = c.In<TriggerSideWallReward>(bay).GetComponent<BoxCollider>()!.Bounds;
+            var exit = c.In<SideBayRoom>(bay).outside!.Position;
             Assert.True(MathF.Abs(pad.Center.X) < CourseHalfWidth);
             Assert.True(exit.Z - 0.6f > pad.Max.Z || exit.Z + 0.6f < pad.Min.Z, $"exit {exit} runs over the pad {pad.Min}..{pad.Max}");
         }
@@ -144,11 +146,11 @@ public class SideBayTests
         c.H.Run(3f);
         c.Input.Release(Key.W);
         Assert.True(MathF.Abs(c.At.X) > CourseHalfWidth + 1.5f && MathF.Sign(c.At.X) == side, $"the runner should be inside the bay, at {c.At}");
-        Assert.True(Course.In<SideBayRoom>(bay).PlayerInside);
+        Assert.True(c.In<SideBayRoom>(bay).PlayerInside);
 
         c.H.Run(bay.OnDuration);
         Assert.True(bay.SideWall!.ActiveSelf);
-        var exit = Course.In<SideBayRoom>(bay).outside!.Position;
+        var exit = c.In<SideBayRoom>(bay).outside!.Position;
         Assert.True(Vector3.Distance(exit with { Y = 0 }, c.At with { Y = 0 }) < 0.5f, $"put back at {c.At}, the spot is {exit}");
         Assert.Contains(c.H.Lines, l => l.Text.Contains("closed with the player inside"));
     }
@@ -191,7 +193,7 @@ public class SideBayTests
         var bay = c.Bays[0];
         c.H.Run(2f);
         var creature = c.H.World.FindWithTag(Tags.BrainRoot)!;
-        creature.Transform.Position = Course.Pad(bay).Transform.Position;
+        creature.Transform.Position = c.Pad(bay).Transform.Position;
         c.H.Run(2f);
         Assert.Null(c.Ad);
 

@@ -63,7 +63,8 @@ public sealed class PlayerInventory : Component
     /// <summary>Unlocks, wears and moves the buy offer on. The caller takes the coins.</summary>
     public bool PurchaseAndUnlock(string cardId, int cost)
     {
-        _ = cost; // the side panel takes the coins
+        // The price is the caller's business: the panel has already taken the coins.
+        _ = cost;
         Unlock(cardId);
         Equip(cardId);
         RecomputeAvailableSequence();

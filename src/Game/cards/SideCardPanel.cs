@@ -162,6 +162,6 @@ public sealed class SideCardPanel : Component
         if (card != null) equipment.EquipCardData(card);
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Called by name after a delay, on this panel.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Called by name as a delayed call on this panel.")]
     void DelayedAutoSelect() => CardSelectionManager.Instance?.AutoSelectOnPanelOpen();
 }
