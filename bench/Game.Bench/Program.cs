@@ -22,10 +22,13 @@ using Game.Content;
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
 //       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
 //       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
+//   cards, cards-window: the rider view (see CardBench).
 //   ads-hour: the ad layer through one simulated hour with every load failing: wall time and memory.
 //     dotnet run -c Release --project bench/Game.Bench -- ads-hour
 string mode = args.Length > 0 ? args[0] : "headless";
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
+if (mode == "cards") return CardBench.Populate(args);
+if (mode == "cards-window") return CardBench.Window(args);
 if (mode is not ("headless" or "window"))
 {
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
