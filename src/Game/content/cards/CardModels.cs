@@ -190,7 +190,7 @@ public static class CardModels
     {
         // Tipped toward the camera behind the character, so the ring reads as a ring.
         var tilt = o.AddChild("Tilt", new(0, HeadTop + 0.18f, 0));
-        tilt.Transform.LocalRotation = MathX.Euler(-14f, 0, 0);
+        tilt.Transform.LocalRotation = MathX.Euler(-25f, 0, 0);
         var ring = tilt.AddChild("Ring");
         ring.AddComponent<CardModelSpin>(s => s.degreesPerSecond = 60f);
         const int count = 14;
