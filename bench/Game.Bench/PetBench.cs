@@ -7,7 +7,7 @@ using Game.Pets;
 namespace Game.Bench;
 
 /// <summary>The real game scene with the store on a file (or in memory, to see what the disk adds).</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The harness is let go in the global clean-up.")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The harness and the store are let go in the global clean-up.")]
 public abstract class PetSceneBench
 {
     protected Harness harness = null!;

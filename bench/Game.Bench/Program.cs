@@ -23,12 +23,42 @@ using Game.Content;
 //       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
 //       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
 //   cards, cards-window: the rider view (see CardBench).
+//   startup:  starts the real game executable again and again (one data folder, so whatever it keeps
+//             there is warm after the first run) and times process start to the first frame shown.
+//     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- startup [--runs 7]
 //   ads-hour: the ad layer through one simulated hour with every load failing: wall time and memory.
 //     dotnet run -c Release --project bench/Game.Bench -- ads-hour
 string mode = args.Length > 0 ? args[0] : "headless";
+if (mode == "prof")
+{
+    var b = new BrainrotEarningBench { Placed = int.Parse(args[1], CultureInfo.InvariantCulture) };
+    b.Setup();
+    var hf = typeof(BrainrotEarningBench).GetField("harness", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+    var world = ((Harness)hf.GetValue(b)!).World;
+    foreach (var fname in new[] { "updaters", "fixedUpdaters", "lateUpdaters" })
+    {
+        var ol = typeof(World).GetField(fname, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(world)!;
+        var items = (List<Component>)ol.GetType().GetField("items", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(ol)!;
+        Console.WriteLine(fname + " " + items.Count + ": " + string.Join(", ", items.GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(8).Select(g => g.Key + " " + g.Count())));
+    }
+    Console.WriteLine("objects " + world.LiveObjectCount);
+    foreach (var g in world.FindAll<ParticleEmitter>().GroupBy(e => $"{e.SceneObject.Name} emitting={e.IsEmitting} n>0={e.ParticleCount > 0} loop={e.Looping} rate={e.Rate} burst={e.BurstCount} enabled={e.Enabled}").OrderByDescending(g => g.Count()).Take(10))
+        Console.WriteLine($"  {g.Count()} x {g.Key}");
+    using var listener = new AllocListener();
+    var sw0 = Stopwatch.StartNew();
+    int n0 = 0;
+    while (sw0.Elapsed.TotalSeconds < double.Parse(args[2], CultureInfo.InvariantCulture)) { b.Frame(); n0++; }
+    Console.WriteLine($"{sw0.Elapsed.TotalMilliseconds * 1000 / (n0 * 60)} us/frame");
+    foreach (var kv in listener.Types.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value} x {kv.Key}");
+    return 0;
+}
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
+<<<<<<< HEAD
 if (mode == "cards") return CardBench.Populate(args);
 if (mode == "cards-window") return CardBench.Window(args);
+=======
+if (mode == "startup") return Startup.Run(args);
+>>>>>>> main
 if (mode is not ("headless" or "window"))
 {
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -91,6 +121,7 @@ static double RunHeadless(float minutes, out string notes)
     var play = new ScriptedPlay(input);
     int frames = (int)(minutes * 60f * 60f);
     GC.Collect();
+    long allocated = GC.GetAllocatedBytesForCurrentThread();
     var sw = Stopwatch.StartNew();
     var player = h.World.FindWithTag("Player")!.Transform;
     var controller = player.SceneObject.GetComponent<Game.Player.ThirdPersonController>()!;
@@ -106,7 +137,8 @@ static double RunHeadless(float minutes, out string notes)
         wasDead = controller._isDead;
     }
     sw.Stop();
-    notes = $"{h.Time.GameTime:0} s of game time, {deaths} deaths, {h.World.FindAll<Game.World.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
+    allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+    notes = $"{allocated / (double)frames:0.0} managed bytes per frame, {h.Time.GameTime:0} s of game time, {deaths} deaths, {h.World.FindAll<Game.World.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
     return sw.Elapsed.TotalSeconds;
 }
 
@@ -241,3 +273,18 @@ static double Percentile(List<double> xs, double p)
 }
 
 public partial class Program;
+
+sealed class AllocListener : System.Diagnostics.Tracing.EventListener
+{
+    public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Types = new();
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || e.Payload == null) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        if (i >= 0) Types.AddOrUpdate((string)e.Payload[i]!, 1, (_, v) => v + 1);
+    }
+}

@@ -377,6 +377,47 @@ public class OutlineAtlasTests
     }
 
     [Fact]
+    public void KeptOutlinesComeBackAsBakedAndADamagedFileIsBakedAgain()
+    {
+        var alpha = new byte[16 * 8];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = (byte)(i * 37 % 256);
+        var glyphs = new[] { new OutlineAtlas.Cell(0, 0, 8, 8), new OutlineAtlas.Cell(8, 0, 8, 8) };
+        var baked = OutlineAtlas.Bake(alpha, 16, 8, glyphs, radius: 2f, margin: 3);
+        var folder = Directory.CreateTempSubdirectory("outline-cache-").FullName;
+        try
+        {
+            var font = Path.Combine(folder, "font.ttf");
+            File.WriteAllBytes(font, new byte[] { 1, 2, 3 });
+            var file = OutlineCache.FileFor(folder, font, "64|2");
+            Assert.Null(OutlineCache.Load(file));
+            OutlineCache.Save(file, baked);
+
+            var back = OutlineCache.Load(file)!;
+            Assert.Equal((baked.Width, baked.Height), (back.Width, back.Height));
+            Assert.Equal(baked.Cells, back.Cells);
+            for (int l = 0; l < baked.Levels.Length; l++)
+            {
+                Assert.Equal(baked.Levels[l], back.Levels[l]);
+                Assert.Equal(baked.Glyphs[l], back.Glyphs[l]);
+            }
+            // Other settings or another font file mean another file.
+            Assert.NotEqual(file, OutlineCache.FileFor(folder, font, "64|3"));
+            File.WriteAllBytes(font, new byte[] { 1, 2, 3, 4 });
+            Assert.NotEqual(file, OutlineCache.FileFor(folder, font, "64|2"));
+
+            var bytes = File.ReadAllBytes(file);
+            File.WriteAllBytes(file, bytes.AsSpan(0, bytes.Length / 2).ToArray());
+            Assert.Null(OutlineCache.Load(file));
+            File.WriteAllText(file, "not an atlas");
+            Assert.Null(OutlineCache.Load(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AnAlphaImageSmallerThanItsSizeIsRefused() =>
         Assert.Throws<ArgumentException>(() => OutlineAtlas.Bake(new byte[10], 4, 4, Array.Empty<OutlineAtlas.Cell>(), 1f, 1));
 }

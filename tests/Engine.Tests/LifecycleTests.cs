@@ -173,6 +173,42 @@ public class LifecycleTests
         protected internal override void Update() => OnUpdate?.Invoke();
     }
 
+    sealed class Dozer : Component
+    {
+        public int Updates;
+        public bool Doze;
+        protected internal override void Update()
+        {
+            Updates++;
+            if (Doze) SleepUpdate();
+        }
+        public void Wake() => WakeUpdate();
+    }
+
+    [Fact]
+    public void ASleepingComponentMissesUpdatesUntilWokenOrSwitchedOffAndOn()
+    {
+        using var h = new Harness();
+        var d = new SceneObject("d").AddComponent<Dozer>(x => x.Doze = true);
+        h.Frame();
+        h.Frame();
+        h.Frame();
+        Assert.Equal(1, d.Updates);
+        d.Doze = false;
+        d.Wake();
+        d.Wake(); // twice is once
+        h.Frame();
+        h.Frame();
+        Assert.Equal(3, d.Updates);
+        d.Doze = true;
+        h.Frame();
+        d.Enabled = false;
+        d.Enabled = true;
+        d.Doze = false;
+        h.Frame();
+        Assert.Equal(5, d.Updates);
+    }
+
     [Theory]
     [InlineData(60, 1f, 50)]
     [InlineData(30, 1f, 50)]

@@ -26,6 +26,27 @@ public sealed class ParticlesTests : IDisposable
     }
 
     [Fact]
+    public void AnEmitterThatWentQuietMovesAgainWhenPlayed()
+    {
+        var e = Emitter(x =>
+        {
+            x.BurstCount = 5;
+            x.LifetimeMin = x.LifetimeMax = 0.1f;
+        });
+        e.Play();
+        h.Run(0.5f);
+        Assert.Equal(0, e.ParticleCount);
+        e.Play();
+        h.Frame();
+        var first = e.Particles[0].Position;
+        h.Frame();
+        Assert.Equal(5, e.ParticleCount);
+        Assert.NotEqual(first, e.Particles[0].Position);
+        h.Run(0.5f);
+        Assert.Equal(0, e.ParticleCount);
+    }
+
+    [Fact]
     public void BurstEmitsItsCountFromTheShapeWithinTheCone()
     {
         var at = new Vector3(2f, 1f, -3f);

@@ -3,12 +3,14 @@ using Engine;
 using Engine.UI;
 using Game.Ads;
 using Game.Player;
+using Game.Tests.Ads;
 using Game.World;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;
 
 /// <summary>The real game on the stand-in ads, played headless: an ad break, then a side wall opened by a rewarded ad.</summary>
+[Collection(AdLayerCollection.Name)]
 public class JourneyAdBreakTests
 {
     [Fact]
@@ -47,8 +49,7 @@ public class JourneyAdBreakTests
         Assert.False(controller._isDead);
 
         // The rest is about the wall, not about dodging: the sea calms down.
-        c.H.World.FindFirst<TSunamiManager>()!.SceneObject.SetActive(false);
-        foreach (var w in c.H.World.FindAll<TSunamiMove>()) c.H.World.Destroy(w.SceneObject);
+        c.CalmTheSea();
 
         // Run at the pad beside the left bay's wall: a rewarded ad, and the wall opens when it closes.
         var bay = c.Bays.First(b => SideBayTests.Course.SideOf(b) < 0);

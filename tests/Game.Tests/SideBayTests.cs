@@ -6,6 +6,7 @@ using Game.Ads;
 using Game.Brainrot;
 using Game.Content;
 using Game.Player;
+using Game.Tests.Ads;
 using Game.World;
 using Sdk.Ads;
 using Sdk.RemoteConfig;
@@ -14,6 +15,7 @@ using static Game.Content.CourseLayout;
 namespace Game.Tests;
 
 /// <summary>The side bays of the real course: what they hold, and a runner getting in and out.</summary>
+[Collection(AdLayerCollection.Name)]
 public class SideBayTests
 {
     /// <summary>
@@ -51,6 +53,13 @@ public class SideBayTests
 
         [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the course.")]
         public TriggerSideWallReward Pad(SideWallManager bay) => In<TriggerSideWallReward>(bay);
+
+        /// <summary>No more waves: these tests are about the walls, not about dodging.</summary>
+        public void CalmTheSea()
+        {
+            H.World.FindFirst<TSunamiManager>()!.SceneObject.SetActive(false);
+            foreach (var w in H.World.FindAll<TSunamiMove>()) H.World.Destroy(w.SceneObject);
+        }
 
         /// <summary>Puts the runner on the bay's reward pad, or back off it onto the course.</summary>
         public void StepOnPad(SideWallManager bay) => Teleport(Pad(bay).Transform.Position);
@@ -130,11 +139,14 @@ public class SideBayTests
         Assert.Contains(c.Bays, b => Course.SideOf(b) > 0);
     }
 
-    [Fact]
-    public void TheWallStopsARunnerOpenItLetsThemInAndClosingWithThemInsidePutsThemBackOnTheCourse()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheWallStopsARunnerOpenItLetsThemInAndClosingWithThemInsidePutsThemBackOnTheCourse(int which)
     {
         using var c = new Course();
-        var bay = c.Bays[0];
+        c.CalmTheSea();
+        var bay = c.Bays[which];
         float side = Course.SideOf(bay);
         c.StandBefore(bay);
 
@@ -164,6 +176,7 @@ public class SideBayTests
         var knobs = StandInKnobs.Instant();
         if (why == "no fill") knobs["Ads.Interstitial.FillRate"] = "0";
         using var c = new Course(knobs);
+        c.CalmTheSea();
         var bay = c.Bays[0];
         c.H.Run(2f);
         if (why == "offline") App.InternetReachable = false;

@@ -23,6 +23,9 @@ public sealed class GameHost : IDisposable
     readonly FrameStats stats = new();
     bool windowOpen, showStats, disposed, shotFailed, shown, fullscreenDue;
     readonly double startedAt = Environment.TickCount64 / 1000.0;
+    // Where start-up time goes, for the first-frame line: window, text, composition, first scene.
+    readonly Stopwatch startClock = Stopwatch.StartNew();
+    double windowMs, textMs, composeMs, sceneMs;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
     int libraryShots;
@@ -81,13 +84,17 @@ public sealed class GameHost : IDisposable
         {
             if (!PrepareProcess()) return ExitCode.FolderInUse;
             OpenWindow();
+            double t = startClock.Elapsed.TotalMilliseconds;
             game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
+            composeMs = startClock.Elapsed.TotalMilliseconds - t;
             foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
             // --fullscreen wins over the saved choice for this run; later changes come from the settings card.
             if (Settings.Fullscreen) App.SetFullscreen(true);
             App.FullscreenChanged += _ => fullscreenDue = true;
             fullscreenDue = true;
+            t = startClock.Elapsed.TotalMilliseconds;
             LoadFirstScene();
+            sceneMs = startClock.Elapsed.TotalMilliseconds - t;
             Loop();
             App.Quit();
             return shotFailed ? ExitCode.Failed : ExitCode.Ok;
@@ -172,7 +179,9 @@ public sealed class GameHost : IDisposable
         if (AudioAvailable) AudioOut.Backend = Audio;
         else Log.Info(NoSoundLine);
 
-        Text = new TextRenderer();
+        windowMs = startClock.Elapsed.TotalMilliseconds;
+        Text = new TextRenderer(cacheFolder: Path.Combine(DataDir, "cache"));
+        textMs = startClock.Elapsed.TotalMilliseconds - windowMs;
         Renderer = new SceneRenderer(Text);
         if (Settings.RenderScale is float scale) Renderer.RenderScale = scale;
         Ui = new UiRenderer(Text);
@@ -232,7 +241,9 @@ public sealed class GameHost : IDisposable
             if (!shown)
             {
                 shown = true;
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start"));
+                double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; window and sound {windowMs:0} ms, text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms)"));
             }
             Input!.Sample();
             if (last) break;

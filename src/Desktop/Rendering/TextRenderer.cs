@@ -60,8 +60,15 @@ public sealed unsafe class TextRenderer : IDisposable
     OutlineAtlas.Cell[]? outlineCells;
     int outlineMargin;
 
-    public TextRenderer(string? path = DefaultFontPath)
+    readonly string? cacheFolder;
+    readonly string? fontPath;
+
+    /// <param name="path">The font file; null or missing falls back to the built-in font.</param>
+    /// <param name="cacheFolder">Where baked outlines are kept between runs; null bakes them every time.</param>
+    public TextRenderer(string? path = DefaultFontPath, string? cacheFolder = null)
     {
+        this.cacheFolder = cacheFolder;
+        fontPath = path;
         if (path != null && File.Exists(path))
         {
             // Latin-1 plus a few signs the game's texts use.
@@ -70,8 +77,15 @@ public sealed unsafe class TextRenderer : IDisposable
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 owned = true;
-                BakeOutlines();
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                // The font's own mip levels are made on the CPU from the same read-back as the
+                // outlines: software GL takes far longer to generate them.
+                var mipped = BakeOutlines();
+                if (mipped.Id != 0)
+                {
+                    Raylib.UnloadTexture(font.Texture);
+                    font.Texture = mipped;
+                }
+                else Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 IsTrueType = true;
                 return;
@@ -85,19 +99,21 @@ public sealed unsafe class TextRenderer : IDisposable
         font = Raylib.GetFontDefault();
     }
 
-    void BakeOutlines()
+    /// <summary>Bakes (or loads) the outline atlas; returns the font's texture again with its mip levels, or none.</summary>
+    Texture2D BakeOutlines()
     {
         var img = Raylib.LoadImageFromTexture(font.Texture);
         if (img.Width <= 0 || img.Height <= 0)
         {
             Raylib.UnloadImage(img);
-            return;
+            return default;
         }
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         int w = img.Width, h = img.Height;
         var alpha = new byte[w * h];
         var px = new ReadOnlySpan<byte>(img.Data, w * h * 4);
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = px[i * 4 + 3];
+        AlphaOf(px, alpha);
+        var mipped = UploadFontMips(px, w, h);
         Raylib.UnloadImage(img);
         int pad = font.GlyphPadding;
         var sources = new OutlineAtlas.Cell[font.GlyphCount];
@@ -108,13 +124,78 @@ public sealed unsafe class TextRenderer : IDisposable
         }
         float radius = BillboardOutline * font.BaseSize;
         outlineMargin = (int)MathF.Ceiling(radius) + 1;
-        var baked = OutlineAtlas.Bake(alpha, w, h, sources, radius, outlineMargin);
+        string? cacheFile = cacheFolder != null && fontPath != null
+            ? OutlineCache.FileFor(cacheFolder, fontPath, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{font.BaseSize}|{font.GlyphCount}|{pad}|{w}x{h}|{radius}|{outlineMargin}"))
+            : null;
+        var baked = cacheFile != null ? OutlineCache.Load(cacheFile) : null;
+        // The kept atlas must fit this font's glyphs exactly; anything else is baked again.
+        if (baked != null && baked.Cells.Length != sources.Length) baked = null;
+        if (baked == null)
+        {
+            baked = OutlineAtlas.Bake(alpha, w, h, sources, radius, outlineMargin);
+            if (cacheFile != null) OutlineCache.Save(cacheFile, baked);
+        }
         // White texels carrying the outline in alpha, every mip level baked, none generated.
         outlineTexture = UploadLevels(baked, null);
-        if (outlineTexture.Id == 0) return;
+        if (outlineTexture.Id == 0) return mipped;
         Raylib.SetTextureFilter(outlineTexture, TextureFilter.Trilinear);
         outlineCells = baked.Cells;
         LoadLabelTexture(baked);
+        return mipped;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static void AlphaOf(ReadOnlySpan<byte> rgba, Span<byte> alpha)
+    {
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
+    }
+
+    /// <summary>The font atlas as grey and alpha with every mip level, each texel the mean of the four above it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static Texture2D UploadFontMips(ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        int levels = 1, total = w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 2;
+        }
+        var data = new byte[total];
+        for (int i = 0; i < w * h; i++)
+        {
+            data[i * 2] = rgba[i * 4];
+            data[i * 2 + 1] = rgba[i * 4 + 3];
+        }
+        int src = 0, sw = w, sh = h, at = w * h * 2;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(y * 2, sh - 1), y1 = Math.Min(y * 2 + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(x * 2, sw - 1), x1 = Math.Min(x * 2 + 1, sw - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = data[src + (y0 * sw + x0) * 2 + c] + data[src + (y0 * sw + x1) * 2 + c]
+                            + data[src + (y1 * sw + x0) * 2 + c] + data[src + (y1 * sw + x1) * 2 + c];
+                        data[at + (y * dw + x) * 2 + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            src = at;
+            at += dw * dh * 2;
+            sw = dw;
+            sh = dh;
+        }
+        fixed (byte* p = data)
+        {
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     void LoadLabelTexture(OutlineAtlas.Result baked)
@@ -137,6 +218,7 @@ public sealed unsafe class TextRenderer : IDisposable
     /// Uploads the baked outline levels as one mipmapped texture: alpha is the outline, colour is the
     /// letter of <paramref name="glyphs"/> when given, else white.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static unsafe Texture2D UploadLevels(OutlineAtlas.Result baked, byte[][]? glyphs)
     {
         int total = 0;
@@ -218,8 +300,10 @@ public sealed unsafe class TextRenderer : IDisposable
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
         float y = 0;
-        foreach (var line in text.Split('\n'))
+        var all = text.AsSpan();
+        foreach (var range in all.Split('\n'))
         {
+            var line = all[range];
             float lw = LineWidth(line, size);
             float x = align < 0 ? 0 : align == 0 ? (blockSize.X - lw) / 2 : blockSize.X - lw;
             foreach (var rune in line.EnumerateRunes())

@@ -189,8 +189,10 @@ public sealed unsafe class UiRenderer : IDisposable
         float lineHeight = TextRenderer.LineHeight(size);
         // The gradient spans the box of all lines together.
         float minX = float.MaxValue, maxX = float.MinValue;
-        foreach (var l in lines)
+        // Indexed: a foreach over the interface would box an enumerator per label per frame.
+        for (int i = 0; i < lines.Count; i++)
         {
+            var l = lines[i];
             minX = MathF.Min(minX, l.X);
             maxX = MathF.Max(maxX, l.X + l.Width);
         }
@@ -205,15 +207,15 @@ public sealed unsafe class UiRenderer : IDisposable
         if (shadow != Vector2.Zero && label.ShadowColor.A > 0)
         {
             var sc = CornerColors.Solid(label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha));
-            foreach (var l in lines) text.DrawLine2D(l.Text, new Vector2(l.X, l.Y + inset) + shadow, size, sc, box.Position + shadow, box.Size, 0f);
+            for (int i = 0; i < lines.Count; i++) text.DrawLine2D(lines[i].Text, new Vector2(lines[i].X, lines[i].Y + inset) + shadow, size, sc, box.Position + shadow, box.Size, 0f);
         }
         float outline = label.ScaledOutlineWidth;
         if (outline > 0 && label.OutlineColor.A > 0)
         {
             var oc = CornerColors.Solid(label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha));
-            foreach (var l in lines) text.DrawLine2D(l.Text, new Vector2(l.X, l.Y + inset), size, oc, box.Position, box.Size, outline);
+            for (int i = 0; i < lines.Count; i++) text.DrawLine2D(lines[i].Text, new Vector2(lines[i].X, lines[i].Y + inset), size, oc, box.Position, box.Size, outline);
         }
-        foreach (var l in lines) text.DrawLine2D(l.Text, new Vector2(l.X, l.Y + inset), size, colors, box.Position, box.Size, 0f);
+        for (int i = 0; i < lines.Count; i++) text.DrawLine2D(lines[i].Text, new Vector2(lines[i].X, lines[i].Y + inset), size, colors, box.Position, box.Size, 0f);
     }
 
     static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);

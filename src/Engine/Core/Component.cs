@@ -21,7 +21,7 @@ public sealed class ExecutionOrderAttribute(int order) : Attribute
 public abstract class Component
 {
     bool enabled = true;
-    internal bool awoken, started, enabledCalled, destroyed, destroyQueued;
+    internal bool awoken, started, enabledCalled, destroyed, destroyQueued, updateAsleep;
     internal TypeInfoCache.Entry? typeInfo;
     internal List<Routine>? routines;
     internal List<DelayedCall>? delayed;
@@ -52,6 +52,16 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+
+    /// <summary>
+    /// Leaves this component out of the per-frame Update until <see cref="WakeUpdate"/> (or until it
+    /// is switched off and on again): for things with nothing to do most frames, so a thousand of
+    /// them waiting cost nothing.
+    /// </summary>
+    protected void SleepUpdate() => SceneObject.World?.SleepUpdate(this);
+
+    /// <summary>Puts a component that slept back into the per-frame Update, from the next walk of the list.</summary>
+    protected void WakeUpdate() => SceneObject.World?.WakeUpdate(this);
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
@@ -154,7 +164,7 @@ internal static class TypeInfoCache
         public bool HasUpdate, HasFixedUpdate, HasLateUpdate;
         public readonly Type Type;
         readonly Dictionary<string, MethodInfo?> methods = new();
-        readonly Dictionary<string, MethodInfo?> messageMethods = new();
+        readonly Dictionary<(string, Type?), (MethodInfo? Method, bool TakesArgument)> messageMethods = new();
 
         public Entry(Type t)
         {
@@ -182,14 +192,14 @@ internal static class TypeInfoCache
             }
         }
 
-        /// <summary>A method taking no argument or exactly one argument, for messages.</summary>
-        public MethodInfo? FindMessage(string name, Type? argType)
+        /// <summary>A method taking no argument or exactly one argument, for messages, and whether it takes one.</summary>
+        public (MethodInfo? Method, bool TakesArgument) FindMessage(string name, Type? argType)
         {
-            string key = name + "|" + argType?.FullName;
+            var key = (name, argType);
             lock (messageMethods)
             {
-                if (messageMethods.TryGetValue(key, out var m)) return m;
-                m = null;
+                if (messageMethods.TryGetValue(key, out var found)) return found;
+                MethodInfo? m = null;
                 if (argType != null)
                 {
                     for (var t = Type; t != null && m == null; t = t.BaseType)
@@ -197,8 +207,9 @@ internal static class TypeInfoCache
                             .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == 1 && x.GetParameters()[0].ParameterType.IsAssignableFrom(argType));
                 }
                 m ??= Find(name, Type.EmptyTypes);
-                messageMethods[key] = m;
-                return m;
+                found = (m, m != null && m.GetParameters().Length == 1);
+                messageMethods[key] = found;
+                return found;
             }
         }
 

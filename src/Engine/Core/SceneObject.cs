@@ -166,6 +166,8 @@ public sealed class SceneObject
     /// Calls every method of that name on this object's components, with the argument when the method
     /// takes one. Returns whether any was found.
     /// </summary>
+    [ThreadStatic] static object?[]? messageArgs;
+
     public bool SendMessage(string method, object? arg = null)
     {
         bool any = false;
@@ -174,10 +176,18 @@ public sealed class SceneObject
         {
             var c = components[i];
             if (c.destroyed || !c.awoken) continue;
-            var m = c.Info.FindMessage(method, arg?.GetType());
+            var (m, takesArgument) = c.Info.FindMessage(method, arg?.GetType());
             if (m == null) continue;
             any = true;
-            m.Invoke(c, m.GetParameters().Length == 1 ? new[] { arg } : null);
+            // The call reads its argument out of the array before it runs, so one array serves every call.
+            object?[]? args = null;
+            if (takesArgument)
+            {
+                args = messageArgs ??= new object?[1];
+                args[0] = arg;
+            }
+            m.Invoke(c, args);
+            if (args != null) args[0] = null;
         }
         return any;
     }

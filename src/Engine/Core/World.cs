@@ -286,6 +286,7 @@ public sealed class World
             Safe(c, static x => x.OnEnable());
             if (!c.enabledCalled) return; // disabled from inside OnEnable
             var info = c.Info;
+            c.updateAsleep = false;
             if (info.HasUpdate) updaters.Add(c);
             if (info.HasFixedUpdate) fixedUpdaters.Add(c);
             if (info.HasLateUpdate) lateUpdaters.Add(c);
@@ -299,6 +300,20 @@ public sealed class World
             lateUpdaters.Remove(c);
             Safe(c, static x => x.OnDisable());
         }
+    }
+
+    internal void SleepUpdate(Component c)
+    {
+        if (c.updateAsleep || !c.enabledCalled || c.destroyed || !c.Info.HasUpdate) return;
+        c.updateAsleep = true;
+        updaters.Remove(c);
+    }
+
+    internal void WakeUpdate(Component c)
+    {
+        if (!c.updateAsleep) return;
+        c.updateAsleep = false;
+        if (c.enabledCalled && !c.destroyed) updaters.Add(c);
     }
 
     internal void HierarchyActivationChanged(SceneObject root, bool nowActive)
@@ -390,9 +405,23 @@ public sealed class World
     internal void DestroyNow(SceneObject o)
     {
         if (o.destroyed) return;
-        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
+        // Snapshots from a shared pool: destroying is frequent (coins, waves) and should leave no garbage.
+        var children = o.Transform.Children;
+        int nc = children.Count;
+        if (nc > 0)
+        {
+            var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(nc);
+            for (int i = 0; i < nc; i++) kids[i] = children[i];
+            for (int i = 0; i < nc; i++) DestroyNow(kids[i].SceneObject);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+        }
         for (int si = 0; si < systems.Count; si++) systems[si].ObjectDestroyed(this, o);
-        foreach (var c in o.Components.ToArray()) DestroyComponentNow(c, removeFromObject: false);
+        var comps = o.Components;
+        int n = comps.Count;
+        var own = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) own[i] = comps[i];
+        for (int i = 0; i < n; i++) DestroyComponentNow(own[i], removeFromObject: false);
+        System.Buffers.ArrayPool<Component>.Shared.Return(own, clearArray: true);
         o.destroyed = true;
         o.Transform.DetachForDestroy();
         objects.Remove(o);

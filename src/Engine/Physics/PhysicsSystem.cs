@@ -162,8 +162,9 @@ public sealed class PhysicsSystem : IWorldSystem, IPoseWatcher
 
     void IWorldSystem.ObjectDestroyed(World world, SceneObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Collider col) Unregister(col);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider col) Unregister(col);
     }
 
     /// <summary>

@@ -120,6 +120,7 @@ public sealed class ParticleEmitter : Component
 
     public void Play()
     {
+        WakeUpdate();
         elapsed = 0f;
         carry = 0f;
         emitting = Looping || (Rate > 0f && Duration > 0f);
@@ -140,7 +141,16 @@ public sealed class ParticleEmitter : Component
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void Update() => Simulate(SceneObject.World?.Time.Delta ?? 0f);
+    protected internal override void Update()
+    {
+        // Nothing to move and nothing to emit: off the frame's walk until played again.
+        if (!emitting && count == 0)
+        {
+            SleepUpdate();
+            return;
+        }
+        Simulate(SceneObject.World?.Time.Delta ?? 0f);
+    }
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds (the component does it each frame in game time).</summary>
     public void Simulate(float dt)
@@ -183,6 +193,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits <paramref name="n"/> particles now.</summary>
     public void Emit(int n)
     {
+        WakeUpdate();
         if (pool.Length != maxParticles) pool = ResizedPool();
         if (n > maxParticles - count)
         {

@@ -25,8 +25,8 @@ public class AdTimerManager : Component
     bool warnedNoMediation;
 
     // A phone stops the game while another full-screen ad covers it; here the game runs on under
-    // the ad, so play time and breaks wait until the game has the focus back.
-    bool focused = true;
+    // the ad, so play time, breaks and their countdowns wait until the game has the focus back.
+    bool hasFocus = true;
 
     /// <summary>The countdown panel or the offer is on screen (the game is paused under it).</summary>
     public bool PanelOpen =>
@@ -51,10 +51,10 @@ public class AdTimerManager : Component
 
     protected override void Update()
     {
-        if (!isCountingDown && !waitingForUserChoice && focused) timer += Time.Delta;
+        if (!isCountingDown && !waitingForUserChoice && hasFocus) timer += Time.Delta;
     }
 
-    protected override void OnApplicationFocus(bool focused) => this.focused = focused;
+    protected override void OnApplicationFocus(bool focused) => hasFocus = focused;
 
     IEnumerator CheckLoop()
     {
@@ -67,7 +67,7 @@ public class AdTimerManager : Component
 
     bool BreakDue()
     {
-        if (isCountingDown || waitingForUserChoice || !focused) return false;
+        if (isCountingDown || waitingForUserChoice || !hasFocus) return false;
         if (Prefs.GetInt(MediationHandler.RemoveAdsKey, 0) == 1) return false;
         if (timer < BBInitializer.getAdBreakTimer) return false;
         var ads = Mediation();
@@ -91,6 +91,8 @@ public class AdTimerManager : Component
             if (countdownText != null) countdownText.Text = "Ad Showing in " + NumberText.Whole(i) + "...";
             yield return new WaitRealSeconds(1f);
         }
+        // The countdown ran on real time; what follows it waits until no other ad covers the game.
+        while (!hasFocus) yield return null;
         fullScreenAdPanel?.SetActive(false);
         if (!BBInitializer.CanShowFullAdPanel) countdownText?.SceneObject.SetActive(false);
         countdownRoutine = null;
@@ -119,7 +121,7 @@ public class AdTimerManager : Component
         {
             if (panelTimerText != null)
                 panelTimerText.Text = "Showing AD in : " + NumberText.Whole((int)MathF.Ceiling(w)) + " Seconds";
-            w -= Time.UnscaledDelta;
+            if (hasFocus) w -= Time.UnscaledDelta;
             yield return null;
         }
         if (waitingForUserChoice)

@@ -80,6 +80,7 @@ public class BrainRotObj : Component
                 MythicGlowPartcle.Play();
             }
             textColorGradiant = true;
+            WakeUpdate();
             SetCatchSound(MythicAnimalCatchSound);
             return;
         }
@@ -108,22 +109,34 @@ public class BrainRotObj : Component
     protected override void Update()
     {
         if (textColorGradiant) AnimateMythicalRarity();
+        // Only the rainbow label changes by itself; a creature without one has nothing to do each frame.
+        else SleepUpdate();
     }
 
     /// <summary>Four hue-shifted corners sweeping the colour circle, with a slow breathing of brightness.</summary>
+    static float shownAt = float.NaN, shownSpeed = float.NaN;
+    static readonly Color[] shown = new Color[4];
+
     public void AnimateMythicalRarity()
     {
         if (ClassText == null) return;
         float tau = Time.GameTime;
-        float h = tau * rainbowSpeed * 0.15f;
-        float pulse = MathF.Sin(tau * 0.6f) * 0.06f + 0.92f;
-        for (int i = 0; i < 4; i++)
+        // Every rainbow label of one speed shows the same colours at a time: worked out once a frame.
+        if (tau != shownAt || rainbowSpeed != shownSpeed)
         {
-            float hue = h + CornerHueOffsets[i];
-            hue = Math.Clamp(hue - MathF.Floor(hue), 0f, 1f);
-            var c = Color.FromHsv(hue, 0.65f, 1f, 1f);
-            rainbow[i] = new Color(c.R * pulse, c.G * pulse, c.B * pulse, c.A * pulse);
+            shownAt = tau;
+            shownSpeed = rainbowSpeed;
+            float h = tau * rainbowSpeed * 0.15f;
+            float pulse = MathF.Sin(tau * 0.6f) * 0.06f + 0.92f;
+            for (int i = 0; i < 4; i++)
+            {
+                float hue = h + CornerHueOffsets[i];
+                hue = Math.Clamp(hue - MathF.Floor(hue), 0f, 1f);
+                var c = Color.FromHsv(hue, 0.65f, 1f, 1f);
+                shown[i] = new Color(c.R * pulse, c.G * pulse, c.B * pulse, c.A * pulse);
+            }
         }
+        shown.AsSpan().CopyTo(rainbow);
         ClassText.Gradient = rainbow;
     }
 

@@ -38,23 +38,11 @@ public class PetInventoryView : Component
     PetSaveManager? subscribed;
 
     /// <summary>The registered screen of the running world, or null when there is none.</summary>
-    public static PetInventoryView? Live
-    {
-        get
-        {
-            var v = Instance;
-            return v.IsLive() && v!.SceneObject.World == Engine.World.Current ? v : null;
-        }
-    }
+    public static PetInventoryView? Live => LiveInstance.Of(Instance);
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other != this && other.IsLive() && other!.SceneObject.World == SceneObject.World)
-        {
-            SceneObject.World?.Destroy(SceneObject);
-            return;
-        }
+        if (LiveInstance.YieldTo(Instance, this)) return;
         Instance = this;
         if (content == null) Log.Warning("PetInventoryView: 'content' not assigned.");
         if (petCardPrefab == null) Log.Error("PetInventoryView: 'petCardPrefab' not assigned.");

@@ -42,24 +42,12 @@ public class PetSaveManager : Component
     /// <summary>Raised after the list was loaded, removed from or cleared.</summary>
     public event Action? OnPetsLoaded;
 
-    /// <summary>The live store of the running world, or null when there is none.</summary>
-    public static PetSaveManager? Live
-    {
-        get
-        {
-            var s = Instance;
-            return s.IsLive() && s!.SceneObject.World == Engine.World.Current ? s : null;
-        }
-    }
+    /// <summary>The store of the running world, or null when there is none.</summary>
+    public static PetSaveManager? Live => LiveInstance.Of(Instance);
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other != this && other.IsLive() && other!.SceneObject.World == SceneObject.World)
-        {
-            SceneObject.World?.Destroy(SceneObject);
-            return;
-        }
+        if (LiveInstance.YieldTo(Instance, this)) return;
         Instance = this;
         // Only a root can outlive its scene; a store authored under another object stays with it.
         if (SceneObject.Transform.Parent == null) SceneObject.World?.DontDestroyOnLoad(SceneObject);

@@ -6,6 +6,7 @@ using Game.Content;
 namespace Game.Tests.Ads;
 
 /// <summary>The ad break on the stand-in ad layer: when it comes, what it freezes, the offer and its controls.</summary>
+[Collection(AdLayerCollection.Name)]
 public sealed class AdBreakTests
 {
     /// <summary>
@@ -90,6 +91,22 @@ public sealed class AdBreakTests
         double closedAt = r.GameSinceStart;
         r.RunToBreak(10f);
         Assert.InRange(r.GameSinceStart - closedAt, 4.5, 6.1);
+    }
+
+    [Fact]
+    public void ABreakCountingDownOverARunningGameWaitsForAnAdThatCoversItToClose()
+    {
+        using var r = new BreakRig(new() { ["CanShowFullAdPanel"] = "false" });
+        r.RunToBreak();
+        r.Ads.Handler.ShowRewardedInterstitial(() => { });
+        r.H.Frames(2);
+        var covering = r.Ads.Screen.FullScreen;
+        r.H.Run(10f);
+        Assert.True(r.T.isCountingDown);
+        Assert.False(r.OfferOpen);
+        Assert.Same(covering, r.Ads.Screen.FullScreen);
+        r.Ads.CloseFullScreen();
+        Assert.True(r.OfferOpen);
     }
 
     [Fact]

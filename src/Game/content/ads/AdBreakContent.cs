@@ -92,6 +92,7 @@ public sealed class AdBreakContent : IContentModule
         timer.Rect.StretchHorizontally(Align.Top, 50, 150);
 
         watch = OfferButton(body, "WatchAdButton", "Watch ad", WatchKeyHint, Theme.Go, new Vector2(-230, -20));
+        watch.PreferredFocus = true;
         remove = OfferButton(body, "RemoveAdsButton", "Remove ads", null, Theme.Coin, new Vector2(230, -20));
         close = modal.Close!;
         return modal.Shade.SceneObject;

@@ -15,18 +15,18 @@ public static class HatchStationModel
         var root = new SceneObject("Hatch Station " + station.HatchId);
         root.Transform.SetPositionAndRotation(spot.Position, MathX.Euler(0f, spot.Yaw, 0f));
 
-        var ring = Mesh(root, "Ring", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(3f, 0.01f, 3f), Mix(station.EggLight, Color.White, 0.4f));
+        var ring = PetMeshes.Add(root, "Ring", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(3f, 0.01f, 3f), Color.Lerp(station.EggLight, Color.White, 0.4f));
         ring.GetComponent<MeshRenderer>()!.CastShadows = false;
-        var pedestal = Mesh(root, "Pedestal", PrimitiveShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.25f, 1.6f), Stone);
+        var pedestal = PetMeshes.Add(root, "Pedestal", PrimitiveShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.25f, 1.6f), Stone);
         pedestal.Layer = Layers.Default;
         pedestal.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 1f));
-        Mesh(root, "Rim", PrimitiveShape.Cylinder, new Vector3(0f, 0.52f, 0f), new Vector3(1.35f, 0.03f, 1.35f), station.EggDark);
+        PetMeshes.Add(root, "Rim", PrimitiveShape.Cylinder, new Vector3(0f, 0.52f, 0f), new Vector3(1.35f, 0.03f, 1.35f), station.EggDark);
 
         var eggRoot = root.AddChild("Egg", new Vector3(0f, 0.55f, 0f));
         var egg = eggRoot.AddChild("Shell");
-        Mesh(egg, "Shell", PrimitiveShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.95f, 1.2f, 0.95f), station.EggLight);
+        PetMeshes.Add(egg, "Shell", PrimitiveShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.95f, 1.2f, 0.95f), station.EggLight);
         var spots = new[] { new Vector3(0.3f, 0.85f, 0.3f), new Vector3(-0.38f, 0.6f, 0.2f), new Vector3(0.05f, 0.45f, -0.44f), new Vector3(-0.15f, 1.0f, -0.3f), new Vector3(0.1f, 0.3f, 0.44f) };
-        foreach (var s in spots) Mesh(egg, "Spot", PrimitiveShape.Sphere, s, new Vector3(0.22f, 0.22f, 0.22f), station.EggDark);
+        foreach (var s in spots) PetMeshes.Add(egg, "Spot", PrimitiveShape.Sphere, s, new Vector3(0.22f, 0.22f, 0.22f), station.EggDark);
         eggRoot.AddComponent<PetHop>(h =>
         {
             h.body = egg.Transform;
@@ -53,18 +53,6 @@ public static class HatchStationModel
         return trigger.AddComponent<HatchTrigger>(t => t.hatchView = page);
     }
 
-    static SceneObject Mesh(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color)
-    {
-        var o = parent.AddChild(name, at);
-        o.Transform.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = CourseMaterials.Get(color);
-        });
-        return o;
-    }
-
     static void Label(SceneObject parent, string text, Vector3 at, float size, Color color, Color outline)
     {
         parent.AddChild(text + " Sign", at).AddComponent<WorldLabel>(l =>
@@ -76,5 +64,4 @@ public static class HatchStationModel
         });
     }
 
-    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, 1f);
 }

@@ -133,11 +133,8 @@ public static class PetDefinitions
     public static Color ParseColour(string? text, string owner)
     {
         string hex = (text ?? "").TrimStart('#');
-        if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
-        {
-            if (hex.Length == 6) v = v << 8 | 0xFF;
-            return Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        }
+        if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+            return Color.FromHex(hex);
         Log.Warning($"Pets: '{owner}' has the colour '{text}', which is not #RRGGBB; grey is used.");
         return Color.Gray;
     }
@@ -147,16 +144,23 @@ public static class PetDefinitions
     {
         var body = root.AddChild("Body");
         foreach (var p in parts)
-        {
-            var o = body.AddChild(p.Shape.ToString(), p.At);
-            o.Transform.LocalScale = p.Size;
-            if (p.Rotation != Vector3.Zero) o.Transform.LocalRotation = MathX.Euler(p.Rotation);
-            o.AddComponent<MeshRenderer>(r =>
-            {
-                r.Shape = p.Shape;
-                r.SharedMaterial = CourseMaterials.Get(p.Color);
-            });
-        }
+            PetMeshes.Add(body, p.Shape.ToString(), p.Shape, p.At, p.Size, p.Color).Transform.LocalRotation = MathX.Euler(p.Rotation);
         root.AddComponent<PetHop>(h => h.body = body.Transform);
     });
+}
+
+/// <summary>One primitive under a parent, coloured from the shared course materials.</summary>
+static class PetMeshes
+{
+    public static SceneObject Add(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color)
+    {
+        var o = parent.AddChild(name, at);
+        o.Transform.LocalScale = scale;
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.SharedMaterial = CourseMaterials.Get(color);
+        });
+        return o;
+    }
 }

@@ -24,8 +24,8 @@ public static class PetIcons
             float v = (y + 0.5f) / BackgroundHeight;
             float dx = (x + 0.5f) / BackgroundWidth - 0.5f, dy = v - 0.45f;
             float glow = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy) * 2.2f);
-            var c = Mix(top, bottom, v);
-            return Mix(c, Color.White, glow * 0.35f) with { A = 1f };
+            var c = Color.Lerp(top, bottom, v);
+            return Color.Lerp(c, Color.White, glow * 0.35f) with { A = 1f };
         }));
 
     static Sprite Cached(string key, Func<Sprite> make)
@@ -142,5 +142,4 @@ public static class PetIcons
         }
     }
 
-    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }
