@@ -53,12 +53,9 @@ if (mode == "prof")
     return 0;
 }
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
-<<<<<<< HEAD
 if (mode == "cards") return CardBench.Populate(args);
 if (mode == "cards-window") return CardBench.Window(args);
-=======
 if (mode == "startup") return Startup.Run(args);
->>>>>>> main
 if (mode is not ("headless" or "window"))
 {
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
