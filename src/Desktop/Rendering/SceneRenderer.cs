@@ -29,6 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> renderers = new();
     readonly List<ParticleEmitter> emitters = new();
     readonly List<WorldLabel> worldLabels = new();
+    readonly LabelLayout layout = new();
+    LabelSpot[] labelSpots = new LabelSpot[64];
     readonly ShadowMap? shadows;
     readonly Texture2D particleTexture;
     readonly StaticBatcher batcher = new();
@@ -534,20 +536,56 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (labels.Count == 0) return;
         labels.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        Declutter(camPos, right, up);
         // Labels use Raylib's batch (default shader); they read through walls no more than meshes do.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var (l, _) in labels)
+        for (int i = 0; i < labels.Count; i++)
         {
+            float alpha = labelSpots[i].Alpha;
+            if (alpha <= 0.01f) continue;
+            var l = labels[i].L;
             var scale = l.Transform.LossyScale;
             float size = l.Size * MathF.Max(0.01f, MathF.Abs(scale.Y));
-            Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, CornerColors.From(l.Color, l.Gradient), l.Outline);
+            var colors = CornerColors.From(l.Color, l.Gradient);
+            if (alpha < 1f) colors = new(Faded(colors.TopLeft, alpha), Faded(colors.TopRight, alpha), Faded(colors.BottomLeft, alpha), Faded(colors.BottomRight, alpha));
+            EColor? outline = l.Outline is { } o ? Faded(o, alpha) : null;
+            Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, colors, outline);
         }
         Text.EndBillboards();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static EColor Faded(EColor c, float alpha) => c with { A = c.A * alpha };
+
+    /// <summary>Where each label lands on screen, handed to the layout that picks which ones show.</summary>
+    void Declutter(Vector3 camPos, Vector3 right, Vector3 up)
+    {
+        if (labelSpots.Length < labels.Count) labelSpots = new LabelSpot[Math.Max(labels.Count, labelSpots.Length * 2)];
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i].L;
+            var d = l.Transform.Position - camPos;
+            float depth = MathF.Max(0.01f, Vector3.Dot(d, lodForward));
+            float size = l.Size * MathF.Max(0.01f, MathF.Abs(l.Transform.LossyScale.Y));
+            float pixels = size * focalPixels / depth;
+            var extent = Text.Measure(l.Text, pixels) * 0.5f;
+            var centre = new Vector2(Vector3.Dot(d, right), -Vector3.Dot(d, up)) * (focalPixels / depth);
+            labelSpots[i] = new LabelSpot
+            {
+                // Ranked labels of one object form its panel; any other label stands alone.
+                Panel = l.Rank > 0 && l.Transform.Parent != null ? l.Transform.Parent : l,
+                Rank = l.Rank,
+                Detail = l.Detail,
+                Distance = MathF.Sqrt(labels[i].Dist),
+                Min = centre - extent,
+                Max = centre + extent,
+            };
+        }
+        layout.Arrange(labelSpots.AsSpan(0, labels.Count));
     }
 
     static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

@@ -48,6 +48,16 @@ public sealed class WorldLabel : Component
     public Color[]? Gradient { get; set; }
 
     public Color? Outline { get; set; } = Color.Black;
+
+    /// <summary>
+    /// Where labels overlap on screen, nearer ones keep their place and farther ones give way; a
+    /// higher rank keeps its place over a lower one wherever it stands (a creature's panel over a
+    /// sign). Ranked labels under one parent object are one panel, shown or hidden together.
+    /// </summary>
+    public int Rank { get; set; }
+
+    /// <summary>A detail line of its panel, shown only close to the camera.</summary>
+    public bool Detail { get; set; }
 }
 
 public sealed class Camera : Component

@@ -31,6 +31,8 @@ public class TSunamiMove : Component
             return;
         }
         manager.corutineSpown();
+        // The water breaks and drains where it arrived; only the kill volume goes at once.
+        WaveBreak.LeaveBehind(SceneObject);
         manager.DestroyTSunami(SceneObject);
     }
 }

@@ -40,12 +40,13 @@ public static class CreatureBody
         });
 
         var panel = root.AddChild("LabelPanel", new Vector3(0f, LabelHeight, 0f));
+        // A panel reads as one: the name from afar, class and income only up close.
         var name = Label(panel, "Name", new Vector3(0f, 0.56f, 0f), "Brainrot", 0.27f, Color.White);
-        var cls = Label(panel, "Class", new Vector3(0f, 0.28f, 0f), "", 0.24f, Color.White);
-        var income = Label(panel, "Income", new Vector3(0f, 0f, 0f), "5/s", 0.22f, new Color(1f, 0.86f, 0.3f));
+        var cls = Label(panel, "Class", new Vector3(0f, 0.28f, 0f), "", 0.24f, Color.White, detail: true);
+        var income = Label(panel, "Income", new Vector3(0f, 0f, 0f), "5/s", 0.22f, new Color(1f, 0.86f, 0.3f), detail: true);
 
         var coinPanel = root.AddChild("IncomePanel", new Vector3(0f, LabelHeight, 0f));
-        var perSecond = Label(coinPanel, "PerSecond", new Vector3(0f, 0f, 0f), "5$/s", 0.26f, new Color(0.7f, 1f, 0.55f));
+        var perSecond = Label(coinPanel, "PerSecond", new Vector3(0f, 0f, 0f), "5$/s", 0.26f, new Color(0.7f, 1f, 0.55f), detail: true);
         var stored = Label(coinPanel, "Stored", new Vector3(0f, 0.36f, 0f), "0$", 0.42f, new Color(1f, 0.85f, 0.1f));
         coinPanel.SetActive(false);
 
@@ -76,11 +77,14 @@ public static class CreatureBody
         });
     }
 
-    static WorldLabel Label(SceneObject parent, string name, Vector3 pos, string text, float size, Color color) =>
+    // Creature labels keep their place over signs where they overlap on screen.
+    static WorldLabel Label(SceneObject parent, string name, Vector3 pos, string text, float size, Color color, bool detail = false) =>
         parent.AddChild(name, pos).AddComponent<WorldLabel>(l =>
         {
             l.Text = text;
             l.Size = size;
             l.Color = color;
+            l.Rank = 1;
+            l.Detail = detail;
         });
 }

@@ -15,8 +15,27 @@ public static class ParticlePresets
     /// <summary>The slow sparkle round a mythic creature.</summary>
     public const string MythicGlow = "MythicGlow";
 
+    /// <summary>Spray flying off a wave as it breaks at its end.</summary>
+    public const string WaveSpray = "WaveSpray";
+
     static readonly Dictionary<string, Action<ParticleEmitter>> Presets = new()
     {
+        [WaveSpray] = e =>
+        {
+            e.BurstCount = 30;
+            e.StartSpeedMin = 2f;
+            e.StartSpeedMax = 4.5f;
+            e.LifetimeMin = 0.6f;
+            e.LifetimeMax = 1.3f;
+            e.StartSize = 0.3f;
+            e.EndSize = 0.08f;
+            e.StartColor = new Color(0.95f, 0.98f, 1f);
+            e.EndColor = new Color(0.6f, 0.85f, 1f, 0f);
+            e.Gravity = 8f;
+            e.SpreadAngle = 55f;
+            e.Direction = MathX.Up;
+            e.ShapeRadius = 1.5f;
+        },
         [DeathSplash] = e =>
         {
             e.BurstCount = 40;

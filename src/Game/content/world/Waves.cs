@@ -49,6 +49,13 @@ public static class Waves
                 m.Duration = s.Duration;
                 m.startDelay = s.StartDelay;
             });
+            root.AddComponent<WaveReach>(r =>
+            {
+                r.Reach = new Vector3(0f, 0f, s.ReachZ);
+                r.Width = s.Width;
+                // The wave's own blue, so it reads against the sand and says which wave it is.
+                r.LineColor = s.Water with { A = 1f };
+            });
             root.AddComponent<AudioSource>(a =>
             {
                 a.Clip = CourseSounds.Get().WaveRoar;
@@ -104,6 +111,10 @@ public static class Waves
         {
             float x = -w / 2f + (i + 0.5f) * (w / puffs);
             Mesh(water, "Spray", PrimitiveShape.Sphere, new Vector3(x, 0.1f, -0.15f), new Vector3(w / puffs * 1.1f, 0.35f + 0.1f * (i % 2), 1.1f), foam, Vector3.Zero);
+            // Thrown up when the wave breaks at its end.
+            var burst = ParticlePresets.Add(water, ParticlePresets.WaveSpray, new Vector3(x, h * 0.8f, 0.2f));
+            burst.ShapeRadius = MathF.Min(w / puffs * 0.5f, 2f);
+            burst.BurstCount = (int)(12 + h * 10f);
         }
     }
 
