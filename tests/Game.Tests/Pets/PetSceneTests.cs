@@ -91,4 +91,49 @@ public class PetSceneTests : IDisposable
         h.Frame();
         Assert.False(Screen.EscapeUsedThisFrame);
     }
+
+    [Fact]
+    public void ThePetScreenWorksFromTheKeyboardAlone()
+    {
+        PetSaveManager.Instance!.AddPetInstance("puff_chick", 2f);
+        input.Tap(Key.P);
+        h.Frame();
+        var card = PetInventoryView.Instance!.content!.Children[0].SceneObject.GetComponent<PetCardView>()!.rootButton;
+        var focus = Engine.UI.UISystem.For(h.World).Focus;
+        for (int i = 0; i < 12 && focus.Focused != card; i++)
+        {
+            input.Tap(Key.Tab);
+            h.Frame();
+        }
+        Assert.Same(card, focus.Focused);
+        input.Tap(Key.Enter);
+        h.Frame();
+        Assert.Equal([0], PetInventoryView.Instance.GetEquippedIndices());
+        input.Tap(Key.U);
+        h.Frame();
+        Assert.Empty(PetInventoryView.Instance.GetEquippedIndices());
+        input.Tap(Key.B);
+        h.Frame();
+        Assert.Equal([0], PetInventoryView.Instance.GetEquippedIndices());
+    }
+
+    [Fact]
+    public void TheStoreOutlivesATripToTheMenuAndTheNextGameSceneShowsItsPets()
+    {
+        var store = PetSaveManager.Instance!;
+        store.AddPetInstance("moss_frog", 3f);
+        store.SaveEquippedIndices([0]);
+        h.Load(Game.Content.MenuScene.BuildIndex);
+        h.Frames(3);
+        Assert.True(store.IsLive());
+        h.Load(Game.Content.GameScene.BuildIndex);
+        h.Frames(3);
+
+        Assert.Same(store, PetSaveManager.Instance);
+        Assert.Single(h.World.FindAll<PetSaveManager>());
+        Assert.Equal("1/30", PetInventoryView.Instance!.totalCountText!.Text);
+        h.Run(0.6f);
+        var points = h.World.FindFirst<PetAttachmentManager>()!.attachPoints;
+        Assert.Equal("Pet moss_frog", points[0]!.Children.Single().SceneObject.Name);
+    }
 }
