@@ -43,14 +43,15 @@ public static class AdLayer
             if (o.IsLive() && o.GetComponent<MediationHandler>().IsLive()) return;
         var layer = new SceneObject(ObjectName);
         // Placed so that no ad covers a control or counter: the counters sit top left, the stick
-        // bottom left, jump, the actions and the side buttons on the right from a third down.
+        // bottom left, jump, the actions, the side buttons and pause on the right, the menu's
+        // buttons in the middle and along the bottom corners.
         layer.AddComponent<MediationHandler>(m =>
         {
             m.isShowBanner = true;
             m.isShowBanner2 = true;
             m._BannerPosition = AdPosition.TopCenter;
             m._BannerPosition2 = AdPosition.BottomCenter;
-            m._MRecPosition = AdPosition.TopRight;
+            m._MRecPosition = AdPosition.CenterLeft;
         });
         layer.AddComponent<AppOpenAdManager>();
         layer.AddComponent<BBInitializer>();

@@ -14,8 +14,8 @@ public sealed class AdScreen(World world, int sortOrder)
     /// <summary>Reference pixels per density-independent pixel, the unit banner widths are given in.</summary>
     public const float DpScale = 1.6f;
 
-    /// <summary>The medium rectangle is drawn a little denser, so its 300 x 250 leaves the HUD's side buttons free.</summary>
-    public const float MRecDpScale = 1.2f;
+    /// <summary>The medium rectangle is drawn denser, one reference pixel a dp, so it fits beside the screens' controls.</summary>
+    public const float MRecDpScale = 1f;
 
     public static float ScaleOf(AdKind kind) => kind == AdKind.MRec ? MRecDpScale : DpScale;
 

@@ -136,7 +136,7 @@ public sealed class MediationStartupTests
         BBInitializer.ShowingRectAD = true;
         rig.Handler.ShowMediumBanner();
         var mrec = Assert.Single(rig.Screen.VisibleBanners, b => b.Kind == AdKind.MRec);
-        Assert.Equal(AdPosition.TopRight, mrec.Position);
+        Assert.Equal(AdPosition.CenterLeft, mrec.Position);
         rig.Handler.HideMediumBanner();
         Assert.DoesNotContain(rig.Screen.VisibleBanners, b => b.Kind == AdKind.MRec);
     }
