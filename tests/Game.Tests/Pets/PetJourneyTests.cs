@@ -12,7 +12,8 @@ namespace Game.Tests.Pets;
 
 /// <summary>
 /// Pets on the real game scene, driven through the joystick, the keys and the buttons' hit testing:
-/// earn coins, hatch at both stations, open the pet screen, equip the best, see them follow, restart.
+/// earn coins, hatch at both stations, open the pet screen, equip the best, see them follow, remove
+/// the best one, restart.
 /// </summary>
 public class PetJourneyTests : IDisposable
 {
@@ -108,7 +109,7 @@ public class PetJourneyTests : IDisposable
     }
 
     [Fact]
-    public void HatchAtBothStationsEquipTheBestSeeThemFollowAndFindEverythingAfterARestart()
+    public void HatchAtBothStationsEquipTheBestSeeThemFollowRemoveOneAndFindEverythingAfterARestart()
     {
         Start();
         Assert.Equal(0, PetSaveManager.Instance!.TotalInstancesCount());
@@ -159,6 +160,26 @@ public class PetJourneyTests : IDisposable
         var riders = Riders();
         Assert.Equal(best.Select(i => "Pet " + pets[i].id), riders.Take(points));
         Assert.All(h.World.FindAll<PetAttachmentManager>()[0].attachPoints, p => Assert.True(Vector3.Distance(p!.Position, Player.Transform.Position) < 2f));
+
+        // The best pet goes: P, the remove toggle (R), its card, REMOVE. The other two stay equipped.
+        input.Tap(Key.P);
+        h.Frame();
+        input.Tap(Key.R);
+        h.Frame();
+        Assert.Equal(PetInventoryView.RemoveLabel, view.equipBestButton!.GetComponentInChildren<Label>()!.Text);
+        var bestCard = view.content.Children[best[0]].SceneObject.GetComponent<PetCardView>()!.rootButton!;
+        Assert.Same(bestCard, Ui.ClickOn(bestCard));
+        Assert.Same(view.equipBestButton, Ui.ClickOn(view.equipBestButton!));
+        var kept = best.Skip(1).Select(i => pets[i]).ToList();
+        pets.RemoveAt(best[0]);
+        best = kept.Select(p => pets.IndexOf(p)).ToList();
+        Assert.Equal(3, PetSaveManager.Instance.TotalInstancesCount());
+        Assert.Equal(best, view.GetEquippedIndices());
+        input.Tap(Key.Escape);
+        h.Frame();
+        h.Run(0.6f);
+        riders = Riders();
+        Assert.Equal(kept.Select(p => "Pet " + p.id).Append(""), riders);
         float balance = CoinManager.Instance.totalCoins;
         Stop();
 
