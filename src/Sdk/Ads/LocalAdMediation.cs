@@ -227,7 +227,8 @@ public sealed partial class LocalAdMediation : IAdMediation
             return;
         }
         var ad = unit.Ad!;
-        if (showing != null)
+        // One full-screen ad at a time, whichever service put the one on screen there.
+        if (showing != null || Screen.FullScreen != null)
         {
             Post(() => channel.RaiseDisplayFailed(unit.Id, new AdError(AdError.AlreadyShowing, "Another ad is on screen"), ad));
             return;
