@@ -165,7 +165,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void MovingTheMouseHandsControlBackAndEnterThenClicksNothing()
+    public void MovingTheMouseHandsControlBackAndTheNextEnterOnlyShowsTheFocusAgain()
     {
         using var rig = new UiRig();
         var clicks = new List<string>();
@@ -177,8 +177,12 @@ public class FocusNavigationTests
         rig.H.Frame();
         Assert.False(rig.UI.Focus.Active);
         Assert.Null(rig.UI.Focus.Focused);
+        Assert.Equal(ButtonState.Normal, b["r0c0"].State);
+
         Tap(rig, Key.Enter);
         Assert.Empty(clicks);
-        Assert.Equal(ButtonState.Normal, b["r0c0"].State);
+        Assert.Equal("r0c0", rig.UI.Focus.Focused?.Name);
+        Tap(rig, Key.Enter);
+        Assert.Equal(["r0c0"], clicks);
     }
 }

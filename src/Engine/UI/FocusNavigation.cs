@@ -72,7 +72,9 @@ public sealed class FocusNavigation
         bool submitPad = st.GetPadButtonDown(GamepadButton.South);
         // Back keys open and close panels: whoever uses them is on the keyboard or pad.
         bool back = st.GetKeyDown(Key.Escape) || st.GetPadButtonDown(GamepadButton.Start) || st.GetPadButtonDown(GamepadButton.East);
-        if (dir != Vector2.Zero || tab || back) Active = true;
+        // Enter before any focus is shown only shows it, as a first arrow does.
+        bool firstSubmit = (submitKey || submitPad) && !hadFocus;
+        if (dir != Vector2.Zero || tab || back || firstSubmit) Active = true;
         if (!Active) return;
 
         if (focused == null)
@@ -80,7 +82,7 @@ public sealed class FocusNavigation
             // The first move only shows where the focus is; a vanished button hands it on quietly.
             Collect();
             if (candidates.Count > 0) focused = candidates.Find(static b => b.PreferredFocus) ?? candidates[0];
-            if (dir != Vector2.Zero || tab) return;
+            if (dir != Vector2.Zero || tab || firstSubmit) return;
         }
         else if (tab)
         {

@@ -25,6 +25,8 @@ public class DailyRewardManager : Component
     public Button[] dayButtons = Array.Empty<Button>();
     public SceneObject[] outlines = Array.Empty<SceneObject>();
     public int[] coinRewards = { 100, 150, 200, 250, 300, 400, 500 };
+    /// <summary>Optional "claimed" stamp of each day, same index as <see cref="dayButtons"/>.</summary>
+    public SceneObject[] claimedMarks = Array.Empty<SceneObject>();
     public Label? rewardText;
     public Label? timerText;
 
@@ -104,6 +106,7 @@ public class DailyRewardManager : Component
             bool claimed = Prefs.GetInt(ClaimedKeyPrefix + NumberText.Whole(i), 0) == 1;
             button.Interactable = false;
             outline?.SetActive(false);
+            if (i < claimedMarks.Length) claimedMarks[i]?.SetActive(claimed);
             if (!claimed && i == currentDay && canClaim)
             {
                 button.Interactable = true;

@@ -6,6 +6,8 @@ using Game.Ads;
 
 namespace Game.Tests.Menu;
 
+// The menu rig resets the ad layer's process-wide flags and statics.
+[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class DailyRewardTests
 {
     static Button Day(MenuRig m, int i) => m.Daily.dayButtons[i];
@@ -92,6 +94,7 @@ public class DailyRewardTests
         m.Relaunch();
         Assert.True(m.Shown("DailyRewardPanel"));
         Assert.Equal("1 / 1", Calendar(m));
+        Assert.Equal([true, false], m.Daily.claimedMarks.Take(2).Select(c => c.ActiveSelf));
         Assert.Equal("150 Coins", m.Daily.rewardText!.Text);
     }
 

@@ -6,6 +6,8 @@ using Game.UI;
 
 namespace Game.Tests.Menu;
 
+// The menu rig resets the ad layer's process-wide flags and statics.
+[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class PauseTests
 {
     static MenuRig Play(GameStart? start = null) => new(scene: GameScene.BuildIndex, start: start);
@@ -74,18 +76,47 @@ public class PauseTests
         Assert.True(m.Shown("PausePanel"));
     }
 
-    [Fact]
-    public void ThePetScreenClosesOnItsOwnEscapeWithoutThePauseMenuOpening()
+    [Theory]
+    [InlineData("pet screen")]
+    [InlineData("rider view")]
+    public void APanelThatClosesOnItsOwnEscapeClosesWithoutThePauseMenuOpening(string which)
     {
         using var m = Play();
-        var pets = m.Find<Game.Pets.PetScreen>();
-        m.Tap(pets.toggleKey);
-        Assert.True(pets.IsOpen);
+        Func<bool> isOpen;
+        if (which == "pet screen")
+        {
+            var pets = m.Find<Game.Pets.PetScreen>();
+            m.Tap(pets.toggleKey);
+            isOpen = () => pets.IsOpen;
+        }
+        else
+        {
+            var rider = m.H.World.FindAll<Game.Cards.RiderView>(includeInactive: true).Single();
+            rider.Open();
+            m.H.Frame();
+            isOpen = () => rider.IsOpen;
+        }
+        Assert.True(isOpen());
         m.Tap(Key.Escape);
-        Assert.False(pets.IsOpen);
+        Assert.False(isOpen());
         Assert.False(m.Shown("PausePanel"));
         m.Tap(Key.Escape);
         Assert.True(m.Shown("PausePanel"));
+    }
+
+    [Fact]
+    public void EscapeTurnsDownTheRemoveAdsOfferAndTheGameRunsOnUnpaused()
+    {
+        using var m = Play(new GameStart { Settings = Sdk.Ads.StandInKnobs.Instant() });
+        Game.Ads.BBInitializer.getAdBreakTimer = 1f;
+        var adBreak = m.Find<Game.Ads.AdTimerManager>();
+        Assert.True(m.H.RunUntil(() => adBreak.waitingForUserChoice, 10f), "the offer never came");
+        Assert.Equal(0f, m.H.TimeScale);
+
+        m.Tap(Key.Escape);
+        Assert.False(adBreak.PanelOpen);
+        Assert.False(m.Shown("PausePanel"));
+        Assert.Equal(1f, m.H.TimeScale);
     }
 
     [Fact]

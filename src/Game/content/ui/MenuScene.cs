@@ -89,7 +89,7 @@ public static class MenuScene
         play.PreferredFocus = true;
         var badge = UIFactory.CreateImage(play, "PlayButtonADIcon", Theme.Coin, null, 26);
         badge.RaycastTarget = false;
-        badge.Rect.Place(Align.TopRight, new Vector2(30, -30), new Vector2(110, 62));
+        badge.Rect.Place(Align.TopRight, new Vector2(40, -44), new Vector2(110, 62));
         ScreenKit.Text(badge, "Text", "AD", 38, Theme.Ink).Rect.Stretch();
         adIcon = badge.SceneObject;
         adIcon.SetActive(false);
@@ -204,6 +204,7 @@ public static class MenuScene
         int[] amounts = { 100, 150, 200, 250, 300, 400, 500 };
         var buttons = new Button[amounts.Length];
         var outlines = new SceneObject[amounts.Length];
+        var marks = new SceneObject[amounts.Length];
         const float tile = 190f, gap = 24f;
         float x0 = -(amounts.Length - 1) * (tile + gap) * 0.5f;
         for (int i = 0; i < amounts.Length; i++)
@@ -233,6 +234,13 @@ public static class MenuScene
             day.OnClick.AddAuthoredListener(manager.ClaimReward);
             day.PreferredFocus = true;
             buttons[i] = day;
+
+            var mark = UIFactory.CreateImage(day, "Claimed", Theme.Go, null, 18);
+            mark.RaycastTarget = false;
+            mark.Rect.Place(Align.Bottom, new Vector2(0, 18), new Vector2(tile - 10, 50));
+            ScreenKit.Text(mark, "Text", "CLAIMED", 30, Theme.Text).Rect.Stretch();
+            mark.SceneObject.SetActive(false);
+            marks[i] = mark.SceneObject;
         }
 
         var reward = ScreenKit.Text(card, "RewardText", "", 56, Theme.Accent);
@@ -244,6 +252,7 @@ public static class MenuScene
 
         manager.dayButtons = buttons;
         manager.outlines = outlines;
+        manager.claimedMarks = marks;
         manager.coinRewards = amounts;
         manager.rewardText = reward;
         manager.timerText = timer;

@@ -91,7 +91,11 @@ public static class ScreenKit
         var caption = Text(parent, "LoadingText", "LOADING...", 52, Theme.Text);
         caption.OutlineWidth = 3;
         caption.OutlineColor = Theme.Ink;
-        caption.Rect.Place(Align.Center, at + new Vector2(0, -90), new Vector2(900, 70));
+        // Left-aligned in a box as wide as the full caption, so the word stays put while the dots come and go.
+        caption.Alignment = Align.Left;
+        caption.WordWrap = false;
+        caption.Rect.Place(Align.Center, at + new Vector2(0, -90), new Vector2(330, 70));
+        caption.SceneObject.AddComponent<LoadingDots>(d => d.label = caption);
         var track = UIFactory.CreateImage(parent, "BarTrack", new Color(0.02f, 0.06f, 0.2f, 0.8f), null, 32);
         track.Rect.Place(Align.Center, at, new Vector2(1000, 64));
         var fill = UIFactory.CreateImage(track, "FillerImage", Theme.Coin, null, 26);
