@@ -55,7 +55,7 @@ if (mode == "ads-hour") return AdBenchWorld.FailingHour();
 if (mode == "startup") return Startup.Run(args);
 if (mode is not ("headless" or "window"))
 {
-    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    BenchmarkSwitcher.FromAssembly(typeof(BrainrotEarningBench).Assembly).Run(args);
     return 0;
 }
 float minutes = 10f, seconds = 60f;
@@ -265,8 +265,6 @@ static double Percentile(List<double> xs, double p)
     var s = xs.OrderBy(x => x).ToArray();
     return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
 }
-
-public partial class Program;
 
 sealed class AllocListener : System.Diagnostics.Tracing.EventListener
 {

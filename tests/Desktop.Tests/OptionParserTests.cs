@@ -77,8 +77,9 @@ public class OptionParserTests
     [Fact]
     public void DataFolderIsTheOptionElseThePreferenceStoresOwn()
     {
-        Assert.Equal(Path.GetFullPath("/tmp/some/where"), new HostSettings { DataDir = "/tmp/some/where" }.ResolveDataDir());
-        // Log, screenshots and saved preferences must land in one folder.
-        Assert.Equal(Engine.Prefs.DataFolder, new HostSettings().ResolveDataDir());
+        Assert.Equal(Path.GetFullPath("/tmp/some/where"), new HostSettings { DataDir = "/tmp/some/where" }.ResolveDataDir("brainrot-course"));
+        // Without the option, the game names its folder in the user's data folder.
+        Assert.Equal(Engine.Prefs.UserDataFolder("brainrot-course"), new HostSettings().ResolveDataDir("brainrot-course"));
+        Assert.EndsWith(Path.DirectorySeparatorChar + "brainrot-course", new HostSettings().ResolveDataDir("brainrot-course"), StringComparison.Ordinal);
     }
 }

@@ -155,13 +155,17 @@ public class BrainrotJourneyTests : IDisposable
         Assert.Single(h.Lines, l => l.Text.StartsWith("Coins: ", StringComparison.Ordinal));
         Assert.Equal(balance, store.GetFloat("Coins"));
         Assert.False(store.HasUnsavedChanges);
-        Assert.Equal(NumberText.Format(balance), CoinManager.Instance.CoinText!.Text);
+        // Incomes come in halves, so the balance reads as whole coins or with one decimal 5.
+        Assert.Equal(0f, balance * 2f % 1f);
+        string whole = ((int)balance).ToString(CultureInfo.InvariantCulture);
+        string shown = balance % 1f == 0f ? whole : whole + CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator + "5";
+        Assert.Equal(shown, CoinManager.Instance.CoinText!.Text);
         Stop();
 
         // A new run of the game opens the same store file and shows the balance again.
         Start();
         Assert.Equal(balance, CoinManager.Instance!.totalCoins);
-        Assert.Equal(NumberText.Format(balance), CoinManager.Instance.CoinText!.Text);
+        Assert.Equal(shown, CoinManager.Instance.CoinText!.Text);
         Stop();
     }
 }

@@ -138,6 +138,31 @@ public class CatchTests
     }
 
     [Fact]
+    public void DyingLetsGoOfTheCarriedCreatureWhichStaysOnTheCarryPoint()
+    {
+        using var scene = new CreatureScene(extra: () => Engine.World.Current!.FindWithTag(Tags.Player)!.AddComponent<Game.Player.PlayerTriggerManager>());
+        var creature = scene.Spawn(CreatureScene.Kind(), new Vector3(4f, 0f, 8f));
+        scene.CatchAt(creature);
+        Assert.True(creature.isholding);
+
+        scene.H.Build(() =>
+        {
+            var wave = new SceneObject("Wave") { Tag = Tags.PlayerHit };
+            wave.Transform.Position = scene.Player.Transform.Position;
+            wave.AddComponent<BoxCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Size = new Vector3(3f, 3f, 3f);
+            });
+        });
+        scene.StepPhysics();
+
+        Assert.True(scene.H.Logged("PlayerHit"));
+        Assert.False(creature.isholding);
+        Assert.Same(scene.Carry, creature.Transform.Parent);
+    }
+
+    [Fact]
     public void KeysClickTheButtonsOnlyWhileTheyAreShown()
     {
         using var scene = new CreatureScene([new Vector3(10f, 0f, 0f)]);

@@ -145,6 +145,27 @@ public class CoinTests
         Assert.Equal(new Color(0, 0, 0, 1), material.EmissionColor);
     }
 
+    [Fact]
+    public void CatchingRightAfterACollectionStillLetsTheGlowGoOut()
+    {
+        var (scene, holder, creature) = Placed();
+        using var _ = scene;
+        scene.StepOnPad(holder);
+        double t0 = scene.H.Time.GameTimeD;
+        var material = creature.rend!.Material;
+        Assert.Equal(2f, material.EmissionColor.R);
+        scene.ReachInto(holder);
+        scene.Click(scene.CatchButton);
+        Assert.True(creature.isholding);
+        Assert.True(scene.H.Time.GameTimeD - t0 < 0.2, "caught while still glowing");
+        RunTo(scene, t0, 0.3);
+        Assert.Equal(new Color(0, 0, 0, 1), material.EmissionColor);
+        // It stopped earning on the holder it left.
+        float stored = creature.storedCoins;
+        scene.H.Run(2f);
+        Assert.Equal(stored, creature.storedCoins);
+    }
+
     [Theory]
     [InlineData(5f, "en-US", "5")]
     [InlineData(2.5f, "en-US", "2.5")]
@@ -181,13 +202,14 @@ public class CoinTests
     }
 
     [Theory]
-    [InlineData(100f, 30f, true, 70f)]
-    [InlineData(100f, 100f, true, 0f)]
-    [InlineData(100f, 100.5f, false, 100f)]
-    [InlineData(100f, -5f, false, 100f)]
-    [InlineData(100f, float.NaN, false, 100f)]
-    [InlineData(100f, float.PositiveInfinity, false, 100f)]
-    public void SpendingSubtractsSavesAndShowsAtOnceOrRefusesLeavingAllAsItWas(float balance, float price, bool paid, float after)
+    [InlineData(100f, 30f, true, 70f, "70")]
+    [InlineData(100f, 100f, true, 0f, "0")]
+    [InlineData(100f, 99.5f, true, 0.5f, "0.5")]
+    [InlineData(100f, 100.5f, false, 100f, "100")]
+    [InlineData(100f, -5f, false, 100f, "100")]
+    [InlineData(100f, float.NaN, false, 100f, "100")]
+    [InlineData(100f, float.PositiveInfinity, false, 100f, "100")]
+    public void SpendingSubtractsSavesAndShowsAtOnceOrRefusesLeavingAllAsItWas(float balance, float price, bool paid, float after, string shown)
     {
         var store = PreferenceStore.InMemory();
         store.SetFloat("Coins", balance);
@@ -199,7 +221,7 @@ public class CoinTests
 
         Assert.Equal(after, scene.Coins.totalCoins);
         Assert.Equal(after, store.GetFloat("Coins"));
-        Assert.Equal(NumberText.Format(after), scene.CoinText.Text);
+        Assert.Equal(shown.Replace(".", System.Globalization.CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator, StringComparison.Ordinal), scene.CoinText.Text);
         Assert.Equal(paid, store.SaveCount > saves);
         Assert.False(store.HasUnsavedChanges);
     }

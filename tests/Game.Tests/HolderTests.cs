@@ -138,6 +138,14 @@ public class HolderTests
         Assert.False(creature.isCollecting);
         scene.H.Run(2f);
         Assert.Equal(5f, creature.storedCoins);
-        holder.RemoveBrainRoot(); // nothing left to remove
+
+        // A second remove finds nothing: the creature stays where it stands, and the holder stays free.
+        holder.RemoveBrainRoot();
+        Assert.Null(holder.currentBrainRoot);
+        Assert.Null(creature.Transform.Parent);
+        Assert.Equal(at, creature.Transform.Position);
+        Assert.DoesNotContain(scene.H.Lines, l => l.Level == LogLevel.Error);
+        holder.PlaceBrainRoot(creature);
+        Assert.Same(creature, holder.currentBrainRoot);
     }
 }

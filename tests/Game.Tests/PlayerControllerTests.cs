@@ -129,6 +129,23 @@ public class PlayerControllerTests
         Assert.DoesNotContain(speeds, v => v > 0f && v < 0.01f);
     }
 
+    [Theory]
+    // facing, wanted heading, heading after the first step (worked out from the smoothing formula: 0.12 s, 0.02 s steps)
+    [InlineData(350f, 10f, 350.8892f)]   // the short way, up through 0
+    [InlineData(10f, 350f, 9.1108f)]     // and back down through it
+    [InlineData(0f, 90f, 4.0013f)]
+    public void TheCharacterTurnsTheShortWayTowardItsHeading(float facing, float heading, float afterOneStep)
+    {
+        using var s = PlayerTestScene.Create();
+        s.Player.Transform.Rotation = MathX.Euler(0f, facing, 0f);
+        float rad = heading * MathX.Deg2Rad;
+        s.Input.move = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
+        s.Step();
+        Assert.Equal(afterOneStep, s.Player.Transform.EulerAngles.Y, 0.01f);
+        s.Steps(60);
+        Assert.Equal(0f, MathX.DeltaAngle(s.Player.Transform.EulerAngles.Y, heading), 0.05f);
+    }
+
     [Fact]
     public void SpeedWithinATenthOfTheTargetSnapsToItExactly()
     {

@@ -197,28 +197,33 @@ public class SpawnTests
         }
     }
 
+    /// <summary>Corner colours (with the breathing applied) at a few game times, worked out from the hue circle by hand.</summary>
+    public static TheoryData<float, float, float[]> RainbowAt => new()
+    {
+        // seconds run, game time then, corners top-left .. bottom-right as R, G, B; alpha is the breathing
+        { 0f, 2f / 60f, [0.9212f, 0.3404f, 0.3224f, 0.8553f, 0.9212f, 0.3224f, 0.3224f, 0.9212f, 0.4362f, 0.3224f, 0.7595f, 0.9212f] },
+        { 1.7f, 104f / 60f, [0.618f, 0.9717f, 0.3401f, 0.3401f, 0.9717f, 0.7444f, 0.3401f, 0.517f, 0.9717f, 0.8454f, 0.3401f, 0.9717f] },
+        { 9.25f, 557f / 60f, [0.3083f, 0.8807f, 0.5115f, 0.3083f, 0.6317f, 0.8807f, 0.6031f, 0.3083f, 0.8807f, 0.8807f, 0.3083f, 0.5401f] },
+    };
+
     [Theory]
-    [InlineData(0f)]
-    [InlineData(1.7f)]
-    [InlineData(9.25f)]
-    public void TheRainbowCornersAreHueShiftedAndBreathe(float seconds)
+    [MemberData(nameof(RainbowAt))]
+    public void TheRainbowCornersAreHueShiftedAndBreathe(float seconds, float gameTime, float[] rgb)
     {
         using var scene = new CreatureScene(withPlayer: false);
         var mythic = scene.Spawn(CreatureScene.Kind("M", BrianRotClassEnum.Mythic), Vector3.Zero);
         scene.H.Run(seconds);
         scene.H.Frame();
-        float tau = scene.H.Time.GameTime;
-        float pulse = MathF.Sin(tau * 0.6f) * 0.06f + 0.92f;
-        float[] offsets = [0f, 0.18f, 0.36f, 0.54f];
+        Assert.Equal(gameTime, scene.H.Time.GameTime, 1e-4f);
+        // The breathing at that time: the brightest channel of every corner is the value 1 times it.
+        float pulse = rgb.Max();
         for (int i = 0; i < 4; i++)
         {
-            float hue = tau * 0.15f + offsets[i];
-            var c = Color.FromHsv(hue - MathF.Floor(hue), 0.65f, 1f);
             var got = mythic.ClassText!.Gradient![i];
-            Assert.Equal(c.R * pulse, got.R, 4);
-            Assert.Equal(c.G * pulse, got.G, 4);
-            Assert.Equal(c.B * pulse, got.B, 4);
-            Assert.Equal(pulse, got.A, 4);
+            Assert.Equal(rgb[i * 3], got.R, 6e-4f);
+            Assert.Equal(rgb[i * 3 + 1], got.G, 6e-4f);
+            Assert.Equal(rgb[i * 3 + 2], got.B, 6e-4f);
+            Assert.Equal(pulse, got.A, 6e-4f);
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Desktop.Host;
 /// plugs in through <see cref="IGame"/> (composed into the world once the window is open) and the
 /// per-frame events below; the same game runs headless under Engine.Testing.Harness.
 /// </summary>
-public sealed class GameHost : IDisposable
+internal sealed class GameHost : IDisposable
 {
     /// <summary>Frames per second when the game leaves the target frame rate unset (-1).</summary>
     public const int DefaultFrameRate = 60;
@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
         Settings = settings;
         this.game = game;
         this.extraScenes = extraScenes;
-        DataDir = settings.ResolveDataDir();
+        DataDir = settings.ResolveDataDir(game.DataFolderName);
         World = new World();
     }
 

@@ -1,6 +1,6 @@
 namespace Desktop.Host;
 
-/// <summary>How the desktop window starts, from the command line.</summary>
+/// <summary>How the desktop window starts, from the command line (public: tests compare parsed options with it).</summary>
 public sealed record HostSettings
 {
     public const int DefaultWidth = 1280;
@@ -33,7 +33,7 @@ public sealed record HostSettings
     /// <summary>Share of the window's size the 3D scene is drawn at; null keeps the renderer's own.</summary>
     public float? RenderScale { get; init; }
 
-    /// <summary>The data folder to use: the option, else the preference store's default (the user's XDG data folder).</summary>
-    public string ResolveDataDir() =>
-        !string.IsNullOrWhiteSpace(DataDir) ? Path.GetFullPath(DataDir) : Engine.Prefs.DataFolder;
+    /// <summary>The data folder to use: the option, else the game's folder in the user's XDG data folder.</summary>
+    public string ResolveDataDir(string gameFolderName) =>
+        !string.IsNullOrWhiteSpace(DataDir) ? Path.GetFullPath(DataDir) : Engine.Prefs.UserDataFolder(gameFolderName);
 }

@@ -3,7 +3,7 @@ using Engine;
 namespace Desktop.Host;
 
 /// <summary>An <see cref="IGame"/> from a title and a build list, for small games and tools; it opens on the first scene.</summary>
-public sealed class SceneListGame(string title, params SceneEntry[] scenes) : IGame
+internal sealed class SceneListGame(string title, params SceneEntry[] scenes) : IGame
 {
     public string Title { get; } = title;
     public string DataFolderName => "scene-list-game";

@@ -7,7 +7,7 @@ namespace Desktop.Platform;
 /// Opens an outside page in the system browser: only web addresses, handed to the desktop's own
 /// opener as one argument, never through a shell, so nothing in an address can run as a command.
 /// </summary>
-public static class PageOpener
+internal static class PageOpener
 {
     public static void Open(string url)
     {

@@ -11,7 +11,7 @@ namespace Desktop.Platform;
 /// decoded twice. Raylib sounds do not loop, so looping voices are restarted from <see cref="Update"/>.
 /// Where no device could be opened every call is a quiet no-op.
 /// </summary>
-public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     /// <summary>Overlapping plays of one clip beyond this restart the oldest.</summary>
     public const int VoicesPerClip = 12;

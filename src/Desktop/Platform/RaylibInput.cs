@@ -13,7 +13,7 @@ namespace Desktop.Platform;
 /// <see cref="Sample"/> after every poll, which gathers presses, releases and wheel turns until
 /// the engine asks for the frame.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource
 {
     readonly List<Key> pressedKeys = new();
     readonly bool[] mousePressed = new bool[3], mouseReleased = new bool[3];

@@ -4,7 +4,7 @@ using Engine;
 namespace Desktop.Rendering;
 
 /// <summary>A primitive's triangles on the CPU, in its unit size, for baking into batches.</summary>
-public sealed class ShapeData
+internal sealed class ShapeData
 {
     public ShapeData(Vector3[] positions, Vector3[] normals, ushort[] indices)
     {
@@ -23,7 +23,7 @@ public sealed class ShapeData
 /// material colour would have been sent) and an emission per vertex (RGB, with 1 in the fourth
 /// place for unlit surfaces); shadow chunks carry positions only.
 /// </summary>
-public sealed class BatchChunk
+internal sealed class BatchChunk
 {
     public required Vector3[] Positions { get; init; }
     public Vector3[]? Normals { get; init; }
@@ -39,7 +39,7 @@ public sealed class BatchChunk
 }
 
 /// <summary>Bakes batch members into world-space chunks, each under the 16-bit index limit.</summary>
-public static class BatchGeometry
+internal static class BatchGeometry
 {
     public const int MaxVertices = ushort.MaxValue + 1;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Desktop.Rendering;
 
 /// <summary>One world label as it would land on screen this frame.</summary>
-public struct LabelSpot
+internal struct LabelSpot
 {
     /// <summary>Labels with the same panel key are shown or hidden together.</summary>
     public object Panel;
@@ -23,7 +23,7 @@ public struct LabelSpot
 /// where panels overlap on screen the higher ranked and then the nearer one keeps its place while
 /// the others give way. The same spots in give the same picture out.
 /// </summary>
-public sealed class LabelLayout
+internal sealed class LabelLayout
 {
     /// <summary>Detail lines (a creature's class and income) show only this close to the camera.</summary>
     public const float DetailDistance = 12f;

@@ -7,7 +7,7 @@ namespace Desktop.Rendering;
 /// The scene's one surface shader: sun diffuse, a sky/ground ambient, a little specular and rim,
 /// emission on top, and a distance haze toward the sky. All lighting is in engine world space.
 /// </summary>
-public sealed class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     const string Vertex = """
         #version 330

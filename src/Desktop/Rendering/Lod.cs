@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 /// A level is only chosen when its outline lies within <see cref="MaxShiftPixels"/> of the true
 /// outline on screen, so switching between levels never shows. Boxes and planes have one shape.
 /// </summary>
-public static class Lod
+internal static class Lod
 {
     /// <summary>Full, middle and far detail.</summary>
     public const int Levels = 3;
@@ -81,7 +81,7 @@ public static class Lod
 }
 
 /// <summary>World labels too small on screen to read are not drawn.</summary>
-public static class LabelCulling
+internal static class LabelCulling
 {
     /// <summary>Text shorter than this on screen (its font size, in pixels) cannot be read anyway.</summary>
     public const float MinReadablePixels = 3f;

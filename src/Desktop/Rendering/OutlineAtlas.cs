@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 /// Every mip level is baked from the font's own mip of that level, as the eight filtered copies
 /// would have seen it, so far-off labels keep outlines as bold as before.
 /// </summary>
-public static class OutlineAtlas
+internal static class OutlineAtlas
 {
     public readonly record struct Cell(int X, int Y, int W, int H);
 

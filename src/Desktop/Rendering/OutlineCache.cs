@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 /// start-up, and its result only changes with the font and the outline's settings. A file that is
 /// missing, damaged or from other settings is baked again and written anew.
 /// </summary>
-public static class OutlineCache
+internal static class OutlineCache
 {
     const string Magic = "BRC-OUTLINE-2";
     const int MaxSide = 16384;

@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 /// One GPU mesh per primitive shape, uploaded once, in the engine's unit sizes and centred on the
 /// object's origin, with a bounding radius for culling.
 /// </summary>
-public sealed unsafe class PrimitiveMeshes : IDisposable
+internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
     readonly Mesh[] meshes = new Mesh[6];
     readonly Mesh[] shadowMeshes = new Mesh[6];

@@ -15,7 +15,7 @@ namespace Desktop.Rendering;
 /// fewer sides where that moves their outline by under half a pixel (<see cref="Lod"/>), and world
 /// labels too small on screen to read are left out.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 

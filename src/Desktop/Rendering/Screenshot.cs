@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 /// The picture is written under a temporary name and moved into place, so a failed save never
 /// costs the picture that was there before.
 /// </summary>
-public static class Screenshot
+internal static class Screenshot
 {
     /// <summary>Call between BeginDrawing and EndDrawing, after everything is drawn.</summary>
     public static bool Save(string path)

@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 /// surface shader then compares against. One square box of <see cref="Distance"/> metres follows
 /// the camera, snapped to whole texels so the edges do not crawl as it moves.
 /// </summary>
-public sealed unsafe class ShadowMap : IDisposable
+internal sealed unsafe class ShadowMap : IDisposable
 {
     const string DepthVertex = """
         #version 330

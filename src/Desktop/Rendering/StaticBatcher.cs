@@ -5,7 +5,7 @@ using EColor = Engine.Color;
 namespace Desktop.Rendering;
 
 /// <summary>What a renderer looks like, as far as baking it into a batch goes.</summary>
-public readonly record struct SurfaceLook(Material Material, PrimitiveShape Shape, EColor Color, EColor Emission, bool Unlit, bool Transparent, bool CastShadows)
+internal readonly record struct SurfaceLook(Material Material, PrimitiveShape Shape, EColor Color, EColor Emission, bool Unlit, bool Transparent, bool CastShadows)
 {
     public static SurfaceLook Of(MeshRenderer r)
     {
@@ -15,10 +15,10 @@ public readonly record struct SurfaceLook(Material Material, PrimitiveShape Shap
 }
 
 /// <summary>One renderer as baked into a batch: its pose and look when it was baked.</summary>
-public readonly record struct BatchMember(MeshRenderer Renderer, Matrix4x4 Model, SurfaceLook Look);
+internal readonly record struct BatchMember(MeshRenderer Renderer, Matrix4x4 Model, SurfaceLook Look);
 
 /// <summary>The still renderers of one ground cell, drawn as one mesh (or a few, past the index limit).</summary>
-public sealed class StaticBatch
+internal sealed class StaticBatch
 {
     internal readonly List<BatchMember> members = new();
 
@@ -41,7 +41,7 @@ public sealed class StaticBatch
 /// time before they are batched again, so a thing that moves now and then does not rebake its
 /// cell every few frames. No GPU work here: the renderer bakes and uploads what this reports.
 /// </summary>
-public sealed class StaticBatcher
+internal sealed class StaticBatcher
 {
     /// <summary>Longest wait before a renderer that keeps changing is batched again (about half a minute).</summary>
     public const int MaxSettleFrames = 2048;

@@ -5,7 +5,7 @@ using EColor = Engine.Color;
 namespace Desktop.Rendering;
 
 /// <summary>The four corner colours of a piece of text: top-left, top-right, bottom-left, bottom-right.</summary>
-public readonly record struct CornerColors(EColor TopLeft, EColor TopRight, EColor BottomLeft, EColor BottomRight)
+internal readonly record struct CornerColors(EColor TopLeft, EColor TopRight, EColor BottomLeft, EColor BottomRight)
 {
     public static CornerColors Solid(EColor c) => new(c, c, c, c);
 
@@ -21,7 +21,7 @@ public readonly record struct CornerColors(EColor TopLeft, EColor TopRight, ECol
 /// Text from one font atlas, drawn glyph by glyph as textured quads so that each corner of the
 /// text block can carry its own colour. The same layout feeds the screen (2D) and billboards (3D).
 /// </summary>
-public sealed unsafe class TextRenderer : IDisposable
+internal sealed unsafe class TextRenderer : IDisposable
 {
     public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     const int RlQuads = 7;

@@ -12,7 +12,7 @@ namespace Desktop.Rendering;
 /// four-corner gradient, outline and shadow), and each element clipped to its scroll viewports.
 /// Sprites are uploaded once per version.
 /// </summary>
-public sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe class UiRenderer : IDisposable
 {
     const int RlTriangles = 4;
 
@@ -228,7 +228,7 @@ public sealed unsafe class UiRenderer : IDisposable
 }
 
 /// <summary>Real font metrics for label layout, so wrapping and alignment match what is drawn.</summary>
-public sealed class FontTextMeasure(TextRenderer renderer) : ITextMeasure
+internal sealed class FontTextMeasure(TextRenderer renderer) : ITextMeasure
 {
     public float Width(string text, float fontSize) => renderer.LineWidth(text, fontSize);
     public float LineHeight(float fontSize) => TextRenderer.LineHeight(fontSize);

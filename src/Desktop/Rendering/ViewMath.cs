@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 /// lighting maths keeps working in engine space. The mirror flips triangle winding, which is why
 /// the renderer culls the other face. Matrices here are System.Numerics (row vectors).
 /// </summary>
-public static class ViewMath
+internal static class ViewMath
 {
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -53,7 +53,7 @@ public static class ViewMath
 }
 
 /// <summary>The six planes of a view-projection, for skipping what the camera cannot see.</summary>
-public readonly struct Frustum
+internal readonly struct Frustum
 {
     readonly Vector4 l, r, b, t, n, f;
 

@@ -8,8 +8,10 @@ namespace Engine;
 /// </summary>
 public static class Prefs
 {
-    public const string GameFolderName = "brainrot-course";
     public const string FileName = "prefs.db";
+
+    /// <summary>The folder name used under the user's data folder until a host sets <see cref="DataFolder"/>.</summary>
+    public const string FallbackFolderName = "engine-data";
 
     static readonly object Gate = new();
     static string? dataFolder;
@@ -18,8 +20,8 @@ public static class Prefs
     static bool ownsCurrent;
 
     /// <summary>
-    /// Where the game keeps its files: $XDG_DATA_HOME (or ~/.local/share)/brainrot-course by
-    /// default. The desktop's --data-dir sets it; null puts the default back. Changing it closes
+    /// Where the game keeps its files. The host sets it (the game names its folder under the
+    /// user's data folder, see <see cref="UserDataFolder(string)"/>); null puts the fallback back. Changing it closes
     /// (and saves) a store the facade opened, so the next call opens the one in the new folder.
     /// </summary>
     [AllowNull]
@@ -27,7 +29,7 @@ public static class Prefs
     {
         get
         {
-            lock (Gate) return dataFolder ??= DefaultDataFolder(Environment.GetEnvironmentVariable);
+            lock (Gate) return dataFolder ??= UserDataFolder(FallbackFolderName);
         }
         set
         {
@@ -99,8 +101,11 @@ public static class Prefs
         ownsCurrent = false;
     }
 
+    /// <summary>The user's data folder for a game: the XDG data home plus <paramref name="folderName"/>.</summary>
+    public static string UserDataFolder(string folderName) => UserDataFolder(folderName, Environment.GetEnvironmentVariable);
+
     /// <summary>The XDG data home (an absolute $XDG_DATA_HOME, else ~/.local/share) plus the game's folder.</summary>
-    internal static string DefaultDataFolder(Func<string, string?> env)
+    internal static string UserDataFolder(string folderName, Func<string, string?> env)
     {
         string root;
         if (OperatingSystem.IsWindows())
@@ -122,6 +127,6 @@ public static class Prefs
                 root = string.IsNullOrEmpty(home) ? AppContext.BaseDirectory : Path.Combine(home, ".local", "share");
             }
         }
-        return Path.Combine(root, GameFolderName);
+        return Path.Combine(root, folderName);
     }
 }

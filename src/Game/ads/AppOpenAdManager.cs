@@ -29,11 +29,7 @@ public sealed class AppOpenAdManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
-        {
-            SceneObject.World!.Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         var world = SceneObject.World!;
         world.DontDestroyOnLoad(SceneObject);

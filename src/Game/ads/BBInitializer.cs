@@ -64,7 +64,10 @@ public sealed class BBInitializer : Component
     /// <summary>The remote keys in update order (the settings page and tests list them).</summary>
     public static IEnumerable<string> RemoteKeys => Rows.Select(r => r.Key);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        if (Singleton.Claim(Instance, this, SingletonRule.Replaces)) Instance = this;
+    }
 
     protected override void Start()
     {

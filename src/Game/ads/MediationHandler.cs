@@ -60,11 +60,7 @@ public sealed partial class MediationHandler : Component
 
     protected override void Awake()
     {
-        if (Instance.IsLive() && Instance != this)
-        {
-            SceneObject.World!.Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         var world = SceneObject.World!;
         world.DontDestroyOnLoad(SceneObject);

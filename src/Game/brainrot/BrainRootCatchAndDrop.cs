@@ -17,16 +17,26 @@ public class BrainRootCatchAndDrop : Component
     /// <summary>The character's animator, whose layer 1 lifts the arms while carrying.</summary>
     public Animator? animator;
 
+    PlayerTriggerManager? hits;
+
     protected override void Start()
     {
         controller = GetComponent<ThirdPersonController>();
         if (controller == null) Log.Warning($"BrainRootCatchAndDrop on '{Name}': no ThirdPersonController on the character.");
         animator ??= GetComponent<Animator>();
+        // Dying lets go of what is carried.
+        hits = GetComponent<PlayerTriggerManager>();
+        if (hits != null) hits.Died += DropBrainRoot;
         var ui = UIManager.instance;
         if (ui?.CatchButton != null) ui.CatchButton.OnClick.AddListener(CatchBrainRoot);
         else Log.Warning("BrainRootCatchAndDrop: no Catch button to listen to.");
         if (ui?.DropButton != null) ui.DropButton.OnClick.AddListener(DropBrainRoot);
         else Log.Warning("BrainRootCatchAndDrop: no Drop button to listen to.");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hits != null) hits.Died -= DropBrainRoot;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -84,7 +94,6 @@ public class BrainRootCatchAndDrop : Component
         var holder = creature.GetComponentInParent<BrainRootHolder>();
         if (holder == null || holder.currentBrainRoot != creature) return;
         holder.RemoveBrainRoot();
-        creature.StopCollecting();
         if (holder.CollectTrigger != null && holder.CollectTrigger.brainRootObj == creature) holder.CollectTrigger.brainRootObj = null;
     }
 

@@ -67,8 +67,7 @@ public class BrainRootHolder : Component
         var creature = currentBrainRoot;
         currentBrainRoot = null;
         if (!creature.IsLive()) return;
-        creature.isCollecting = false;
-        creature.StopAllRoutines();
+        creature.StopCoinRoutines();
         creature.Transform.SetParent(null, true);
     }
 }

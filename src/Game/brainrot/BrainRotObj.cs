@@ -148,7 +148,20 @@ public class BrainRotObj : Component
         isCollecting = true;
         obj_Canvas?.SetActive(false);
         obj_CoinGenerateCanvas?.SetActive(true);
-        StartRoutine(CoinRoutine());
+        coinRoutines.Add(StartRoutine(CoinRoutine()));
+    }
+
+    readonly List<Routine> coinRoutines = new();
+
+    /// <summary>
+    /// Stops earning, and only that: a glow flash still running (a collection just before) ends
+    /// as it should instead of leaving the creature lit.
+    /// </summary>
+    public void StopCoinRoutines()
+    {
+        isCollecting = false;
+        foreach (var r in coinRoutines) StopRoutine(r);
+        coinRoutines.Clear();
     }
 
     public void StopCollecting()

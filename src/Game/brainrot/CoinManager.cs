@@ -15,7 +15,7 @@ public class CoinManager : Component
 
     protected override void Awake()
     {
-        if (!Instance.IsLive() || Instance!.SceneObject.World != SceneObject.World) Instance = this;
+        if (Singleton.Claim(Instance, this, SingletonRule.FirstLiveWins)) Instance = this;
     }
 
     protected override void OnDestroy()

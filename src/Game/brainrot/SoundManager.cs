@@ -12,7 +12,7 @@ public class SoundManager : Component
 
     protected override void Awake()
     {
-        if (!instance.IsLive() || instance!.SceneObject.World != SceneObject.World) instance = this;
+        if (Singleton.Claim(instance, this, SingletonRule.FirstLiveWins)) instance = this;
     }
 
     protected override void OnDestroy()

@@ -26,11 +26,7 @@ public sealed class CardGridManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.World!.Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         PerWorld<CardGridManager>.Set(this);
     }
 

@@ -15,11 +15,7 @@ public sealed class CardSelectionManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            SceneObject.World!.Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         PerWorld<CardSelectionManager>.Set(this);
     }
 

@@ -32,11 +32,7 @@ public sealed class PlayerInventory : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.World!.Destroy(SceneObject);
-            return;
-        }
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         PerWorld<PlayerInventory>.Set(this);
         var root = Transform;
         while (root.Parent != null) root = root.Parent;

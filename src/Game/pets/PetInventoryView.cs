@@ -38,11 +38,11 @@ public class PetInventoryView : Component
     PetSaveManager? subscribed;
 
     /// <summary>The registered screen of the running world, or null when there is none.</summary>
-    public static PetInventoryView? Live => LiveInstance.Of(Instance);
+    public static PetInventoryView? Live => Singleton.Live(Instance);
 
     protected override void Awake()
     {
-        if (LiveInstance.YieldTo(Instance, this)) return;
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         if (content == null) Log.Warning("PetInventoryView: 'content' not assigned.");
         if (petCardPrefab == null) Log.Error("PetInventoryView: 'petCardPrefab' not assigned.");

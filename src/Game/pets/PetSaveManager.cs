@@ -43,11 +43,11 @@ public class PetSaveManager : Component
     public event Action? OnPetsLoaded;
 
     /// <summary>The store of the running world, or null when there is none.</summary>
-    public static PetSaveManager? Live => LiveInstance.Of(Instance);
+    public static PetSaveManager? Live => Singleton.Live(Instance);
 
     protected override void Awake()
     {
-        if (LiveInstance.YieldTo(Instance, this)) return;
+        if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
         Instance = this;
         // Only a root can outlive its scene; a store authored under another object stays with it.
         if (SceneObject.Transform.Parent == null) SceneObject.World?.DontDestroyOnLoad(SceneObject);

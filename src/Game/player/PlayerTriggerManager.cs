@@ -1,5 +1,4 @@
 using Engine;
-using Game.Brainrot;
 
 namespace Game.Player;
 
@@ -7,6 +6,12 @@ namespace Game.Player;
 public class PlayerTriggerManager : Component
 {
     public ThirdPersonController? controller;
+
+    /// <summary>
+    /// Raised when a deadly touch has killed the character, just after its death routine started.
+    /// What the character carries listens here, so the character needs to know nothing of it.
+    /// </summary>
+    public event Action? Died;
 
     // The character has more than one volume (the mover and its touch volume); one wave touching
     // both is still one hit, so hits are counted per deadly collider until it has left them all.
@@ -29,9 +34,7 @@ public class PlayerTriggerManager : Component
         if (controller == null) return;
         controller._isDead = true;
         controller.StartRoutine(controller.Die(0f));
-        var catcher = GetComponent<BrainRootCatchAndDrop>();
-        if (catcher != null) catcher.DropBrainRoot();
-        else Log.Warning($"PlayerTriggerManager on '{Name}': no BrainRootCatchAndDrop on the character; nothing to let go.");
+        Died?.Invoke();
     }
 
     protected override void OnTriggerExit(Collider other)

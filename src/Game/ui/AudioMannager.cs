@@ -14,7 +14,7 @@ public class AudioMannager : Component
     {
         // A later one in the same scene neither takes over nor goes away; one left from another
         // scene or world no longer counts.
-        if (!instance.IsLive() || instance!.SceneObject.World != SceneObject.World) instance = this;
+        if (Singleton.Claim(instance, this, SingletonRule.FirstLiveWins)) instance = this;
     }
 
     protected override void OnDestroy()

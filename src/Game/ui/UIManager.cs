@@ -16,7 +16,7 @@ public class UIManager : Component
     {
         // A later holder in the same scene stays quiet; one left from an unloaded scene, or from a
         // world that no longer runs, no longer counts.
-        if (!instance.IsLive() || instance!.SceneObject.World != SceneObject.World) instance = this;
+        if (Singleton.Claim(instance, this, SingletonRule.FirstLiveWins)) instance = this;
     }
 
     protected override void OnDestroy()

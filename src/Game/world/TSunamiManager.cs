@@ -18,7 +18,7 @@ public class TSunamiManager : Component
 
     protected override void Awake()
     {
-        if (!instance.IsLive()) instance = this;
+        if (Singleton.Claim(instance, this, SingletonRule.FirstLiveWins)) instance = this;
     }
 
     protected override void OnDestroy()

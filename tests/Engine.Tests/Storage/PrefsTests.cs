@@ -311,7 +311,7 @@ public class PrefsTests : StorageFixture
     public void DefaultDataFolderFollowsXdgDataHome(string? xdg, string home, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
-        string folder = Prefs.DefaultDataFolder(name => name switch
+        string folder = Prefs.UserDataFolder("brainrot-course", name => name switch
         {
             "XDG_DATA_HOME" => xdg,
             "HOME" => home,
