@@ -28,8 +28,8 @@ public sealed record Zone(Vector3 Center, Vector3 Size);
 
 /// <summary>
 /// A pocket in a course side wall, closed by <paramref name="Wall"/> (hide it to open the pocket).
-/// <paramref name="TriggerSpot"/> is on the course just in front of the wall; <paramref name="Inward"/>
-/// points from the wall into the course.
+/// <paramref name="TriggerSpot"/> is on the course beside the wall, off the way in and out;
+/// <paramref name="Inward"/> points from the wall into the course.
 /// </summary>
 public sealed record SideWallBay(SceneObject Wall, Vector3 TriggerSpot, Vector3 PocketCenter, Vector3 Inward);
 
