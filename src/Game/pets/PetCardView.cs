@@ -15,6 +15,9 @@ public class PetCardView : Component
     public SceneObject? selectedOverlay;
     public Button? rootButton;
 
+    /// <summary>Marks a card chosen for removal, on top of the highlight, so the player can tell it from an equipped one.</summary>
+    public SceneObject? removeMark;
+
     /// <summary>A pool card: the pet as it looks when hatched here, or its black silhouette named "???".</summary>
     public void SetupForPool(PetCardData data, bool unlocked, float multiplier)
     {
@@ -28,6 +31,7 @@ public class PetCardView : Component
         if (nameText != null) nameText.Text = unlocked ? data.displayName : UnknownName;
         multiplierText?.SceneObject.SetActive(false);
         selectedOverlay?.SetActive(false);
+        removeMark?.SetActive(false);
         rootButton?.OnClick.RemoveAllListeners();
     }
 
@@ -48,6 +52,7 @@ public class PetCardView : Component
             multiplierText.Text = MultiplierText(multiplier);
         }
         selectedOverlay?.SetActive(false);
+        removeMark?.SetActive(false);
         if (rootButton != null)
         {
             rootButton.OnClick.RemoveAllListeners();
@@ -56,6 +61,8 @@ public class PetCardView : Component
     }
 
     public void SetSelectedVisual(bool selected) => selectedOverlay?.SetActive(selected);
+
+    public void SetRemoveMark(bool chosen) => removeMark?.SetActive(chosen);
 
     /// <summary>A multiplier as the cards and counters show it: "x" and two decimals.</summary>
     public static string MultiplierText(float multiplier) => string.Format(System.Globalization.CultureInfo.CurrentCulture, "x{0:F2}", multiplier);

@@ -274,6 +274,7 @@ public class PetInventoryView : Component
             int position = i;
             view.SetupForInventory_NoName(data, pet.id, pet.multiplier, () => OnCardClicked(position));
             view.SetSelectedVisual(equippedIndices.Contains(i) || removeSelectedIndices.Contains(i));
+            view.SetRemoveMark(removeSelectedIndices.Contains(i));
         }
     }
 
@@ -281,7 +282,9 @@ public class PetInventoryView : Component
     {
         if (index < 0 || content == null || index >= content.Children.Count) return;
         var view = content.Children[index].SceneObject.GetComponent<PetCardView>();
-        view?.SetSelectedVisual(equippedIndices.Contains(index) || removeSelectedIndices.Contains(index));
+        if (view == null) return;
+        view.SetSelectedVisual(equippedIndices.Contains(index) || removeSelectedIndices.Contains(index));
+        view.SetRemoveMark(removeSelectedIndices.Contains(index));
     }
 
     PetCardData? FindPetCardDataById(string id)

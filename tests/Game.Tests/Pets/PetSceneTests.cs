@@ -91,4 +91,29 @@ public class PetSceneTests : IDisposable
         h.Frame();
         Assert.False(Screen.EscapeUsedThisFrame);
     }
+
+    [Fact]
+    public void ThePetScreenWorksFromTheKeyboardAlone()
+    {
+        PetSaveManager.Instance!.AddPetInstance("puff_chick", 2f);
+        input.Tap(Key.P);
+        h.Frame();
+        var card = PetInventoryView.Instance!.content!.Children[0].SceneObject.GetComponent<PetCardView>()!.rootButton;
+        var focus = Engine.UI.UISystem.For(h.World).Focus;
+        for (int i = 0; i < 12 && focus.Focused != card; i++)
+        {
+            input.Tap(Key.Tab);
+            h.Frame();
+        }
+        Assert.Same(card, focus.Focused);
+        input.Tap(Key.Enter);
+        h.Frame();
+        Assert.Equal([0], PetInventoryView.Instance.GetEquippedIndices());
+        input.Tap(Key.U);
+        h.Frame();
+        Assert.Empty(PetInventoryView.Instance.GetEquippedIndices());
+        input.Tap(Key.B);
+        h.Frame();
+        Assert.Equal([0], PetInventoryView.Instance.GetEquippedIndices());
+    }
 }

@@ -77,6 +77,7 @@ public class PetScreenTests
         rig.Tap(3);
         // Equipped cards stay lit in remove mode, chosen or not.
         Assert.Equal([true, false, true, true], Enumerable.Range(0, 4).Select(rig.Highlighted));
+        Assert.Equal([true, false, false, true], Enumerable.Range(0, 4).Select(i => rig.Card(i).removeMark!.ActiveSelf));
         var removedAt = new List<int>();
         var before = rig.Pets!.GetAllInstances();
         rig.Pets.OnPetsLoaded += () => removedAt.Add(before.FindIndex(p => !rig.Pets.instances.Contains(p) && !removedAt.Contains(before.IndexOf(p))));

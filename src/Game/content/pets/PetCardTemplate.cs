@@ -58,6 +58,15 @@ public static class PetCardTemplate
         mark.Rect.Stretch(14f, 8f, 0f, 0f);
         overlay.SceneObject.SetActive(false);
 
+        var remove = UIFactory.CreateImage(cell.Background, "ChosenForRemoval", new Color(0.85f, 0.12f, 0.18f, 0.55f), null, 22f);
+        remove.RaycastTarget = false;
+        remove.Rect.Stretch();
+        var cross = UIFactory.CreateLabel(remove, "Mark", "REMOVE", 30f, Color.White);
+        cross.Bold = true;
+        cross.OutlineWidth = 3f;
+        cross.OutlineColor = new Color(0.4f, 0f, 0.05f);
+        remove.SceneObject.SetActive(false);
+
         root.AddComponent<PetCardView>(v =>
         {
             v.backgroundImage = cell.Background;
@@ -65,6 +74,7 @@ public static class PetCardTemplate
             v.nameText = cell.Caption;
             v.multiplierText = cell.Count;
             v.selectedOverlay = overlay.SceneObject;
+            v.removeMark = remove.SceneObject;
             v.rootButton = cell.Button;
         });
     }

@@ -106,7 +106,7 @@ public static class PetScreenContent
     {
         var b = UiKit.ActionButton(body, name, caption, key, color);
         b.Rect.Place(Align.Bottom, new Vector2(x, -6f), new Vector2(380f, 104f));
-        if (b.GetComponentInChildren<Label>() is { } text)
+        if (b.GetComponentInChildren<Label>(includeInactive: true) is { } text)
         {
             text.FontSize = 38f;
             text.WordWrap = false;
