@@ -56,7 +56,7 @@ public sealed partial class MediationHandler : Component
         nameof(ApplovinAppOpen), nameof(AppKey),
     ];
 
-    IAdMediation Ads => ads ?? throw new InvalidOperationException("MediationHandler: no ad mediation service in this world.");
+    IAdMediation Ads => ads ?? NoAdMediation.Instance;
 
     protected override void Awake()
     {
