@@ -22,6 +22,7 @@ using Game.Content;
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
 //       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
 //       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
+//   cards, cards-window: the rider view (see CardBench).
 //   startup:  starts the real game executable again and again (one data folder, so whatever it keeps
 //             there is warm after the first run) and times process start to the first frame shown.
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- startup [--runs 7]
@@ -52,6 +53,8 @@ if (mode == "prof")
     return 0;
 }
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
+if (mode == "cards") return CardBench.Populate(args);
+if (mode == "cards-window") return CardBench.Window(args);
 if (mode == "startup") return Startup.Run(args);
 if (mode is not ("headless" or "window"))
 {

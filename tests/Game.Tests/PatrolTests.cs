@@ -114,4 +114,32 @@ public class PatrolTests
         Assert.Equal(0, rests[0]);
         Assert.NotEqual(rests.Take(8), Enumerable.Range(0, 8).Select(i => i % 4));
     }
+
+    [Fact]
+    public void F3ShowsAGreenSphereOfRadiusPointThreeAtEachPointAndHidesThemAgain()
+    {
+        Vector3[] points = [new(5f, 0f, 0f), new(0f, 0f, 5f)];
+        var (h, patrol, _) = Patrol(points);
+        using var _h = h;
+        var input = VirtualInput.Install(h.World);
+        var markers = patrol.SceneObject.AddComponent<PatrolPointMarkers>(m => m.patrol = patrol);
+        h.Frame();
+        Assert.Equal(2, markers.markers.Count);
+        Assert.All(markers.markers, m => Assert.False(m.ActiveSelf));
+        input.Tap(Key.F3);
+        h.Frame();
+        for (int i = 0; i < points.Length; i++)
+        {
+            var m = markers.markers[i];
+            Assert.True(m.ActiveSelf);
+            Assert.Equal(new Vector3(0.6f), m.Transform.LocalScale);
+            Assert.Equal(points[i] with { Y = 0.3f }, m.Transform.Position);
+            var r = m.GetComponent<MeshRenderer>()!;
+            Assert.Equal(PrimitiveShape.Sphere, r.Shape);
+            Assert.True(r.SharedMaterial.Color.G > 0.8f && r.SharedMaterial.Color.R < 0.5f && r.SharedMaterial.Color.B < 0.5f);
+        }
+        input.Tap(Key.F3);
+        h.Frame();
+        Assert.All(markers.markers, m => Assert.False(m.ActiveSelf));
+    }
 }

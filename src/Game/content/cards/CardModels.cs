@@ -188,13 +188,16 @@ public static class CardModels
 
     static void Halo(SceneObject o)
     {
-        var ring = o.AddChild("Ring", new(0, HeadTop + 0.16f, 0));
+        // Tipped toward the camera behind the character, so the ring reads as a ring.
+        var tilt = o.AddChild("Tilt", new(0, HeadTop + 0.18f, 0));
+        tilt.Transform.LocalRotation = MathX.Euler(-25f, 0, 0);
+        var ring = tilt.AddChild("Ring");
         ring.AddComponent<CardModelSpin>(s => s.degreesPerSecond = 60f);
         const int count = 14;
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count;
-            Part(ring, "Bead", PrimitiveShape.Sphere, new(MathF.Sin(a) * 0.2f, 0, MathF.Cos(a) * 0.2f), new(0.08f, 0.05f, 0.08f), Gold, glow: true);
+            Part(ring, "Bead", PrimitiveShape.Sphere, new(MathF.Sin(a) * 0.25f, 0, MathF.Cos(a) * 0.25f), new(0.11f, 0.07f, 0.11f), Gold, glow: true);
         }
     }
 

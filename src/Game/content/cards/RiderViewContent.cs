@@ -14,10 +14,12 @@ namespace Game.Content;
 /// </summary>
 public static class RiderViewContent
 {
-    public const float TileWidth = 196, TileHeight = 256, TileGap = 18;
+    public const float TileWidth = 184, TileHeight = 228, TileGap = 16;
     public const int Columns = 5;
-    public static readonly Vector2 WindowSize = new(1800, 1000);
-    const float Pad = 28, Gap = 30, BodyTop = 120;
+
+    /// <summary>Clear of the banners above and below it; the authored cards fit without scrolling.</summary>
+    public static readonly Vector2 WindowSize = new(1800, 900);
+    const float Pad = 20, Gap = 28, BodyTop = 110;
 
     /// <summary>Darker than a modal's shade: the whole screen is the card view while it is open.</summary>
     static readonly Color Backdrop = new(0.02f, 0.08f, 0.22f, 0.85f);
@@ -47,7 +49,7 @@ public static class RiderViewContent
         var close = UiKit.CloseButton(frame.Card);
 
         var balanceBox = UIFactory.CreateImage(frame.Card, "Balance", Theme.Plate, null, Theme.Radius.Plate);
-        balanceBox.Rect.Place(Align.TopRight, new Vector2(-120, 26), new Vector2(340, 76));
+        balanceBox.Rect.Place(Align.TopRight, new Vector2(-120, 22), new Vector2(340, 76));
         var coin = UIFactory.CreateImage(balanceBox, "Coin", Theme.Coin, null, 26);
         coin.Rect.Place(Align.Left, new Vector2(14, 0), new Vector2(52, 52));
         UIFactory.CreateLabel(coin, "Sign", "$", 36, Theme.CoinInk).Bold = true;
@@ -59,7 +61,7 @@ public static class RiderViewContent
 
         // The grid: five columns in a well that scrolls when the cards do not fit.
         float gridWidth = Columns * TileWidth + (Columns - 1) * TileGap + 2 * Pad;
-        float bodyHeight = WindowSize.Y - BodyTop - Pad;
+        float bodyHeight = WindowSize.Y - BodyTop - 24;
         var well = UIFactory.CreateImage(frame.Card, "CardGrid", Well, null, 28);
         well.Rect.Place(Align.TopLeft, new Vector2(Pad, BodyTop), new Vector2(gridWidth, bodyHeight));
         var contentObject = new SceneObject("Content");
@@ -96,23 +98,23 @@ public static class RiderViewContent
         panel.Rect.Place(Align.TopLeft, at, size);
 
         var frame = UIFactory.CreateImage(panel, "Frame", Color.White, null, 28);
-        frame.Rect.Place(Align.Top, new Vector2(0, 28), new Vector2(320, 320));
+        frame.Rect.Place(Align.Top, new Vector2(0, 24), new Vector2(290, 290));
         var big = UIFactory.CreateImage(frame, "BigIcon", Color.White);
         big.PreserveAspect = true;
         big.RaycastTarget = false;
-        big.Rect.Place(Align.Center, Vector2.Zero, new Vector2(280, 280));
+        big.Rect.Place(Align.Center, Vector2.Zero, new Vector2(256, 256));
 
         var name = UIFactory.CreateLabel(panel, "Name", "", 52, Theme.Ink);
         name.Bold = true;
-        name.Rect.StretchHorizontally(Align.Top, 70, 362, 20, 20);
+        name.Rect.StretchHorizontally(Align.Top, 70, 326, 20, 20);
 
         var rarityImage = UIFactory.CreateImage(panel, "RarityBadge", Theme.Ink, null, 24);
-        rarityImage.Rect.Place(Align.Top, new Vector2(0, 440), new Vector2(260, 54));
+        rarityImage.Rect.Place(Align.Top, new Vector2(0, 402), new Vector2(260, 54));
         var rarity = UIFactory.CreateLabel(rarityImage, "Rarity", "", Theme.Size.Body, Theme.Text);
         rarity.Bold = true;
 
         var powerRow = UIFactory.CreateImage(panel, "PowerUp", Color.White, null, 24);
-        powerRow.Rect.StretchHorizontally(Align.Top, 96, 516, 36, 36);
+        powerRow.Rect.StretchHorizontally(Align.Top, 96, 474, 36, 36);
         var powerIcon = UIFactory.CreateImage(powerRow, "PowerIcon", Theme.Accent, BoltSprite);
         powerIcon.RaycastTarget = false;
         powerIcon.Rect.Place(Align.Left, new Vector2(22, 0), new Vector2(64, 64));
@@ -124,7 +126,7 @@ public static class RiderViewContent
         powerValue.Rect.Stretch(104, 0, 28, 0);
 
         var button = UIFactory.CreateButton(panel, "MainButton", "", Theme.Go, Theme.Size.Button, Theme.Radius.Button);
-        button.Rect.StretchHorizontally(Align.Bottom, 120, -28, 56, 56);
+        button.Rect.StretchHorizontally(Align.Bottom, 112, -26, 56, 56);
         var caption = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() ?? UIFactory.CreateLabel(button, "Text", "", Theme.Size.Button, Theme.Text);
         caption.Color = Theme.Text;
         caption.FontSize = 56;
@@ -153,8 +155,8 @@ public static class RiderViewContent
         // The card's own background carries its rarity colour.
         cell.Background.Color = Color.White;
         cell.Icon.PreserveAspect = true;
-        cell.Icon.Rect.Place(Align.Top, new Vector2(0, 20), new Vector2(150, 150));
-        cell.Caption.Rect.StretchHorizontally(Align.Bottom, 64, -10, 8, 8);
+        cell.Icon.Rect.Place(Align.Top, new Vector2(0, 16), new Vector2(140, 140));
+        cell.Caption.Rect.StretchHorizontally(Align.Bottom, 60, -8, 8, 8);
         cell.Caption.FontSize = 27;
         cell.Caption.OutlineWidth = 2.5f;
 
@@ -241,10 +243,10 @@ public static class RiderViewContent
     });
 
     /// <summary>A rounded frame: only the border is painted, so the card shows through.</summary>
-    static readonly Sprite OutlineSprite = Sprite.Generate("Selected Outline", 212, 272, (x, y) =>
+    static readonly Sprite OutlineSprite = Sprite.Generate("Selected Outline", 200, 244, (x, y) =>
     {
         var p = new Vector2(x + 0.5f, y + 0.5f);
-        var q = Vector2.Abs(p - new Vector2(106f, 136f)) - new Vector2(106f - 4f, 136f - 4f) + new Vector2(26f);
+        var q = Vector2.Abs(p - new Vector2(100f, 122f)) - new Vector2(100f - 4f, 122f - 4f) + new Vector2(26f);
         float box = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - 26f;
         float border = MathF.Abs(box + 4f) - 4f;
         return new Color(1f, 0.84f, 0.2f, Math.Clamp(0.5f - border, 0f, 1f));

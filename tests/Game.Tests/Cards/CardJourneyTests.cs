@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using Game.Brainrot;
+using Game.Cards;
+using Game.Content;
+using Game.Player;
+
+namespace Game.Tests.Cards;
+
+/// <summary>
+/// The speed cards on the real game scene, driven through the joystick and the buttons' hit
+/// testing: with coins in hand, walk into the rider zone, buy the first card, run faster wearing
+/// it, close the view, and find it all again in a new run.
+/// </summary>
+public class CardJourneyTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "card-journey-" + Guid.NewGuid().ToString("N"));
+    Harness h = null!;
+    VirtualInput input = null!;
+    PreferenceStore store = null!;
+    const int Finger = 7;
+
+    void Start()
+    {
+        h = new Harness();
+        store = PreferenceStore.Open(Path.Combine(dir, "prefs.db"));
+        Prefs.Use(store);
+        input = VirtualInput.Install(h.World);
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
+        h.Frame();
+    }
+
+    void Stop()
+    {
+        CreatureScene.DestroyAll(h);
+        Prefs.Use(null);
+        store.Dispose();
+        h.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Use(null);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        GC.SuppressFinalize(this);
+    }
+
+    SceneObject Player => h.World.FindWithTag(Tags.Player)!;
+    ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
+    RiderView View => h.World.FindAll<RiderView>(includeInactive: true).Single();
+    SideCardPanel Panel => h.World.FindAll<SideCardPanel>(includeInactive: true).Single();
+    Transform ModelPoint => Player.GetComponent<PlayerEquipment>()!.attachPoint!;
+    List<string> Worn => ModelPoint.Children.Where(c => c.SceneObject.IsLive() && c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name).ToList();
+
+    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    /// <summary>Runs by the on-screen stick toward each point in turn; false if one is not reached in time.</summary>
+    bool RunThrough(params Vector3[] points)
+    {
+        var stick = h.World.FindFirst<Joystick>()!;
+        var centre = stick.Rect.ScreenRect.Center;
+        float radius = stick.Rect.ScreenRect.Width * 0.45f;
+        foreach (var target in points)
+        {
+            input.TouchDown(Finger, centre);
+            h.Frame();
+            bool reached = false;
+            for (int i = 0; i < 20 * 60 && !reached; i++)
+            {
+                var to = Flat(target - Player.Transform.Position);
+                if (to.Length() < 0.35f || View.IsOpen) reached = true;
+                else
+                {
+                    float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
+                    float angle = MathF.Atan2(to.X, to.Z) - camYaw;
+                    input.TouchMove(Finger, centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius);
+                    h.Frame();
+                }
+            }
+            input.TouchUp(Finger);
+            h.Frames(2);
+            if (!reached) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The fastest the character runs on the way to a point.</summary>
+    float TopSpeedTo(Vector3 point)
+    {
+        float top = 0f;
+        var stick = h.World.FindFirst<Joystick>()!;
+        var centre = stick.Rect.ScreenRect.Center;
+        input.TouchDown(Finger, centre);
+        for (int i = 0; i < 90; i++)
+        {
+            var to = Flat(point - Player.Transform.Position);
+            float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
+            float angle = MathF.Atan2(to.X, to.Z) - camYaw;
+            input.TouchMove(Finger, centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * stick.Rect.ScreenRect.Width * 0.45f);
+            var before = Flat(Player.Transform.Position);
+            h.Frame();
+            top = MathF.Max(top, Vector3.Distance(before, Flat(Player.Transform.Position)) * h.FrameRate);
+        }
+        input.TouchUp(Finger);
+        h.Frames(2);
+        return top;
+    }
+
+    [Fact]
+    public void BuyTheFirstCardInTheRiderZoneRunFasterAndFindItAfterARestart()
+    {
+        Start();
+        var zone = h.World.FindWithTag(Tags.RiderZone)!.Transform.Position;
+        float authored = Controller.MoveSpeed;
+        Assert.False(View.IsOpen);
+        CoinManager.Instance!.AddCoins(60f);
+        float before = TopSpeedTo(new Vector3(0f, 0f, 3f));
+
+        // Round the back holders into the corner pocket where the booth stands.
+        Assert.True(RunThrough(new Vector3(-7.8f, 0f, -1.2f), new Vector3(-7.8f, 0f, -5.1f), zone with { Y = 0f }), "walked into the rider zone");
+        Assert.True(View.IsOpen);
+        Assert.True(h.Logged("✅ Player entered RiderZone — showing RiderView"));
+        h.Run(0.2f);
+
+        // The view opens on the first card, the only one to buy; 60 coins pay its 50.
+        var first = CardLibrary.LoadAll()[0];
+        Assert.Same(first, Panel.currentCard);
+        Assert.Equal(first.unlockCost.ToString(System.Globalization.CultureInfo.InvariantCulture), Panel.mainButtonText!.Text);
+        var ui = UISystem.For(h.World);
+        Assert.Same(Panel.mainButton, ui.ClickOn(Panel.mainButton!));
+        h.Frame();
+        Assert.Equal("Unequip", Panel.mainButtonText.Text);
+        Assert.Equal(60f - first.unlockCost, CoinManager.Instance.totalCoins);
+        Assert.Equal(PlayerInventory.SpeedFor(first.powerUpValue), Controller.MoveSpeed);
+        Assert.Equal([first.playerPrefab!.Name], Worn);
+
+        // Behind the view the stick does nothing; closed, the character runs faster than before.
+        h.Run(0.5f);
+        var stay = Player.Transform.Position;
+        input.Hold(Key.W);
+        h.Run(0.5f);
+        input.Release(Key.W);
+        Assert.True(Vector3.Distance(stay, Player.Transform.Position) < 0.01f, $"moved from {stay} to {Player.Transform.Position} behind the view");
+        Assert.Same(View.GetComponentInChildren<CardGridManager>()!.closeButton, ui.ClickOn(View.GetComponentInChildren<CardGridManager>()!.closeButton!));
+        h.Frame();
+        Assert.False(View.IsOpen);
+        Assert.True(RunThrough(new Vector3(-7.8f, 0f, -5.1f), new Vector3(-7.8f, 0f, -1.2f)), "back out of the corner");
+        float after = TopSpeedTo(new Vector3(-2f, 0f, 3f));
+        Assert.True(after > before * 2f, $"ran at {before:0.00} m/s before the card and {after:0.00} m/s with it");
+        Assert.True(authored < Controller.MoveSpeed);
+        Stop();
+
+        // A new run wears the card from the start, at its speed, with the lowered balance.
+        Start();
+        Assert.Equal(first.id, PlayerInventory.Instance!.equippedId);
+        Assert.Equal([first.playerPrefab!.Name], Worn);
+        Assert.Equal(PlayerInventory.SpeedFor(first.powerUpValue), Controller.MoveSpeed);
+        Assert.Equal(60f - first.unlockCost, CoinManager.Instance!.totalCoins);
+        Assert.False(View.IsOpen);
+        Stop();
+    }
+}
