@@ -6,8 +6,9 @@ using Engine;
 using Raylib_cs;
 using EColor = Engine.Color;
 
-// Frame time of the scene renderer against a bare Raylib loop drawing the same meshes, in one
-// window, one process. A window does not suit BenchmarkDotNet, so this harness interleaves the
+// Frame time of the scene renderer against a bare Raylib loop drawing the same baked batch meshes
+// with the same shader and a shadow pass of its own, in one window, one process. The main figure
+// is the frame interval, start to start: software GL finishes drawing in the swap. A window does not suit BenchmarkDotNet, so this harness interleaves the
 // variants in rounds (so drift in the machine hits all of them), discards warm-up frames and
 // reports medians. Run under a virtual display:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Desktop.Bench
@@ -41,41 +42,54 @@ Console.WriteLine($"GL renderer: 1280x720, {rounds} rounds x {framesPerRound} fr
 
 var text = new TextRenderer();
 var renderer = new SceneRenderer(text);
+var bareShadows = new ShadowMap(1024);
 var results = new List<(int N, string Variant, double Median, double P90, double Bytes)>();
 
 foreach (int n in counts)
 {
     var world = BuildWorld(n, only);
     world.Frame(0);
-    var scene = SnapshotScene(world, renderer.Meshes);
+    // A few frames first, so the still primitives are baked into batches for both loops.
+    for (int i = 0; i < 40; i++) OursFrame(world, renderer, shadows: true, scale: 1f);
+    var surfaces = new List<Mesh>();
+    var casters = new List<Mesh>();
+    renderer.CollectBaked(surfaces, casters);
+    Console.WriteLine($"{n} primitives: {renderer.BatchedRenderers} baked into {surfaces.Count} meshes ({surfaces.Sum(m => m.TriangleCount)} triangles), {casters.Count} shadow meshes");
     var variants = new (string Name, Action Frame)[]
     {
-        ("ours (world frame + SceneRenderer, shadows on)", () => OursFrame(world, renderer, shadows: true)),
-        ("ours, shadows off", () => OursFrame(world, renderer, shadows: false)),
-        ("bare DrawMesh, same shader", () => BareFrame(scene, renderer, lit: true)),
-        ("bare DrawMesh, Raylib default shader", () => BareFrame(scene, renderer, lit: false)),
+        ("ours (world frame + SceneRenderer, shadows on)", () => OursFrame(world, renderer, shadows: true, scale: 1f)),
+        ("ours, shadows off", () => OursFrame(world, renderer, shadows: false, scale: 1f)),
+        ($"ours, shadows on, 3D at {SceneRenderer.DefaultRenderScale}", () => OursFrame(world, renderer, shadows: true, scale: SceneRenderer.DefaultRenderScale)),
+        ("bare: same batches, same shader, own shadow pass", () => BareFrame(surfaces, casters, renderer, bareShadows, shadows: true)),
+        ("bare: same batches, same shader, no shadows", () => BareFrame(surfaces, casters, renderer, bareShadows, shadows: false)),
     };
     var samples = variants.Select(_ => new List<double>()).ToArray();
     var allocated = new long[variants.Length];
     foreach (var v in variants)
         for (int i = 0; i < warmup; i++) v.Frame();
-    var sw = new Stopwatch();
+    var sw = Stopwatch.StartNew();
     for (int r = 0; r < rounds; r++)
         for (int k = 0; k < variants.Length; k++)
+        {
+            // The first frame of a round follows another variant's: its interval is not counted.
+            variants[k].Frame();
+            double last = sw.Elapsed.TotalMilliseconds;
             for (int i = 0; i < framesPerRound; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
                 variants[k].Frame();
-                samples[k].Add(sw.Elapsed.TotalMilliseconds);
+                double now = sw.Elapsed.TotalMilliseconds;
+                samples[k].Add(now - last);
+                last = now;
                 allocated[k] += GC.GetAllocatedBytesForCurrentThread() - before;
             }
+        }
     for (int k = 0; k < variants.Length; k++)
         results.Add((n, variants[k].Name, Percentile(samples[k], 0.5), Percentile(samples[k], 0.9), allocated[k] / (double)(rounds * framesPerRound)));
 }
 
 Console.WriteLine();
-Console.WriteLine("| primitives | variant | median ms | p90 ms | ours (shadows on) / this | ours (shadows off) / this | managed bytes / frame |");
+Console.WriteLine("| primitives | variant | median frame interval ms | p90 ms | ours (shadows on) / this | ours (shadows off) / this | managed bytes / frame |");
 Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|");
 foreach (var g in results.GroupBy(r => r.N))
 {
@@ -85,6 +99,7 @@ foreach (var g in results.GroupBy(r => r.N))
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.N} | {r.Variant} | {r.Median:0.00} | {r.P90:0.00} | {on / r.Median:0.00} | {off / r.Median:0.00} | {r.Bytes:0} |"));
 }
 // GPU objects go before the window that owns them.
+bareShadows.Dispose();
 renderer.Dispose();
 text.Dispose();
 Raylib.CloseWindow();
@@ -127,62 +142,62 @@ static World BuildWorld(int n, PrimitiveShape? only)
     return world;
 }
 
-static void OursFrame(World world, SceneRenderer renderer, bool shadows)
+static void OursFrame(World world, SceneRenderer renderer, bool shadows, float scale)
 {
     renderer.ShadowsEnabled = shadows;
+    renderer.RenderScale = scale;
     world.Frame(1f / 60f);
     Raylib.BeginDrawing();
     renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     Raylib.EndDrawing();
 }
 
-// The same draws with everything worked out beforehand: no world, no culling, no sorting.
-static List<(Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)> SnapshotScene(World world, PrimitiveMeshes meshes)
-{
-    var list = new List<(Mesh, Matrix4x4, Raylib_cs.Color)>();
-    foreach (var r in world.FindAll<MeshRenderer>())
-        list.Add((meshes.Get(r.Shape), ViewMath.ToRaylib(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.SharedMaterial.Color)));
-    return list;
-}
-
-static unsafe void BareFrame(List<(Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)> scene, SceneRenderer renderer, bool lit)
+// The same batches with everything worked out beforehand: no world, no culling, no sorting, no
+// levels of detail; the sun's shadow drawn into a map of its own, then the surfaces lit from it.
+static unsafe void BareFrame(List<Mesh> surfaces, List<Mesh> casters, SceneRenderer renderer, ShadowMap map, bool shadows)
 {
     var cam = Camera.Main!;
-    var view = ViewMath.View(cam.Transform.Position, cam.Transform.Rotation);
+    var camPos = cam.Transform.Position;
+    var view = ViewMath.View(camPos, cam.Transform.Rotation);
     var proj = ViewMath.Perspective(cam.FieldOfView, Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight(), cam.Near, cam.Far);
-    var material = BareMaterials.Get(renderer, lit);
+    var material = BareMaterials.Get(renderer);
+    var sun = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
     Raylib.BeginDrawing();
     Raylib.ClearBackground(SceneRenderer.ToRaylib(cam.Background));
     Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+    var lit = renderer.Shader;
+    lit.SetFrame(sun, Vector3.One, new Vector3(0.4f, 0.42f, 0.48f), new Vector3(0.7f, 0.8f, 0.9f), camPos, cam.Far * 0.45f, cam.Far);
+    if (shadows)
+    {
+        map.Place(camPos, cam.Transform.Forward, sun);
+        map.Render(renderer.Meshes, Array.Empty<(PrimitiveShape, Matrix4x4)>(), casters, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+    lit.SetShadows(shadows ? map : null);
     Rlgl.SetMatrixProjection(ViewMath.ToRaylib(proj));
     Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
     Rlgl.SetCullFace(0);
-    foreach (var (mesh, model, color) in scene)
-    {
-        material.Maps[0].Color = color;
-        Raylib.DrawMesh(mesh, material, model);
-    }
+    lit.SetBatched(true);
+    foreach (var mesh in surfaces) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+    lit.SetBatched(false);
+    if (shadows) LitShader.ReleaseShadows();
     Rlgl.SetCullFace(1);
     Raylib.EndMode3D();
     Raylib.EndDrawing();
 }
 
-static class BareMaterials
+static unsafe class BareMaterials
 {
-    static Raylib_cs.Material? litMat, plainMat;
+    static Raylib_cs.Material? litMat;
 
-    public static Raylib_cs.Material Get(SceneRenderer renderer, bool lit)
+    public static Raylib_cs.Material Get(SceneRenderer renderer)
     {
-        if (lit)
+        if (litMat == null)
         {
-            if (litMat == null)
-            {
-                var m = Raylib.LoadMaterialDefault();
-                m.Shader = renderer.Shader.Shader;
-                litMat = m;
-            }
-            return litMat.Value;
+            var m = Raylib.LoadMaterialDefault();
+            m.Shader = renderer.Shader.Shader;
+            m.Maps[0].Color = new Raylib_cs.Color(255, 255, 255, 255);
+            litMat = m;
         }
-        return plainMat ??= Raylib.LoadMaterialDefault();
+        return litMat.Value;
     }
 }

@@ -389,10 +389,12 @@ public class OutlineAtlasTests
             var font = Path.Combine(folder, "font.ttf");
             File.WriteAllBytes(font, new byte[] { 1, 2, 3 });
             var file = OutlineCache.FileFor(folder, font, "64|2");
-            Assert.Null(OutlineCache.Load(file));
-            OutlineCache.Save(file, baked);
+            Assert.Null(OutlineCache.Load(file, out _));
+            var mips = new byte[] { 9, 8, 7, 6, 5 };
+            OutlineCache.Save(file, baked, mips);
 
-            var back = OutlineCache.Load(file)!;
+            var back = OutlineCache.Load(file, out var mipsBack)!;
+            Assert.Equal(mips, mipsBack);
             Assert.Equal((baked.Width, baked.Height), (back.Width, back.Height));
             Assert.Equal(baked.Cells, back.Cells);
             for (int l = 0; l < baked.Levels.Length; l++)
@@ -406,10 +408,10 @@ public class OutlineAtlasTests
             Assert.NotEqual(file, OutlineCache.FileFor(folder, font, "64|2"));
 
             var bytes = File.ReadAllBytes(file);
-            File.WriteAllBytes(file, bytes.AsSpan(0, bytes.Length / 2).ToArray());
-            Assert.Null(OutlineCache.Load(file));
+            File.WriteAllBytes(file, bytes.AsSpan(0, bytes.Length - 2).ToArray());
+            Assert.Null(OutlineCache.Load(file, out _));
             File.WriteAllText(file, "not an atlas");
-            Assert.Null(OutlineCache.Load(file));
+            Assert.Null(OutlineCache.Load(file, out _));
         }
         finally
         {

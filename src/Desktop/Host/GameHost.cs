@@ -25,7 +25,7 @@ internal sealed class GameHost : IDisposable
     readonly double startedAt = Environment.TickCount64 / 1000.0;
     // Where start-up time goes, for the first-frame line: window, text, composition, first scene.
     readonly Stopwatch startClock = Stopwatch.StartNew();
-    double windowMs, textMs, composeMs, sceneMs;
+    double windowMs, textMs, composeMs, sceneMs, loopAt;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
     int libraryShots;
@@ -99,6 +99,7 @@ internal sealed class GameHost : IDisposable
             t = startClock.Elapsed.TotalMilliseconds;
             LoadFirstScene();
             sceneMs = startClock.Elapsed.TotalMilliseconds - t;
+            loopAt = startClock.Elapsed.TotalMilliseconds;
             Loop();
             App.Quit();
             return shotFailed ? ExitCode.Failed : ExitCode.Ok;
@@ -280,7 +281,7 @@ internal sealed class GameHost : IDisposable
                 shown = true;
                 double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; window and sound {windowMs:0} ms, text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms)"));
+                    $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; host from {sinceProcess - startClock.Elapsed.TotalMilliseconds:0} ms, window and sound {windowMs:0} ms, text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms, first frame {startClock.Elapsed.TotalMilliseconds - loopAt:0} ms)"));
             }
             Input!.Sample();
             if (last) break;

@@ -10,7 +10,7 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static class OutlineCache
 {
-    const string Magic = "BRC-OUTLINE-2";
+    const string Magic = "BRC-OUTLINE-3";
     const int MaxSide = 16384;
 
     /// <summary>The file for one font and one set of outline settings.</summary>
@@ -22,8 +22,10 @@ internal static class OutlineCache
         return Path.Combine(folder, $"outline-{hash}.bin");
     }
 
-    public static OutlineAtlas.Result? Load(string file)
+    /// <summary>The kept atlas and the font's own mip levels (grey and alpha) kept with it; null when there is none to use.</summary>
+    public static OutlineAtlas.Result? Load(string file, out byte[]? fontMips)
     {
+        fontMips = null;
         if (!File.Exists(file)) return null;
         try
         {
@@ -44,6 +46,11 @@ internal static class OutlineCache
                 levels[l] = ReadLevel(r, lw * lh);
                 glyphs[l] = ReadLevel(r, lw * lh);
             }
+            int mips = r.ReadInt32();
+            if (mips is < 0 or > 1 << 30) return null;
+            var kept = r.ReadBytes(mips);
+            if (kept.Length != mips) return null;
+            fontMips = kept;
             return new OutlineAtlas.Result(levels, glyphs, w, h, cells);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
@@ -63,7 +70,7 @@ internal static class OutlineCache
     }
 
     /// <summary>Writes through a temporary file, so a run stopped halfway leaves no half a cache behind.</summary>
-    public static void Save(string file, OutlineAtlas.Result baked)
+    public static void Save(string file, OutlineAtlas.Result baked, byte[] fontMips)
     {
         try
         {
@@ -90,6 +97,8 @@ internal static class OutlineCache
                     w.Write(baked.Glyphs[l].Length);
                     w.Write(baked.Glyphs[l]);
                 }
+                w.Write(fontMips.Length);
+                w.Write(fontMips);
             }
             File.Move(temp, file, overwrite: true);
         }

@@ -111,6 +111,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public PrimitiveMeshes Meshes => meshes;
     public LitShader Shader => lit;
 
+    /// <summary>Every baked batch's meshes at full detail and its shadow meshes, for a bare loop to draw the same.</summary>
+    public void CollectBaked(List<Mesh> surfaces, List<Mesh> shadowCasters)
+    {
+        foreach (var b in baked.Values)
+        {
+            foreach (var (mesh, _, _) in b.Levels[0]) surfaces.Add(mesh);
+            foreach (var (mesh, _, _) in b.Shadows) shadowCasters.Add(mesh);
+        }
+    }
+
     /// <summary>Meshes drawn in the last frame (after frustum culling), a baked batch counting as one.</summary>
     public int DrawnMeshes { get; private set; }
 

@@ -102,19 +102,8 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>Bakes (or loads) the outline atlas; returns the font's texture again with its mip levels, or none.</summary>
     Texture2D BakeOutlines()
     {
-        var img = Raylib.LoadImageFromTexture(font.Texture);
-        if (img.Width <= 0 || img.Height <= 0)
-        {
-            Raylib.UnloadImage(img);
-            return default;
-        }
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        int w = img.Width, h = img.Height;
-        var alpha = new byte[w * h];
-        var px = new ReadOnlySpan<byte>(img.Data, w * h * 4);
-        AlphaOf(px, alpha);
-        var mipped = UploadFontMips(px, w, h);
-        Raylib.UnloadImage(img);
+        int w = font.Texture.Width, h = font.Texture.Height;
+        if (w <= 0 || h <= 0) return default;
         int pad = font.GlyphPadding;
         var sources = new OutlineAtlas.Cell[font.GlyphCount];
         for (int i = 0; i < sources.Length; i++)
@@ -128,14 +117,28 @@ internal sealed unsafe class TextRenderer : IDisposable
             ? OutlineCache.FileFor(cacheFolder, fontPath, string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{font.BaseSize}|{font.GlyphCount}|{pad}|{w}x{h}|{radius}|{outlineMargin}"))
             : null;
-        var baked = cacheFile != null ? OutlineCache.Load(cacheFile) : null;
-        // The kept atlas must fit this font's glyphs exactly; anything else is baked again.
-        if (baked != null && baked.Cells.Length != sources.Length) baked = null;
+        byte[]? fontMips = null;
+        var baked = cacheFile != null ? OutlineCache.Load(cacheFile, out fontMips) : null;
+        // What was kept must fit this font exactly; anything else is baked again.
+        if (baked != null && (baked.Cells.Length != sources.Length || fontMips?.Length != FontMipBytes(w, h))) baked = null;
         if (baked == null)
         {
+            var img = Raylib.LoadImageFromTexture(font.Texture);
+            if (img.Width != w || img.Height != h)
+            {
+                Raylib.UnloadImage(img);
+                return default;
+            }
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var alpha = new byte[w * h];
+            var px = new ReadOnlySpan<byte>(img.Data, w * h * 4);
+            AlphaOf(px, alpha);
+            fontMips = FontMips(px, w, h);
+            Raylib.UnloadImage(img);
             baked = OutlineAtlas.Bake(alpha, w, h, sources, radius, outlineMargin);
-            if (cacheFile != null) OutlineCache.Save(cacheFile, baked);
+            if (cacheFile != null) OutlineCache.Save(cacheFile, baked, fontMips);
         }
+        var mipped = UploadFontMips(fontMips!, w, h);
         // White texels carrying the outline in alpha, every mip level baked, none generated.
         outlineTexture = UploadLevels(baked, null);
         if (outlineTexture.Id == 0) return mipped;
@@ -151,17 +154,30 @@ internal sealed unsafe class TextRenderer : IDisposable
         for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
     }
 
-    /// <summary>The font atlas as grey and alpha with every mip level, each texel the mean of the four above it.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    static Texture2D UploadFontMips(ReadOnlySpan<byte> rgba, int w, int h)
+    static int MipLevels(int w, int h, out int bytes)
     {
-        int levels = 1, total = w * h * 2;
+        int levels = 1;
+        bytes = w * h * 2;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);
-            total += lw * lh * 2;
+            bytes += lw * lh * 2;
         }
+        return levels;
+    }
+
+    static int FontMipBytes(int w, int h)
+    {
+        MipLevels(w, h, out int bytes);
+        return bytes;
+    }
+
+    /// <summary>The font atlas as grey and alpha with every mip level, each texel the mean of the four above it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static byte[] FontMips(ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        int levels = MipLevels(w, h, out int total);
         var data = new byte[total];
         for (int i = 0; i < w * h; i++)
         {
@@ -191,6 +207,12 @@ internal sealed unsafe class TextRenderer : IDisposable
             sw = dw;
             sh = dh;
         }
+        return data;
+    }
+
+    static Texture2D UploadFontMips(byte[] data, int w, int h)
+    {
+        int levels = MipLevels(w, h, out _);
         fixed (byte* p = data)
         {
             var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
