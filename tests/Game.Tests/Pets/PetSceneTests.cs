@@ -116,4 +116,24 @@ public class PetSceneTests : IDisposable
         h.Frame();
         Assert.Equal([0], PetInventoryView.Instance.GetEquippedIndices());
     }
+
+    [Fact]
+    public void TheStoreOutlivesATripToTheMenuAndTheNextGameSceneShowsItsPets()
+    {
+        var store = PetSaveManager.Instance!;
+        store.AddPetInstance("moss_frog", 3f);
+        store.SaveEquippedIndices([0]);
+        h.Load(Game.Content.MenuScene.BuildIndex);
+        h.Frames(3);
+        Assert.True(store.IsLive());
+        h.Load(Game.Content.GameScene.BuildIndex);
+        h.Frames(3);
+
+        Assert.Same(store, PetSaveManager.Instance);
+        Assert.Single(h.World.FindAll<PetSaveManager>());
+        Assert.Equal("1/30", PetInventoryView.Instance!.totalCountText!.Text);
+        h.Run(0.6f);
+        var points = h.World.FindFirst<PetAttachmentManager>()!.attachPoints;
+        Assert.Equal("Pet moss_frog", points[0]!.Children.Single().SceneObject.Name);
+    }
 }

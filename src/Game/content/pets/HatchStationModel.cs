@@ -15,18 +15,18 @@ public static class HatchStationModel
         var root = new SceneObject("Hatch Station " + station.HatchId);
         root.Transform.SetPositionAndRotation(spot.Position, MathX.Euler(0f, spot.Yaw, 0f));
 
-        var ring = PetMeshes.Add(root, "Ring", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(3f, 0.01f, 3f), Color.Lerp(station.EggLight, Color.White, 0.4f));
+        var ring = MeshParts.Add(root, "Ring", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(3f, 0.01f, 3f), Color.Lerp(station.EggLight, Color.White, 0.4f));
         ring.GetComponent<MeshRenderer>()!.CastShadows = false;
-        var pedestal = PetMeshes.Add(root, "Pedestal", PrimitiveShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.25f, 1.6f), Stone);
+        var pedestal = MeshParts.Add(root, "Pedestal", PrimitiveShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.25f, 1.6f), Stone);
         pedestal.Layer = Layers.Default;
         pedestal.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 1f));
-        PetMeshes.Add(root, "Rim", PrimitiveShape.Cylinder, new Vector3(0f, 0.52f, 0f), new Vector3(1.35f, 0.03f, 1.35f), station.EggDark);
+        MeshParts.Add(root, "Rim", PrimitiveShape.Cylinder, new Vector3(0f, 0.52f, 0f), new Vector3(1.35f, 0.03f, 1.35f), station.EggDark);
 
         var eggRoot = root.AddChild("Egg", new Vector3(0f, 0.55f, 0f));
         var egg = eggRoot.AddChild("Shell");
-        PetMeshes.Add(egg, "Shell", PrimitiveShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.95f, 1.2f, 0.95f), station.EggLight);
+        MeshParts.Add(egg, "Shell", PrimitiveShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.95f, 1.2f, 0.95f), station.EggLight);
         var spots = new[] { new Vector3(0.3f, 0.85f, 0.3f), new Vector3(-0.38f, 0.6f, 0.2f), new Vector3(0.05f, 0.45f, -0.44f), new Vector3(-0.15f, 1.0f, -0.3f), new Vector3(0.1f, 0.3f, 0.44f) };
-        foreach (var s in spots) PetMeshes.Add(egg, "Spot", PrimitiveShape.Sphere, s, new Vector3(0.22f, 0.22f, 0.22f), station.EggDark);
+        foreach (var s in spots) MeshParts.Add(egg, "Spot", PrimitiveShape.Sphere, s, new Vector3(0.22f, 0.22f, 0.22f), station.EggDark);
         eggRoot.AddComponent<PetHop>(h =>
         {
             h.body = egg.Transform;

@@ -144,23 +144,7 @@ public static class PetDefinitions
     {
         var body = root.AddChild("Body");
         foreach (var p in parts)
-            PetMeshes.Add(body, p.Shape.ToString(), p.Shape, p.At, p.Size, p.Color).Transform.LocalRotation = MathX.Euler(p.Rotation);
+            MeshParts.Add(body, p.Shape.ToString(), p.Shape, p.At, p.Size, p.Color).Transform.LocalRotation = MathX.Euler(p.Rotation);
         root.AddComponent<PetHop>(h => h.body = body.Transform);
     });
-}
-
-/// <summary>One primitive under a parent, coloured from the shared course materials.</summary>
-static class PetMeshes
-{
-    public static SceneObject Add(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color)
-    {
-        var o = parent.AddChild(name, at);
-        o.Transform.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = CourseMaterials.Get(color);
-        });
-        return o;
-    }
 }
