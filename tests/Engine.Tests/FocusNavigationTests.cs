@@ -186,3 +186,52 @@ public class FocusNavigationTests
         Assert.Equal(["r0c0"], clicks);
     }
 }
+
+public class FocusScrollTests
+{
+    [Fact]
+    public void MovingDownALongListScrollsEachFocusedRowIntoViewAndUpBringsTheTopBack()
+    {
+        using var rig = new UiRig();
+        var clicks = new List<string>();
+        ScrollView view = null!;
+        rig.Build(() =>
+        {
+            view = UIFactory.CreateScrollView(rig.Canvas, "list", Color.Gray, out var content);
+            view.Rect.Place(Align.TopLeft, new Vector2(100, 100), new Vector2(400, 300));
+            for (int i = 0; i < 10; i++)
+            {
+                var b = UIFactory.CreateButton(content, "row" + i, "row" + i);
+                b.Rect.SizeDelta = new Vector2(0, 100);
+                string name = "row" + i;
+                b.OnClick.AddListener(() => clicks.Add(name));
+            }
+        });
+        var viewport = view.Rect.ScreenRect;
+
+        rig.Input.Tap(Key.Down);
+        rig.H.Frame();
+        for (int i = 1; i < 10; i++)
+        {
+            rig.Input.Tap(Key.Down);
+            rig.H.Frame();
+            var f = rig.UI.Focus.Focused!;
+            Assert.Equal("row" + i, f.Name);
+            Assert.InRange(f.Rect.ScreenRect.Top, viewport.Top - 0.5f, viewport.Bottom);
+            Assert.InRange(f.Rect.ScreenRect.Bottom, viewport.Top, viewport.Bottom + 0.5f);
+        }
+        Assert.Equal(view.MaxOffset.Y, view.Offset.Y, 1);
+
+        rig.Input.Tap(Key.Enter);
+        rig.H.Frame();
+        Assert.Equal(["row9"], clicks);
+
+        for (int i = 0; i < 9; i++)
+        {
+            rig.Input.Tap(Key.Up);
+            rig.H.Frame();
+        }
+        Assert.Equal("row0", rig.UI.Focus.Focused?.Name);
+        Assert.Equal(0f, view.Offset.Y, 1);
+    }
+}

@@ -81,7 +81,7 @@ public sealed class FocusNavigation
         {
             // The first move only shows where the focus is; a vanished button hands it on quietly.
             Collect();
-            if (candidates.Count > 0) focused = candidates.Find(static b => b.PreferredFocus) ?? candidates[0];
+            if (candidates.Count > 0) MoveTo(candidates.Find(static b => b.PreferredFocus) ?? candidates[0]);
             if (dir != Vector2.Zero || tab || firstSubmit) return;
         }
         else if (tab)
@@ -89,12 +89,12 @@ public sealed class FocusNavigation
             Collect();
             int i = candidates.IndexOf(focused);
             int step = st.GetKey(Key.LeftShift) || st.GetKey(Key.RightShift) ? -1 : 1;
-            if (candidates.Count > 0) focused = candidates[((i < 0 ? 0 : i + step) % candidates.Count + candidates.Count) % candidates.Count];
+            if (candidates.Count > 0) MoveTo(candidates[((i < 0 ? 0 : i + step) % candidates.Count + candidates.Count) % candidates.Count]);
         }
         else if (dir != Vector2.Zero)
         {
             Collect();
-            focused = Nearest(focused, dir) ?? focused;
+            if (Nearest(focused, dir) is { } next) MoveTo(next);
         }
 
         // A press on the frame the focus came back by itself would click a button not yet seen.
@@ -181,9 +181,29 @@ public sealed class FocusNavigation
         var rect = r.ScreenRect;
         if (rect.Width < 1 || rect.Height < 1) return false;
         var screen = new RectF(0, 0, ui.ScreenSize.X, ui.ScreenSize.Y);
+        // A button scrolled out of its list is still a stop: focusing it scrolls it back in, as long as
+        // the list itself can be reached.
+        if (UISystem.ScrollAbove(b) is { } list)
+        {
+            var vp = list.ViewportRect;
+            var v = vp.ScreenRect.Intersect(vp.ClipRect).Intersect(screen);
+            if (v.Width < 1 || v.Height < 1) return false;
+            var inside = rect.Intersect(r.ClipRect).Intersect(screen);
+            if (inside.Width >= 1 && inside.Height >= 1) return ui.TargetAt(inside.Center) == b;
+            return ui.TargetAt(v.Center) is { } t && (t == list || UISystem.ScrollAbove(t) == list);
+        }
         var c = rect.Intersect(r.ClipRect).Intersect(screen);
         if (c.Width < 1 || c.Height < 1) return false;
         // Covered by a modal or another panel drawn above it: not reachable.
         return ui.TargetAt(c.Center) == b;
+    }
+
+    /// <summary>Moves the focus and scrolls its list so the button can be seen.</summary>
+    void MoveTo(Button b)
+    {
+        focused = b;
+        if (UISystem.ScrollAbove(b) is not { } list) return;
+        list.Reveal(b.Rect);
+        ui.EnsureLayout();
     }
 }

@@ -37,7 +37,27 @@ public sealed class ScrollView : PointerTarget
         }
     }
 
-    UIRect ViewportRect => viewport != null && viewport.IsLive() ? viewport : Rect;
+    internal UIRect ViewportRect => viewport != null && viewport.IsLive() ? viewport : Rect;
+
+    /// <summary>Scrolls just enough that <paramref name="element"/>, a descendant of the content, lies inside the viewport.</summary>
+    public void Reveal(UIRect element)
+    {
+        var vp = ViewportRect.ScreenRect;
+        var r = element.ScreenRect;
+        float s = Rect.ScaleFactor > 0 ? Rect.ScaleFactor : 1f;
+        var o = offset;
+        if (Vertical)
+        {
+            if (r.Top < vp.Top) o.Y -= (vp.Top - r.Top) / s;
+            else if (r.Bottom > vp.Bottom) o.Y += MathF.Min(r.Bottom - vp.Bottom, r.Top - vp.Top) / s;
+        }
+        if (Horizontal)
+        {
+            if (r.Left < vp.Left) o.X -= (vp.Left - r.Left) / s;
+            else if (r.Right > vp.Right) o.X += MathF.Min(r.Right - vp.Right, r.Left - vp.Left) / s;
+        }
+        Offset = o;
+    }
 
     public bool Vertical { get; set; } = true;
     public bool Horizontal { get; set; }

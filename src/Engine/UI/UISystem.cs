@@ -329,7 +329,7 @@ public sealed class UISystem : IWorldSystem
         return null;
     }
 
-    static ScrollView? ScrollAbove(Component c)
+    internal static ScrollView? ScrollAbove(Component c)
     {
         for (var t = c.Transform.Parent; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } sv) return sv;
