@@ -16,6 +16,7 @@ namespace Game.Bench;
 ///                 and, 0.05 s later, the automatic selection), with the authored cards and with 100
 ///                 generated ones; fresh worlds, median and range.
 ///     dotnet run -c Release --project bench/Game.Bench -- cards [--runs 30]
+///     ... -- cards --update: the world's update per frame on the game scene with the view closed and open
 ///   cards-window: the real window with the view open over the game scene: frame interval and work.
 ///     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- cards-window
 ///       [--seconds 20] [--size 1280x720] [--wear card_id] [--closed] [--screenshot file.png]
@@ -24,6 +25,7 @@ public static class CardBench
 {
     public static int Populate(string[] args)
     {
+        if (args.Contains("--update")) return UpdateCost();
         int runs = 30;
         for (int i = 1; i < args.Length - 1; i++)
             if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -45,6 +47,30 @@ public static class CardBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {what}: populate + first refresh median {Median(populate):0.000} ms (min {populate.Min():0.000}, max {populate.Max():0.000}); first opening median {Median(open):0.000} ms (min {open.Min():0.000}, max {open.Max():0.000})"));
         }
+        return 0;
+    }
+
+    /// <summary>The world's own work per frame on the game scene, the rider view closed and open (no drawing).</summary>
+    static int UpdateCost()
+    {
+        Log.ToConsole = false;
+        using var h = new Harness(seed: 7);
+        Prefs.Use(PreferenceStore.InMemory());
+        VirtualInput.Install(h.World);
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
+        h.Run(3f);
+        var view = h.World.FindAll<RiderView>(includeInactive: true).Single();
+        foreach (bool open in new[] { false, true, false, true })
+        {
+            if (open) view.Open();
+            else view.Close();
+            h.Run(1f);
+            var sw = Stopwatch.StartNew();
+            const int frames = 1200;
+            h.Frames(frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game scene, view {(open ? "open  " : "closed")}: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0} us of update per frame"));
+        }
+        Prefs.Use(null);
         return 0;
     }
 

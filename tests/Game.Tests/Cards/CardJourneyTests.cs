@@ -161,4 +161,38 @@ public class CardJourneyTests : IDisposable
         Assert.False(View.IsOpen);
         Stop();
     }
+
+    [Fact]
+    public void TheRiderViewIsPlayedFromTheKeyboard()
+    {
+        Start();
+        CoinManager.Instance!.AddCoins(500f);
+        View.Open();
+        h.Run(0.2f);
+        var cards = CardLibrary.LoadAll();
+        var focus = UISystem.For(h.World).Focus;
+
+        // The first Enter shows the focus on the buy button, the second buys.
+        input.Tap(Key.Enter);
+        h.Frame();
+        Assert.Same(Panel.mainButton, focus.Focused);
+        input.Tap(Key.Enter);
+        h.Frame();
+        Assert.True(PlayerInventory.Instance!.IsEquipped(cards[0].id));
+        Assert.Equal("Unequip", Panel.mainButtonText!.Text);
+
+        // Left of the panel lies the grid: a tile takes the focus and Enter selects its card.
+        input.Tap(Key.Left);
+        h.Frame();
+        var tile = focus.Focused!.GetComponentInParent<CardView>();
+        Assert.NotNull(tile);
+        input.Tap(Key.Enter);
+        h.Frame();
+        Assert.Same(tile!.CardData, Panel.currentCard);
+
+        input.Tap(Key.Escape);
+        h.Frame();
+        Assert.False(View.IsOpen);
+        Stop();
+    }
 }

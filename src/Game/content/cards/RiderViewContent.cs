@@ -126,6 +126,8 @@ public static class RiderViewContent
         powerValue.Rect.Stretch(104, 0, 28, 0);
 
         var button = UIFactory.CreateButton(panel, "MainButton", "", Theme.Go, Theme.Size.Button, Theme.Radius.Button);
+        // Keyboard and pad land on buy / equip first.
+        button.PreferredFocus = true;
         button.Rect.StretchHorizontally(Align.Bottom, 112, -26, 56, 56);
         var caption = button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() ?? UIFactory.CreateLabel(button, "Text", "", Theme.Size.Button, Theme.Text);
         caption.Color = Theme.Text;
