@@ -1,2 +1,2 @@
-// Worlds, the log and game singletons are process-wide, so tests run one at a time.
+// One window, one audio device and the process's log file: these tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -18,17 +18,10 @@ public sealed class AudioTests : IDisposable
     readonly FakeBackend backend = new();
     readonly AudioClip half = ClipFactory.Tone("half", Waveform.Sine, 440f, 0.5f);
 
-    public AudioTests()
-    {
-        AudioOut.Reset();
-        AudioOut.Backend = backend;
-    }
+    // The harness's world keeps its own sound records and backend.
+    public AudioTests() => AudioOut.Backend = backend;
 
-    public void Dispose()
-    {
-        AudioOut.Reset();
-        h.Dispose();
-    }
+    public void Dispose() => h.Dispose();
 
     AudioSource Source(Action<AudioSource>? setup = null)
     {

@@ -1,5 +1,7 @@
 namespace Engine.Tests;
 
+/// <summary>The log file is the process's own, so these run alone.</summary>
+[Collection(ProcessWide.Name)]
 public class LogTests
 {
     [Fact]

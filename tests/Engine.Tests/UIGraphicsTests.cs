@@ -128,17 +128,10 @@ public class UIGraphicsTests
         Assert.Equal(20f, label.ScaledFontSize);
         Assert.Equal(["1 2", "3 4"], label.Lines.Select(l => l.Text)); // 11 px a character, 50 px wide
 
-        var old = TextMeasure.Current;
-        try
-        {
-            TextMeasure.Current = new Monospace10();
-            Assert.Equal(["1 2 3", "4"], label.Lines.Select(l => l.Text));
-            Assert.Equal(20f, label.Lines[1].Y);
-        }
-        finally
-        {
-            TextMeasure.Current = old;
-        }
+        // The rig's harness keeps the measurer for its own world; it is gone with the rig.
+        TextMeasure.Current = new Monospace10();
+        Assert.Equal(["1 2 3", "4"], label.Lines.Select(l => l.Text));
+        Assert.Equal(20f, label.Lines[1].Y);
     }
 
     [Fact]

@@ -14,7 +14,6 @@ public class BrainrotSceneTests : IDisposable
 
     public BrainrotSceneTests()
     {
-        Prefs.Use(PreferenceStore.InMemory());
         VirtualInput.Install(h.World);
         h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         h.Frame();
@@ -23,7 +22,6 @@ public class BrainrotSceneTests : IDisposable
     public void Dispose()
     {
         CreatureScene.DestroyAll(h);
-        Prefs.Use(null);
         h.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -38,7 +38,6 @@ internal sealed class CreatureScene : IDisposable
     public CreatureScene(Vector3[]? holderPositions = null, PreferenceStore? store = null, Action? extra = null, bool withPlayer = true)
     {
         H = new Harness();
-        AudioOut.Reset();
         Store = store ?? PreferenceStore.InMemory();
         Prefs.Use(Store);
         Input = VirtualInput.Install(H.World);
@@ -159,8 +158,6 @@ internal sealed class CreatureScene : IDisposable
     public void Dispose()
     {
         DestroyAll(H);
-        Prefs.Use(null);
-        AudioOut.Reset();
         H.Dispose();
     }
 }

@@ -10,11 +10,7 @@ public sealed class CompositionTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("brainrot-compose-").FullName;
 
-    public void Dispose()
-    {
-        Prefs.Use(null);
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     void WriteSettings(string text) => File.WriteAllText(Path.Combine(dir, BrainrotGame.SettingsFileName), text);
 
@@ -33,7 +29,6 @@ public sealed class CompositionTests : IDisposable
     public void AModuleWhosePlacesNobodyPublishedStopsTheLoadNamingWhatIsMissing()
     {
         using var h = new Harness();
-        Prefs.Use(PreferenceStore.InMemory());
         var e = Assert.Throws<InvalidOperationException>(() => h.StartGame(new BrainrotGame([new BrainrotContent()]), scene: GameScene.BuildIndex));
         Assert.Contains("'Brainrot' needs Hud, ButtonHolder, Base, HolderSpots, Platforms, Player, CarryPoint", e.Message, StringComparison.Ordinal);
     }

@@ -23,7 +23,6 @@ internal sealed class PlayerTestScene : IDisposable
     public static PlayerTestScene Create(float cameraYaw = 0f, Vector3? start = null, Action<ThirdPersonController>? setup = null, bool handlerOn = false)
     {
         var s = new PlayerTestScene();
-        AudioOut.Reset();
         s.H.Build(() =>
         {
             var floor = new SceneObject("Floor") { Layer = Layers.Ground };
@@ -83,18 +82,14 @@ internal sealed class TestWorld(Harness h) : IDisposable
     /// <summary>The real game scene in a fresh harness, saving coins to a store in memory only.</summary>
     public static Harness LoadGameScene(out VirtualInput input)
     {
+        // The harness keeps the coins in a store in memory of its own.
         var h = new Harness();
-        Prefs.Use(PreferenceStore.InMemory());
         input = VirtualInput.Install(h.World);
         h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         return h;
     }
 
-    public static void Release(Harness h)
-    {
-        h.Dispose();
-        Prefs.Use(null);
-    }
+    public static void Release(Harness h) => h.Dispose();
 
     public void Dispose() => Release(h);
 }

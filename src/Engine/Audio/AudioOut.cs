@@ -32,19 +32,23 @@ public static class AudioOut
     /// <summary>Records kept; the oldest half is dropped past this, so a long session stays small.</summary>
     public const int RecordCapacity = 4096;
 
-    static readonly List<AudioPlay> plays = new();
-    static readonly List<long> stops = new();
-    static long nextVoice;
-    static float master = 1f, player = 1f;
+    static readonly AudioState Global = new();
 
-    public static IAudioBackend? Backend { get; set; }
+    // A harness world keeps its own records and backend.
+    static AudioState S => Ambient.Current?.Audio ?? Global;
 
-    public static IReadOnlyList<AudioPlay> Plays => plays;
-    public static IReadOnlyList<long> Stops => stops;
+    public static IAudioBackend? Backend
+    {
+        get => S.Backend;
+        set => S.Backend = value;
+    }
+
+    public static IReadOnlyList<AudioPlay> Plays => S.Plays;
+    public static IReadOnlyList<long> Stops => S.Stops;
 
     internal static float MasterVolume
     {
-        get => master;
+        get => S.Master;
         set
         {
             if (!float.IsFinite(value))
@@ -52,15 +56,16 @@ public static class AudioOut
                 Log.Warning($"AudioListener: master volume {value} ignored.");
                 return;
             }
-            master = MathX.Clamp01(value);
-            Backend?.SetMasterVolume(master * player);
+            var s = S;
+            s.Master = MathX.Clamp01(value);
+            s.Backend?.SetMasterVolume(s.Master * s.Player);
         }
     }
 
     /// <summary>The player's own volume setting, on top of the master volume the game switches for pauses and ads.</summary>
     internal static float PlayerVolume
     {
-        get => player;
+        get => S.Player;
         set
         {
             if (!float.IsFinite(value))
@@ -68,8 +73,9 @@ public static class AudioOut
                 Log.Warning($"AudioListener: player volume {value} ignored.");
                 return;
             }
-            player = MathX.Clamp01(value);
-            Backend?.SetMasterVolume(master * player);
+            var s = S;
+            s.Player = MathX.Clamp01(value);
+            s.Backend?.SetMasterVolume(s.Master * s.Player);
         }
     }
 
@@ -77,11 +83,12 @@ public static class AudioOut
 
     internal static long Play(AudioClip clip, float sourceVolume, Vector3? position, bool loop, int sourceId, bool oneShot)
     {
-        var play = new AudioPlay(++nextVoice, clip, sourceVolume * master * player, sourceVolume, position, loop, sourceId, oneShot, Now);
-        Keep(plays, play);
+        var s = S;
+        var play = new AudioPlay(++s.NextVoice, clip, sourceVolume * s.Master * s.Player, sourceVolume, position, loop, sourceId, oneShot, Now);
+        Keep(s.Plays, play);
         try
         {
-            Backend?.Play(play);
+            s.Backend?.Play(play);
         }
         catch (Exception e)
         {
@@ -92,10 +99,11 @@ public static class AudioOut
 
     internal static void Stop(long voice)
     {
-        Keep(stops, voice);
+        var s = S;
+        Keep(s.Stops, voice);
         try
         {
-            Backend?.Stop(voice);
+            s.Backend?.Stop(voice);
         }
         catch (Exception e)
         {
@@ -114,10 +122,21 @@ public static class AudioOut
     /// <summary>Forgets the records, drops the backend and sets the master volume back to 1 (tests).</summary>
     public static void Reset()
     {
-        plays.Clear();
-        stops.Clear();
-        Backend = null;
-        master = 1f;
-        player = 1f;
+        var s = S;
+        s.Plays.Clear();
+        s.Stops.Clear();
+        s.Backend = null;
+        s.Master = 1f;
+        s.Player = 1f;
     }
+}
+
+/// <summary>What the sound sink keeps: records, the backend and the two volumes.</summary>
+internal sealed class AudioState
+{
+    public readonly List<AudioPlay> Plays = new();
+    public readonly List<long> Stops = new();
+    public long NextVoice;
+    public float Master = 1f, Player = 1f;
+    public IAudioBackend? Backend;
 }

@@ -3,7 +3,10 @@ namespace Engine;
 /// <summary>Platform hooks: quit, open an address, internet reachability.</summary>
 public static class App
 {
-    public static bool QuitRequested { get; private set; }
+    static readonly AppState Global = new();
+    static AppState S => Ambient.Current?.App ?? Global;
+
+    public static bool QuitRequested => S.QuitRequested;
 
     /// <summary>
     /// The current world's reachability service; reachable when the world has none. Settable at
@@ -20,18 +23,27 @@ public static class App
     }
 
     /// <summary>Addresses asked to open, newest last (tests read it; the desktop opens them).</summary>
-    public static List<string> OpenedUrls { get; } = new();
+    public static List<string> OpenedUrls => S.OpenedUrls;
 
     /// <summary>Set by the desktop host to hand an address to the system browser.</summary>
-    public static Action<string>? UrlOpener { get; set; }
+    public static Action<string>? UrlOpener
+    {
+        get => S.UrlOpener;
+        set => S.UrlOpener = value;
+    }
 
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
+    }
 
     public static void Quit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
-        Quitting?.Invoke();
+        var s = S;
+        if (s.QuitRequested) return;
+        s.QuitRequested = true;
+        s.Quitting?.Invoke();
     }
 
     /// <summary>Only web addresses are handed on; anything else is refused with a log line.</summary>
@@ -49,24 +61,30 @@ public static class App
     }
 
     /// <summary>Whether the game asks for the whole screen; the desktop window follows <see cref="FullscreenChanged"/>.</summary>
-    public static bool Fullscreen { get; private set; }
+    public static bool Fullscreen => S.Fullscreen;
 
-    public static event Action<bool>? FullscreenChanged;
+    public static event Action<bool>? FullscreenChanged
+    {
+        add => S.FullscreenChanged += value;
+        remove => S.FullscreenChanged -= value;
+    }
 
     public static void SetFullscreen(bool on)
     {
-        if (Fullscreen == on) return;
-        Fullscreen = on;
-        FullscreenChanged?.Invoke(on);
+        var s = S;
+        if (s.Fullscreen == on) return;
+        s.Fullscreen = on;
+        s.FullscreenChanged?.Invoke(on);
     }
 
-    /// <summary>Back to a fresh start (tests and the harness).</summary>
+    /// <summary>Back to a fresh start (a harness world starts fresh by itself).</summary>
     public static void Reset()
     {
-        QuitRequested = false;
-        OpenedUrls.Clear();
-        Quitting = null;
-        Fullscreen = false;
-        FullscreenChanged = null;
+        var s = S;
+        s.QuitRequested = false;
+        s.OpenedUrls.Clear();
+        s.Quitting = null;
+        s.Fullscreen = false;
+        s.FullscreenChanged = null;
     }
 }

@@ -3,16 +3,19 @@ namespace Engine.Testing;
 /// <summary>
 /// Runs a world headless with a manual clock: build or load a scene, step frames or seconds at a
 /// frame rate, read the log. Tests and benchmarks drive the game through it.
+/// The harness owns the state a running game shares process-wide: its world has its own log
+/// lines, random generator, preference store (in memory unless pointed at a folder or a store),
+/// "now", sound records and backend, content root, nav grid, text measure and platform hooks.
+/// Whatever a test sets there is gone with the harness, and harnesses on different threads never
+/// meet, so their tests can run side by side.
 /// </summary>
 public sealed class Harness : IDisposable
 {
     public Harness(int seed = 1234)
     {
         Log.ToConsole = false;
-        Log.Clear();
-        App.Reset();
+        World = new World(new Ambient());
         Rand.Seed(seed);
-        World = new World();
     }
 
     public World World { get; }
@@ -99,11 +102,12 @@ public sealed class Harness : IDisposable
     public bool Logged(string text) => Lines.Any(l => l.Text == text);
     public int LoggedCount(string text) => Lines.Count(l => l.Text == text);
 
-    /// <summary>Destroys the world's objects, so singletons they set are let go, and clears the log.</summary>
+    /// <summary>Destroys the world's objects, so singletons they set are let go, and closes a store the world opened.</summary>
     public void Dispose()
     {
         World.MakeCurrent();
         World.Shutdown();
-        Log.Clear();
+        World.Ambient?.Close();
+        World.LeaveCurrent();
     }
 }

@@ -12,7 +12,10 @@ public static class Log
 {
     const int TailCapacity = 20000;
     static readonly object Gate = new();
-    static readonly List<LogLine> Tail = new();
+    static readonly List<LogLine> GlobalTail = new();
+
+    // A harness world keeps its own lines, so tests side by side read only theirs.
+    static List<LogLine> Tail => Ambient.Current?.LogTail ?? GlobalTail;
     static StreamWriter? file;
     static string? filePath;
     static int keepPrevious;
@@ -31,10 +34,11 @@ public static class Log
     {
         text = Secrets.Scrub(text);
         var line = new LogLine(level, text);
+        var tail = Tail;
         lock (Gate)
         {
-            if (Tail.Count >= TailCapacity) Tail.RemoveRange(0, TailCapacity / 2);
-            Tail.Add(line);
+            if (tail.Count >= TailCapacity) tail.RemoveRange(0, TailCapacity / 2);
+            tail.Add(line);
             if (file != null)
             {
                 try
@@ -49,7 +53,7 @@ public static class Log
                 {
                     // A full or vanished disk must not take the game down with it: keep the tail only.
                     DropFile();
-                    Tail.Add(new LogLine(LogLevel.Error, $"Log: the log file could not be written ({e.Message}); later lines go to the console only."));
+                    tail.Add(new LogLine(LogLevel.Error, $"Log: the log file could not be written ({e.Message}); later lines go to the console only."));
                 }
             }
         }

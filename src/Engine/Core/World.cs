@@ -27,7 +27,14 @@ public interface IWorldSystem
 /// </summary>
 public sealed class World
 {
-    public static World? Current { get; private set; }
+    // Per thread, so harness worlds of tests running side by side never see each other.
+    [ThreadStatic] static World? current;
+
+    public static World? Current
+    {
+        get => current;
+        private set => current = value;
+    }
 
     readonly List<SceneObject> objects = new();
     readonly OrderedList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
@@ -40,8 +47,11 @@ public sealed class World
     internal readonly List<DelayedCall> Delayed = new();
     int buildDepth;
 
-    public World()
+    public World() : this(null) { }
+
+    internal World(Ambient? ambient)
     {
+        Ambient = ambient;
         Current = this;
         Scenes = new SceneManager(this);
         Tweens = new TweenRunner();
@@ -49,6 +59,9 @@ public sealed class World
     }
 
     public GameClock Time { get; } = new();
+
+    /// <summary>The harness's own copy of the process-wide state; null in a host's world.</summary>
+    internal Ambient? Ambient { get; }
     public SceneManager Scenes { get; }
     public TweenRunner Tweens { get; }
 
@@ -77,6 +90,12 @@ public sealed class World
 
     /// <summary>Makes this the world that static helpers (Time, Find) speak to.</summary>
     public void MakeCurrent() => Current = this;
+
+    /// <summary>Static helpers on this thread speak to no world any more (a finished harness).</summary>
+    internal void LeaveCurrent()
+    {
+        if (current == this) current = null;
+    }
 
     /// <summary>Adds a system; one added from inside another system's hook runs from that hook on.</summary>
     public T AddSystem<T>(T system) where T : IWorldSystem

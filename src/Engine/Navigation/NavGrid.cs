@@ -24,7 +24,17 @@ public enum NavPathStatus
 public sealed class NavGrid
 {
     /// <summary>The grid agents use when they have none of their own.</summary>
-    public static NavGrid? Current { get; set; }
+    public static NavGrid? Current
+    {
+        get => Ambient.Current is { } a ? a.NavGrid : global;
+        set
+        {
+            if (Ambient.Current is { } a) a.NavGrid = value;
+            else global = value;
+        }
+    }
+
+    static NavGrid? global;
 
     /// <summary>A bake never makes more cells than this; the cell size grows to fit.</summary>
     public const int MaxCells = 4_000_000;

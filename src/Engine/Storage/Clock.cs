@@ -12,9 +12,13 @@ public static class Clock
     /// <summary>Local time by default; setting null puts the system clock back.</summary>
     public static Func<DateTime> Now
     {
-        get => now;
-        set => now = value ?? SystemNow;
+        get => Ambient.Current is { } a ? a.Now ?? SystemNow : now;
+        set
+        {
+            if (Ambient.Current is { } a) a.Now = value;
+            else now = value ?? SystemNow;
+        }
     }
 
-    public static void Reset() => now = SystemNow;
+    public static void Reset() => Now = SystemNow;
 }

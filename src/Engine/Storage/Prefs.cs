@@ -14,10 +14,10 @@ public static class Prefs
     public const string FallbackFolderName = "engine-data";
 
     static readonly object Gate = new();
-    static string? dataFolder;
-    static PreferenceStore? current;
-    // True when the facade opened the current store itself and so must close it.
-    static bool ownsCurrent;
+    static readonly PrefsState Global = new(inMemoryByDefault: false);
+
+    // A harness world has its own, in memory until a test points it at a folder or a store.
+    static PrefsState S => Ambient.Current?.Prefs ?? Global;
 
     /// <summary>
     /// Where the game keeps its files. The host sets it (the game names its folder under the
@@ -29,17 +29,11 @@ public static class Prefs
     {
         get
         {
-            lock (Gate) return dataFolder ??= UserDataFolder(FallbackFolderName);
+            lock (Gate) return S.DataFolder;
         }
         set
         {
-            lock (Gate)
-            {
-                string? folder = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
-                if (folder == dataFolder) return;
-                CloseOwned();
-                dataFolder = folder;
-            }
+            lock (Gate) S.SetDataFolder(value);
         }
     }
 
@@ -49,37 +43,24 @@ public static class Prefs
     {
         get
         {
-            lock (Gate)
-            {
-                if (current == null)
-                {
-                    current = PreferenceStore.Open(StorePath);
-                    ownsCurrent = true;
-                }
-                return current;
-            }
+            lock (Gate) return S.Current;
         }
     }
 
     /// <summary>
     /// Routes the facade to <paramref name="store"/> (the caller keeps ownership of it); null goes
-    /// back to the store file in <see cref="DataFolder"/>. A store the facade opened is saved and closed.
+    /// back to the store file in <see cref="DataFolder"/> (in a harness world without a folder, to a
+    /// store in memory). A store the facade opened is saved and closed.
     /// </summary>
     public static void Use(PreferenceStore? store)
     {
-        lock (Gate)
-        {
-            if (ReferenceEquals(store, current)) return;
-            CloseOwned();
-            current = store;
-            ownsCurrent = false;
-        }
+        lock (Gate) S.Use(store);
     }
 
     /// <summary>Saves and closes a store the facade opened; the next call opens it again.</summary>
     public static void Close()
     {
-        lock (Gate) CloseOwned();
+        lock (Gate) S.Close();
     }
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
@@ -92,14 +73,6 @@ public static class Prefs
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
     public static bool Save() => Current.Save();
-
-    static void CloseOwned()
-    {
-        if (!ownsCurrent) return;
-        current?.Dispose();
-        current = null;
-        ownsCurrent = false;
-    }
 
     /// <summary>The user's data folder for a game: the XDG data home plus <paramref name="folderName"/>.</summary>
     public static string UserDataFolder(string folderName) => UserDataFolder(folderName, Environment.GetEnvironmentVariable);
@@ -128,5 +101,55 @@ public static class Prefs
             }
         }
         return Path.Combine(root, folderName);
+    }
+}
+
+/// <summary>Which store the facade speaks to, and whether it opened it itself.</summary>
+internal sealed class PrefsState(bool inMemoryByDefault)
+{
+    string? dataFolder;
+    PreferenceStore? current;
+    // True when the facade opened the current store itself and so must close it.
+    bool ownsCurrent;
+
+    public string DataFolder => dataFolder ?? Prefs.UserDataFolder(Prefs.FallbackFolderName);
+
+    public void SetDataFolder(string? value)
+    {
+        string? folder = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+        if (folder == dataFolder) return;
+        Close();
+        dataFolder = folder;
+    }
+
+    public PreferenceStore Current
+    {
+        get
+        {
+            if (current == null)
+            {
+                current = inMemoryByDefault && dataFolder == null
+                    ? PreferenceStore.InMemory()
+                    : PreferenceStore.Open(Path.Combine(DataFolder, Prefs.FileName));
+                ownsCurrent = true;
+            }
+            return current;
+        }
+    }
+
+    public void Use(PreferenceStore? store)
+    {
+        if (ReferenceEquals(store, current)) return;
+        Close();
+        current = store;
+        ownsCurrent = false;
+    }
+
+    public void Close()
+    {
+        if (!ownsCurrent) return;
+        current?.Dispose();
+        current = null;
+        ownsCurrent = false;
     }
 }

@@ -22,8 +22,13 @@ public static class Resources
     [AllowNull]
     public static string Root
     {
-        get => root ??= Path.Combine(AppContext.BaseDirectory, DefaultFolderName);
-        set => root = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+        get => Ambient.Current?.ResourcesRoot ?? (root ??= Path.Combine(AppContext.BaseDirectory, DefaultFolderName));
+        set
+        {
+            string? folder = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+            if (Ambient.Current is { } a) a.ResourcesRoot = folder;
+            else root = folder;
+        }
     }
 
     /// <summary>

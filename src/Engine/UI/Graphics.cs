@@ -223,10 +223,11 @@ public static class TextMeasure
 
     public static ITextMeasure Current
     {
-        get => current;
+        get => Ambient.Current?.TextMeasure ?? current;
         set
         {
-            current = value ?? new ApproxTextMeasure();
+            if (Ambient.Current is { } a) a.TextMeasure = value;
+            else current = value ?? new ApproxTextMeasure();
             Version++;
         }
     }

@@ -1,19 +1,21 @@
+using Engine.Testing;
+
 namespace Engine.Tests.Storage;
 
 /// <summary>
-/// A fresh temp folder per test, a quiet log and a clean app, clock and facade; all undone after.
+/// A fresh temp folder per test, and a harness whose world owns the log, app, clock, content root
+/// and preference facade the test touches, so nothing is left behind.
 /// </summary>
 public abstract class StorageFixture : IDisposable
 {
     protected StorageFixture()
     {
-        Log.ToConsole = false;
-        Log.Clear();
-        App.Reset();
-        Clock.Reset();
+        H = new Harness();
         Dir = Path.Combine(Path.GetTempPath(), "brainrot-storage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
     }
+
+    protected Harness H { get; }
 
     protected string Dir { get; }
 
@@ -27,12 +29,7 @@ public abstract class StorageFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Prefs.Use(null);
-        Prefs.DataFolder = null;
-        Resources.Root = null;
-        App.Reset();
-        Clock.Reset();
-        Log.Clear();
+        H.Dispose();
         try
         {
             Directory.Delete(Dir, recursive: true);
