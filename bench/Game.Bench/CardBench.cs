@@ -19,7 +19,7 @@ namespace Game.Bench;
 ///     ... -- cards --update: the world's update per frame on the game scene with the view closed and open
 ///   cards-window: the real window with the view open over the game scene: frame interval and work.
 ///     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- cards-window
-///       [--seconds 20] [--size 1280x720] [--wear card_id] [--closed] [--screenshot file.png]
+///       [--seconds 20] [--size 1280x720] [--wear card_id] [--closed] [--at x,z,yaw] [--screenshot file.png]
 /// </summary>
 public static class CardBench
 {
@@ -127,6 +127,7 @@ public static class CardBench
         float seconds = 20f;
         int width = 1280, height = 720;
         string? wear = null, shot = null;
+        float[]? at = null;
         bool closed = args.Contains("--closed");
         for (int i = 1; i < args.Length - 1; i++)
         {
@@ -135,6 +136,7 @@ public static class CardBench
             {
                 case "--seconds": seconds = float.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--wear": wear = value; break;
+                case "--at": at = value.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--screenshot": shot = value; break;
                 case "--size":
                     var wh = value.Split('x');
@@ -165,6 +167,17 @@ public static class CardBench
             {
                 inventory.Unlock(wear);
                 inventory.Equip(wear);
+            }
+            if (frame == 3 && at is { Length: 3 } && h.World.FindWithTag(Tags.Player) is { } player)
+            {
+                // Stand somewhere and look one way, to see a place of the base.
+                player.GetComponent<CharacterMover>()!.Enabled = false;
+                player.Transform.Position = new System.Numerics.Vector3(at[0], 0.1f, at[1]);
+                player.Transform.Rotation = MathX.Euler(0, at[2], 0);
+                player.GetComponent<CharacterMover>()!.Enabled = true;
+                var rig = h.World.FindFirst<Game.Player.PlayerCameraController>()!;
+                rig.rotationY = at[2];
+                rig.Transform.Position = player.Transform.Position + new System.Numerics.Vector3(0, 2f, 0);
             }
             if (frame == 5 && !closed) h.World.FindAll<RiderView>(includeInactive: true).FirstOrDefault()?.Open();
             double now = clock.Elapsed.TotalMilliseconds;

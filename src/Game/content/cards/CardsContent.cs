@@ -52,7 +52,7 @@ public static class RiderBooth
 
     static readonly Color Counter = new(0.98f, 0.62f, 0.2f), CounterTop = new(1f, 0.94f, 0.8f);
     static readonly Color Roof = new(0.6f, 0.3f, 0.9f), RoofStripe = new(1f, 1f, 1f), Post = new(0.3f, 0.2f, 0.45f);
-    static readonly Color Pad = new(1f, 0.85f, 0.3f);
+    static readonly Color Pad = new(0.72f, 0.45f, 1f), PadRim = new(1f, 1f, 1f);
 
     /// <summary>Builds the booth and the zone volume (tagged "RiderZone"); returns the volume.</summary>
     public static BoxCollider Build(BaseArea area, Zone zone)
@@ -75,11 +75,15 @@ public static class RiderBooth
             float x = -width / 2f + width / 7f * (i + 0.5f);
             Block(booth, "Front Stripe", new Vector3(x, 0.5f, Depth / 2f + 0.01f), new Vector3(width / 7f, 0.9f, 0.02f), i % 2 == 0 ? Roof : RoofStripe);
         }
-        var sign = booth.AddChild("CARDS Sign", new Vector3(0, 1.62f, 0));
+        // A tall board over the counter, seen over the holders from the middle of the base.
+        foreach (float x in new[] { -width / 2f + 0.08f, width / 2f - 0.08f })
+            Block(booth, "Sign Post", new Vector3(x, 1.55f, -Depth / 2f + 0.06f), new Vector3(0.08f, 1.1f, 0.08f), Post);
+        Block(booth, "Sign Board", new Vector3(0, 2.35f, -Depth / 2f + 0.06f), new Vector3(width, 0.55f, 0.08f), Roof);
+        var sign = booth.AddChild("CARDS Sign", new Vector3(0, 2.38f, 0.05f));
         sign.AddComponent<WorldLabel>(l =>
         {
             l.Text = "CARDS";
-            l.Size = 0.5f;
+            l.Size = 0.55f;
             l.Color = new Color(1f, 0.9f, 0.3f);
             l.Outline = Post;
         });
@@ -99,9 +103,12 @@ public static class RiderBooth
             c.IsTrigger = true;
             c.Size = zone.Size;
         });
-        var mat = new SceneObject("Rider Zone Pad");
-        mat.Transform.Position = zone.Center + new Vector3(0, 0.065f, 0);
-        mat.Transform.LocalScale = new Vector3(zone.Size.X, 0.02f, zone.Size.Z);
+        var rim = new SceneObject("Rider Zone Pad");
+        rim.Transform.Position = zone.Center + new Vector3(0, 0.06f, 0);
+        rim.Transform.LocalScale = new Vector3(zone.Size.X, 0.02f, zone.Size.Z);
+        rim.AddComponent<MeshRenderer>(r => r.SharedMaterial = CourseMaterials.Get(PadRim));
+        var mat = rim.AddChild("Inner", new Vector3(0, 0.5f, 0));
+        mat.Transform.LocalScale = new Vector3(1f - 0.2f / zone.Size.X, 1f, 1f - 0.2f / zone.Size.Z);
         mat.AddComponent<MeshRenderer>(r => r.SharedMaterial = CourseMaterials.Get(Pad));
         return box;
     }
