@@ -54,7 +54,8 @@ public class PetScreen : Component
         if (Input.GetKeyDown(toggleKey))
         {
             if (IsOpen) Close();
-            else Open();
+            // Not over a pause or an ad, which stop the game's clock while they are up.
+            else if (SceneObject.World?.Time.Scale != 0f) Open();
             return;
         }
         if (!IsOpen) return;

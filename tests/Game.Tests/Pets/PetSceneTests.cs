@@ -69,7 +69,7 @@ public class PetSceneTests : IDisposable
     }
 
     [Fact]
-    public void POpensAndClosesThePetScreenAndEscClosesItOnceSaidSo()
+    public void POpensAndClosesThePetScreenEscClosesItOnceSaidSoAndNothingOpensWhileTheGameStandsStill()
     {
         Assert.False(Screen.IsOpen);
         Assert.NotNull(PetInventoryView.Instance);
@@ -90,6 +90,11 @@ public class PetSceneTests : IDisposable
         Assert.True(Player.GetComponent<Game.Player.PlayerInputHandler>()!.Enabled);
         h.Frame();
         Assert.False(Screen.EscapeUsedThisFrame);
+
+        h.TimeScale = 0f;
+        input.Tap(Key.P);
+        h.Frame();
+        Assert.False(Screen.IsOpen);
     }
 
     [Fact]
