@@ -81,6 +81,46 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AHeldClockStopsGameTimeAndStepsButLeavesTheScaleAndRealTimeAlone()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        var steps = 0;
+        h.Build(() => new SceneObject("stepper").AddComponent<StepCounter>(c => c.OnStep = () => steps++));
+        h.Frame();
+        float before = h.Time.GameTime;
+        int stepsBefore = steps;
+        bool posted = false;
+        h.Time.Hold();
+        h.Time.Hold(); // two covers at once: both must go before the game moves again
+        h.World.MainThread.Post(() => posted = true, 0.5f);
+        host.StartRoutine(host.WaitThenMark(new WaitSeconds(0.1f), "game"));
+        host.StartRoutine(host.WaitThenMark(new WaitRealSeconds(1f), "real"));
+        h.Run(2f);
+        Assert.Equal(1f, h.Time.Scale);
+        Assert.Equal(before, h.Time.GameTime);
+        Assert.Equal(stepsBefore, steps);
+        Assert.True(posted, "the real-time queue runs while held");
+        Assert.Contains(host.Marks, m => m.what == "real");
+        Assert.DoesNotContain(host.Marks, m => m.what == "game");
+        h.Time.Release();
+        h.Run(0.5f);
+        Assert.DoesNotContain(host.Marks, m => m.what == "game");
+        h.Time.Release();
+        h.Time.Release(); // one release too many does not run time ahead
+        h.Run(0.5f);
+        Assert.Contains(host.Marks, m => m.what == "game");
+        Assert.True(steps > stepsBefore);
+        Assert.False(h.Time.Held);
+    }
+
+    sealed class StepCounter : Component
+    {
+        public Action? OnStep;
+        protected internal override void FixedUpdate() => OnStep?.Invoke();
+    }
+
+    [Fact]
     public void AZeroSecondWaitBegunInAFrameResumesInTheNext()
     {
         var (h, host) = Make();

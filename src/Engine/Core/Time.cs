@@ -33,6 +33,23 @@ public sealed class GameClock
         set => scale = float.IsFinite(value) && value >= 0 ? value : 0f;
     }
 
+    int holds;
+
+    /// <summary>
+    /// True while something outside the game covers it (a full-screen ad): game time, physics steps and
+    /// tweens stand still as they do at time scale 0, but the scale the game set is left alone.
+    /// Real time, real-time waits and the main-thread queue run on.
+    /// </summary>
+    public bool Held => holds > 0;
+
+    /// <summary>Starts holding game time; pair every call with one <see cref="Release"/>.</summary>
+    public void Hold() => holds++;
+
+    public void Release()
+    {
+        if (holds > 0) holds--;
+    }
+
     internal double gameTime, fixedTime, realTime;
     internal float delta, unscaledDelta;
     internal bool inFixed;

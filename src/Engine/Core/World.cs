@@ -125,14 +125,14 @@ public sealed class World
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         t.unscaledDelta = realDelta;
         t.realTime += realDelta;
-        t.delta = MathF.Min(realDelta, t.MaxDelta) * t.Scale;
+        t.delta = t.Held ? 0f : MathF.Min(realDelta, t.MaxDelta) * t.Scale;
         t.gameTime += t.delta;
 
         for (int si = 0; si < systems.Count; si++) systems[si].BeginFrame(this);
         RunPendingStarts();
 
         // Fixed steps catch up with game time; at time scale 0 none run.
-        while (t.Scale > 0 && t.fixedTime + t.FixedStep <= t.gameTime + 1e-7)
+        while (t.Scale > 0 && !t.Held && t.fixedTime + t.FixedStep <= t.gameTime + 1e-7)
         {
             t.fixedTime += t.FixedStep;
             t.inFixed = true;

@@ -272,6 +272,22 @@ internal sealed class AdCountdown : Component
     public bool Rewarded;
     double end = double.NaN;
     int shown = -1;
+    bool holding;
+
+    // A phone stops the game while an ad covers it: nothing may move (or drown) behind the ad.
+    protected override void OnEnable()
+    {
+        if (holding) return;
+        holding = true;
+        SceneObject.World!.Time.Hold();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!holding) return;
+        holding = false;
+        SceneObject.World?.Time.Release();
+    }
 
     protected override void Update()
     {

@@ -111,6 +111,24 @@ public sealed class FullScreenTests
     }
 
     [Fact]
+    public void TheGameStandsStillWhileAFullScreenAdCoversItAndGoesOnWhenItCloses()
+    {
+        using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.ShowSeconds", "2")));
+        rig.Settle();
+        rig.Handler.ShowInterstitial();
+        rig.H.Frames(2);
+        Assert.NotNull(rig.Screen.FullScreen);
+        float frozenAt = rig.World.Time.GameTime;
+        rig.H.Run(1f);
+        Assert.Equal(frozenAt, rig.World.Time.GameTime);
+        Assert.Equal(1f, rig.World.Time.Scale);
+        rig.CloseFullScreen();
+        Assert.False(rig.World.Time.Held);
+        rig.H.Run(0.5f);
+        Assert.True(rig.World.Time.GameTime > frozenAt + 0.4f, "game time runs again after the ad");
+    }
+
+    [Fact]
     public void TheRewardIsPaidOnCloseBeforeTheTimeScaleGoesBackToOne()
     {
         using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.ShowSeconds", "3")));
