@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Engine.Testing;
 using Engine.UI;
 using Game.Brainrot;
 using Game.Content;
-using Game.Player;
 using Game.UI;
 
 namespace Game.Tests;
@@ -14,82 +11,9 @@ namespace Game.Tests;
 /// The road of one creature on the real game scene, driven through the on-screen joystick and the
 /// buttons' hit testing: catch the nearest, carry it home, place it, let it earn, collect, restart.
 /// </summary>
-public class BrainrotJourneyTests : IDisposable
+public class BrainrotJourneyTests : JourneyKit
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "brainrot-journey-" + Guid.NewGuid().ToString("N"));
-    Harness h = null!;
-    VirtualInput input = null!;
-    PreferenceStore store = null!;
-    const int Finger = 7;
-
-    string StorePath => Path.Combine(dir, "prefs.db");
-
-    void Start()
-    {
-        h = new Harness();
-        store = PreferenceStore.Open(StorePath);
-        Prefs.Use(store);
-        input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
-        h.Frame();
-    }
-
-    void Stop()
-    {
-        CreatureScene.DestroyAll(h);
-        Prefs.Use(null);
-        store.Dispose();
-        h.Dispose();
-    }
-
-    public void Dispose()
-    {
-        Prefs.Use(null);
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        GC.SuppressFinalize(this);
-    }
-
-    SceneObject Player => h.World.FindWithTag(Tags.Player)!;
-    ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
     static UIManager Ui => UIManager.instance!;
-    Joystick Stick => h.World.FindFirst<Joystick>()!;
-
-    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
-
-    /// <summary>
-    /// Holds a finger on the joystick, tilted so the character runs toward the target in the
-    /// camera's frame, until <paramref name="arrived"/> holds; false if the time runs out or the character dies.
-    /// </summary>
-    bool RunTo(Vector3 target, Func<bool> arrived, float maxSeconds = 40f)
-    {
-        var stickRect = Stick.Rect.ScreenRect;
-        var centre = stickRect.Center;
-        float radius = stickRect.Width * 0.45f;
-        input.TouchDown(Finger, centre);
-        h.Frame();
-        int frames = (int)(maxSeconds * h.FrameRate);
-        bool ok = false;
-        for (int i = 0; i < frames; i++)
-        {
-            if (arrived()) { ok = true; break; }
-            if (Controller._isDead) break;
-            var to = Flat(target - Player.Transform.Position);
-            if (to.LengthSquared() > 1e-4f)
-            {
-                float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
-                float angle = MathF.Atan2(to.X, to.Z) - camYaw;
-                input.TouchMove(Finger, centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius);
-            }
-            h.Frame();
-        }
-        input.TouchUp(Finger);
-        h.Frames(2);
-        return ok;
-    }
-
-    bool Near(Vector3 target, float distance) => Vector3.Distance(Flat(Player.Transform.Position), Flat(target)) < distance;
-
-    bool RunTo(Vector3 target, float distance = 0.3f) => RunTo(target, () => Near(target, distance));
 
     /// <summary>The free creature nearest to the character, walked to over the front step of its platform.</summary>
     BrainRotObj? CatchNearest()

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Testing;
 using Engine.UI;
 using Game.Brainrot;
 using Game.Cards;
-using Game.Content;
-using Game.Player;
 
 namespace Game.Tests.Cards;
 
@@ -14,75 +11,18 @@ namespace Game.Tests.Cards;
 /// testing: with coins in hand, walk into the rider zone, buy the first card, run faster wearing
 /// it, close the view, and find it all again in a new run.
 /// </summary>
-public class CardJourneyTests : IDisposable
+public class CardJourneyTests : JourneyKit
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "card-journey-" + Guid.NewGuid().ToString("N"));
-    Harness h = null!;
-    VirtualInput input = null!;
-    PreferenceStore store = null!;
-    const int Finger = 7;
-
-    void Start()
-    {
-        h = new Harness();
-        store = PreferenceStore.Open(Path.Combine(dir, "prefs.db"));
-        Prefs.Use(store);
-        input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
-        h.Frame();
-    }
-
-    void Stop()
-    {
-        CreatureScene.DestroyAll(h);
-        Prefs.Use(null);
-        store.Dispose();
-        h.Dispose();
-    }
-
-    public void Dispose()
-    {
-        Prefs.Use(null);
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        GC.SuppressFinalize(this);
-    }
-
-    SceneObject Player => h.World.FindWithTag(Tags.Player)!;
-    ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
     RiderView View => h.World.FindAll<RiderView>(includeInactive: true).Single();
     SideCardPanel Panel => h.World.FindAll<SideCardPanel>(includeInactive: true).Single();
     Transform ModelPoint => Player.GetComponent<PlayerEquipment>()!.attachPoint!;
     List<string> Worn => ModelPoint.Children.Where(c => c.SceneObject.IsLive() && c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name).ToList();
 
-    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
-
     /// <summary>Runs by the on-screen stick toward each point in turn; false if one is not reached in time.</summary>
     bool RunThrough(params Vector3[] points)
     {
-        var stick = h.World.FindFirst<Joystick>()!;
-        var centre = stick.Rect.ScreenRect.Center;
-        float radius = stick.Rect.ScreenRect.Width * 0.45f;
         foreach (var target in points)
-        {
-            input.TouchDown(Finger, centre);
-            h.Frame();
-            bool reached = false;
-            for (int i = 0; i < 20 * 60 && !reached; i++)
-            {
-                var to = Flat(target - Player.Transform.Position);
-                if (to.Length() < 0.35f || View.IsOpen) reached = true;
-                else
-                {
-                    float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
-                    float angle = MathF.Atan2(to.X, to.Z) - camYaw;
-                    input.TouchMove(Finger, centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius);
-                    h.Frame();
-                }
-            }
-            input.TouchUp(Finger);
-            h.Frames(2);
-            if (!reached) return false;
-        }
+            if (!RunTo(target, () => Near(target, 0.35f) || View.IsOpen, 20f)) return false;
         return true;
     }
 
@@ -90,15 +30,10 @@ public class CardJourneyTests : IDisposable
     float TopSpeedTo(Vector3 point)
     {
         float top = 0f;
-        var stick = h.World.FindFirst<Joystick>()!;
-        var centre = stick.Rect.ScreenRect.Center;
-        input.TouchDown(Finger, centre);
+        input.TouchDown(Finger, Stick.Rect.ScreenRect.Center);
         for (int i = 0; i < 90; i++)
         {
-            var to = Flat(point - Player.Transform.Position);
-            float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
-            float angle = MathF.Atan2(to.X, to.Z) - camYaw;
-            input.TouchMove(Finger, centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * stick.Rect.ScreenRect.Width * 0.45f);
+            input.TouchMove(Finger, TiltToward(point));
             var before = Flat(Player.Transform.Position);
             h.Frame();
             top = MathF.Max(top, Vector3.Distance(before, Flat(Player.Transform.Position)) * h.FrameRate);

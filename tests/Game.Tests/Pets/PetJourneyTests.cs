@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine;
-using Engine.Testing;
 using Engine.UI;
 using Game.Brainrot;
 using Game.Content;
 using Game.Pets;
-using Game.Player;
 using Game.UI;
 
 namespace Game.Tests.Pets;
@@ -15,69 +13,11 @@ namespace Game.Tests.Pets;
 /// earn coins, hatch at both stations, open the pet screen, equip the best, see them follow, remove
 /// the best one, restart.
 /// </summary>
-public class PetJourneyTests : IDisposable
+public class PetJourneyTests : JourneyKit
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pet-journey-" + Guid.NewGuid().ToString("N"));
-    Harness h = null!;
-    VirtualInput input = null!;
-    PreferenceStore store = null!;
-    const int Finger = 7;
-
-    void Start()
-    {
-        h = new Harness();
-        store = PreferenceStore.Open(Path.Combine(dir, "prefs.db"));
-        Prefs.Use(store);
-        input = VirtualInput.Install(h.World);
-        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
-        h.Frame();
-    }
-
-    void Stop()
-    {
-        foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
-        Prefs.Use(null);
-        store.Dispose();
-        h.Dispose();
-    }
-
-    public void Dispose()
-    {
-        Prefs.Use(null);
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        GC.SuppressFinalize(this);
-    }
-
-    SceneObject Player => h.World.FindWithTag(Tags.Player)!;
-    ThirdPersonController Controller => Player.GetComponent<ThirdPersonController>()!;
     static SceneObject HatchPanel => UIManager.instance!.HatchPanel!;
     PetScreen Screen => h.World.FindFirst<PetScreen>()!;
     UISystem Ui => UISystem.For(h.World);
-
-    static Vector3 Flat(Vector3 v) => v with { Y = 0f };
-
-    /// <summary>Tilts the joystick toward the target in the camera's frame until <paramref name="arrived"/> holds.</summary>
-    bool RunTo(Vector3 target, Func<bool> arrived, float maxSeconds = 20f)
-    {
-        var stick = h.World.FindFirst<Joystick>()!.Rect.ScreenRect;
-        input.TouchDown(Finger, stick.Center);
-        h.Frame();
-        bool ok = false;
-        for (int i = 0; i < (int)(maxSeconds * h.FrameRate); i++)
-        {
-            if (arrived()) { ok = true; break; }
-            var to = Flat(target - Player.Transform.Position);
-            float camYaw = Controller._mainCamera!.Transform.EulerAngles.Y * MathX.Deg2Rad;
-            float angle = MathF.Atan2(to.X, to.Z) - camYaw;
-            input.TouchMove(Finger, stick.Center + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * stick.Width * 0.45f);
-            h.Frame();
-        }
-        input.TouchUp(Finger);
-        h.Frames(2);
-        return ok;
-    }
-
-    bool Near(Vector3 target, float distance) => Vector3.Distance(Flat(Player.Transform.Position), Flat(target)) < distance;
 
     /// <summary>The richest creature set on the holder nearest the base's middle, then collected from its pad.</summary>
     float EarnCoins(float seconds)
