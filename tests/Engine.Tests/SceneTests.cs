@@ -262,4 +262,29 @@ public class TransformAndRandomTests
         for (int i = 0; i < 1000; i++) Assert.InRange(Rand.Range(-1f, 1f), -1f, 1f);
         Assert.Equal(3f, Rand.Range(3f, 3f));
     }
+
+    [Fact]
+    public void TheMainCameraFollowsTagsSwitchesAndSceneOrder()
+    {
+        using var h = new Harness();
+        var first = new SceneObject("first") { Tag = "MainCamera" };
+        var a = first.AddComponent<Camera>();
+        var second = new SceneObject("second") { Tag = "MainCamera" };
+        var b = second.AddComponent<Camera>();
+        Assert.Same(a, Camera.Main);
+        // Switched off and on again it is still the first in the scene.
+        a.Enabled = false;
+        Assert.Same(b, Camera.Main);
+        a.Enabled = true;
+        Assert.Same(a, Camera.Main);
+        first.Tag = "Untagged";
+        Assert.Same(b, Camera.Main);
+        second.SetActive(false);
+        Assert.Null(Camera.Main);
+        first.Tag = "MainCamera";
+        Assert.Same(a, Camera.Main);
+        h.World.Destroy(first);
+        h.Frame();
+        Assert.Null(Camera.Main);
+    }
 }

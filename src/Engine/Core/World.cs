@@ -44,6 +44,9 @@ public sealed class World
     readonly List<Component> destroyComponentQueue = new();
     readonly List<IWorldSystem> systems = new();
     internal readonly List<Routine> Routines = new();
+
+    /// <summary>Cameras switched on, in the order they were; the main camera is looked up among these.</summary>
+    internal readonly List<Camera> Cameras = new();
     internal readonly List<DelayedCall> Delayed = new();
     int buildDepth;
 

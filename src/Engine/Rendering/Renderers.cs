@@ -67,6 +67,14 @@ public sealed class Camera : Component
     public float Far { get; set; } = 500f;
     public Color Background { get; set; } = new(0.53f, 0.78f, 0.96f);
 
+    protected internal override void OnEnable()
+    {
+        var w = SceneObject.World;
+        if (w != null && !w.Cameras.Contains(this)) w.Cameras.Add(this);
+    }
+
+    protected internal override void OnDisable() => SceneObject.World?.Cameras.Remove(this);
+
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main
     {
@@ -74,7 +82,19 @@ public sealed class Camera : Component
         {
             var w = World.Current;
             if (w == null) return null;
-            // Asked every frame by the renderer and the audio host: walk the objects, build no list.
+            // Asked many times a frame: look among the cameras switched on, not among every object.
+            Camera? found = null;
+            int candidates = 0;
+            var cameras = w.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var cam = cameras[i];
+                if (cam.SceneObject.Tag != "MainCamera" || !cam.IsLive() || !cam.Enabled || !cam.SceneObject.ActiveInHierarchy) continue;
+                found ??= cam;
+                candidates++;
+            }
+            if (candidates <= 1) return found;
+            // Several tagged cameras: the first in the scene's order wins, as it always has.
             var objects = w.Objects;
             for (int i = 0; i < objects.Count; i++)
             {
