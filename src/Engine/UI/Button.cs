@@ -126,7 +126,19 @@ public sealed class Button : PointerTarget
 
     public UIEvent OnClick { get; } = new();
 
-    public bool Interactable { get; set; } = true;
+    bool interactable = true;
+
+    /// <summary>Changing it counts as a change on screen, so the keyboard focus looks again.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            MarkDirty();
+        }
+    }
 
     /// <summary>Whether the keyboard and pad can move onto this button; off for play controls that have their own keys.</summary>
     public bool Navigable { get; set; } = true;

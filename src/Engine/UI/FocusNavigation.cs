@@ -26,6 +26,8 @@ public sealed class FocusNavigation
     Button? focused;
     Vector2 stickDir;
     float stickHeld, stickNext;
+    // The layout pass in which a search for a button to hand the focus to found none.
+    long emptyPass = -1;
 
     internal FocusNavigation(UISystem ui) => this.ui = ui;
 
@@ -77,12 +79,16 @@ public sealed class FocusNavigation
         if (dir != Vector2.Zero || tab || back || firstSubmit) Active = true;
         if (!Active) return;
 
+        bool pressed = dir != Vector2.Zero || tab || firstSubmit;
         if (focused == null)
         {
+            // Nothing reachable and nothing changed on screen since the last look (play with no panel open).
+            if (!pressed && ui.LayoutPass == emptyPass) return;
             // The first move only shows where the focus is; a vanished button hands it on quietly.
             Collect();
             if (candidates.Count > 0) MoveTo(candidates.Find(static b => b.PreferredFocus) ?? candidates[0]);
-            if (dir != Vector2.Zero || tab || firstSubmit) return;
+            else emptyPass = ui.LayoutPass;
+            if (pressed) return;
         }
         else if (tab)
         {
