@@ -92,6 +92,14 @@ public class UiBench
         h.Frame();
     }
 
+    /// <summary>A frame in which an arrow key moves the keyboard focus through the card grid: every button's reachability is hit-tested.</summary>
+    [Benchmark]
+    public void ArrowKeyFrame()
+    {
+        input.Tap(frame++ % 2 == 0 ? Key.Right : Key.Left);
+        h.Frame();
+    }
+
     [Benchmark]
     public void LayoutPass()
     {

@@ -19,8 +19,8 @@ public static class HudRegions
     /// <summary>Top left, downward: the coin balance and other counters.</summary>
     public static readonly HudRegion Counters = new("Counters", Align.TopLeft, new Vector2(30f, 30f), new Vector2(0f, 100f));
 
-    /// <summary>Top middle: the first-time hint.</summary>
-    public static readonly HudRegion Hint = new("Hint", Align.Top, new Vector2(0f, 36f), new Vector2(0f, 180f));
+    /// <summary>Top middle, below where the top banner ad shows: the first-time hint.</summary>
+    public static readonly HudRegion Hint = new("Hint", Align.Top, new Vector2(0f, 100f), new Vector2(0f, 180f));
 
     /// <summary>Bottom left: the movement stick.</summary>
     public static readonly HudRegion Stick = new("Stick", Align.BottomLeft, new Vector2(110f, -110f), Vector2.Zero);
