@@ -22,6 +22,7 @@ using Game.Content;
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
 //       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
 //       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
+//       With BENCH_ALLOCATIONS=1 in the environment it also lists what was allocated, by type.
 //   cards, cards-window: the rider view (see CardBench).
 //   startup:  starts the real game executable again and again (one data folder, so whatever it keeps
 //             there is warm after the first run) and times process start to the first frame shown.
@@ -29,29 +30,6 @@ using Game.Content;
 //   ads-hour: the ad layer through one simulated hour with every load failing: wall time and memory.
 //     dotnet run -c Release --project bench/Game.Bench -- ads-hour
 string mode = args.Length > 0 ? args[0] : "headless";
-if (mode == "prof")
-{
-    var b = new BrainrotEarningBench { Placed = int.Parse(args[1], CultureInfo.InvariantCulture) };
-    b.Setup();
-    var hf = typeof(BrainrotEarningBench).GetField("harness", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-    var world = ((Harness)hf.GetValue(b)!).World;
-    foreach (var fname in new[] { "updaters", "fixedUpdaters", "lateUpdaters" })
-    {
-        var ol = typeof(World).GetField(fname, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(world)!;
-        var items = (List<Component>)ol.GetType().GetField("items", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(ol)!;
-        Console.WriteLine(fname + " " + items.Count + ": " + string.Join(", ", items.GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(8).Select(g => g.Key + " " + g.Count())));
-    }
-    Console.WriteLine("objects " + world.LiveObjectCount);
-    foreach (var g in world.FindAll<ParticleEmitter>().GroupBy(e => $"{e.SceneObject.Name} emitting={e.IsEmitting} n>0={e.ParticleCount > 0} loop={e.Looping} rate={e.Rate} burst={e.BurstCount} enabled={e.Enabled}").OrderByDescending(g => g.Count()).Take(10))
-        Console.WriteLine($"  {g.Count()} x {g.Key}");
-    using var listener = new AllocListener();
-    var sw0 = Stopwatch.StartNew();
-    int n0 = 0;
-    while (sw0.Elapsed.TotalSeconds < double.Parse(args[2], CultureInfo.InvariantCulture)) { b.Frame(); n0++; }
-    Console.WriteLine($"{sw0.Elapsed.TotalMilliseconds * 1000 / (n0 * 60)} us/frame");
-    foreach (var kv in listener.Types.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"  {kv.Value} x {kv.Key}");
-    return 0;
-}
 if (mode == "ads-hour") return AdBenchWorld.FailingHour();
 if (mode == "cards") return CardBench.Populate(args);
 if (mode == "cards-window") return CardBench.Window(args);
@@ -240,7 +218,10 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         triangles.Add(h.Renderer?.DrawnTriangles ?? 0);
         shadowTriangles.Add(h.Renderer?.ShadowTriangles ?? 0);
     };
+    using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") != null ? new AllocListener() : null;
     int code = host.Run();
+    if (allocations != null)
+        foreach (var kv in allocations.Types.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  allocated (samples of 100 KB): {kv.Value} x {kv.Key}");
     if (intervals.Count == 0)
     {
         Console.Error.WriteLine("no frames were measured (is there a display? run under xvfb-run)");
@@ -269,6 +250,7 @@ static double Percentile(List<double> xs, double p)
     return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
 }
 
+/// <summary>Samples the runtime's allocation ticks (one per 100 KB) by type: who allocates in a window run.</summary>
 sealed class AllocListener : System.Diagnostics.Tracing.EventListener
 {
     public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Types = new();

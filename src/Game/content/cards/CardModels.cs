@@ -223,14 +223,11 @@ public static class CardModels
 
     static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, bool glow = false)
     {
-        var o = parent.AddChild(name, at);
-        o.Transform.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.CastShadows = false;
-            r.SharedMaterial = glow ? Glow(color) : CourseMaterials.Get(color);
-        });
+        var o = MeshParts.Add(parent, name, shape, at, scale, color);
+        var r = o.GetComponent<MeshRenderer>()!;
+        // Small worn parts cast no shadow worth its cost.
+        r.CastShadows = false;
+        if (glow) r.SharedMaterial = Glow(color);
         return o;
     }
 

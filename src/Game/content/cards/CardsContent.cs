@@ -115,13 +115,7 @@ public static class RiderBooth
 
     static SceneObject Block(SceneObject parent, string name, Vector3 local, Vector3 size, Color colour, bool solid = false)
     {
-        var o = parent.AddChild(name, local);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Box;
-            r.SharedMaterial = CourseMaterials.Get(colour);
-        });
+        var o = MeshParts.Add(parent, name, PrimitiveShape.Box, local, size, colour);
         if (solid) o.AddComponent<BoxCollider>();
         return o;
     }

@@ -42,6 +42,11 @@ public static class HatchPanelContent
         var hatch = UiKit.ActionButton(frame.Body, "HatchButton", $"HATCH  {station.PriceText} $", HatchKeyHint, Theme.Go);
         hatch.Rect.Place(Align.Bottom, new Vector2(0f, 0f), new Vector2(480f, 110f));
         PetScreenContent.ClearOfKeyBadge(hatch);
+        if (hatch.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
+        {
+            caption.FontSize = 40f;
+            caption.WordWrap = false;
+        }
 
         var result = UIFactory.CreateImage(frame.Body, "Result", new Color(0.1f, 0.1f, 0.22f, 0.92f), null, Theme.Radius.Panel);
         result.Rect.Stretch(0f, 0f, 0f, 124f);

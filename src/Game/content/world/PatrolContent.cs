@@ -55,38 +55,26 @@ public sealed class PatrolContent : IContentModule
         var root = new SceneObject("BaseKeeper");
         root.Transform.Position = at with { Y = 0f };
         var body = root.AddChild("Body");
-        Part(body, "Belly", PrimitiveShape.Sphere, new(0, 0.85f, 0), new(0.7f, 0.75f, 0.6f), Teal);
-        Part(body, "Apron", PrimitiveShape.Box, new(0, 0.8f, 0.27f), new(0.4f, 0.36f, 0.04f), Cream);
-        Part(body, "Head", PrimitiveShape.Sphere, new(0, 1.42f, 0), new(0.46f, 0.44f, 0.44f), Cream);
-        Part(body, "EyeL", PrimitiveShape.Sphere, new(-0.09f, 1.46f, 0.2f), new(0.07f, 0.09f, 0.04f), Navy);
-        Part(body, "EyeR", PrimitiveShape.Sphere, new(0.09f, 1.46f, 0.2f), new(0.07f, 0.09f, 0.04f), Navy);
-        Part(body, "Whistle", PrimitiveShape.Cylinder, new(0, 1.33f, 0.24f), new(0.06f, 0.05f, 0.06f), new Color(1f, 0.8f, 0.2f)).Transform.LocalRotation = MathX.Euler(90f, 0, 0);
-        Part(body, "Hat", PrimitiveShape.Cylinder, new(0, 1.66f, 0), new(0.5f, 0.03f, 0.5f), Navy);
-        Part(body, "HatTop", PrimitiveShape.Cylinder, new(0, 1.74f, -0.02f), new(0.34f, 0.08f, 0.34f), Navy);
+        MeshParts.Add(body, "Belly", PrimitiveShape.Sphere, new(0, 0.85f, 0), new(0.7f, 0.75f, 0.6f), Teal);
+        MeshParts.Add(body, "Apron", PrimitiveShape.Box, new(0, 0.8f, 0.27f), new(0.4f, 0.36f, 0.04f), Cream);
+        MeshParts.Add(body, "Head", PrimitiveShape.Sphere, new(0, 1.42f, 0), new(0.46f, 0.44f, 0.44f), Cream);
+        MeshParts.Add(body, "EyeL", PrimitiveShape.Sphere, new(-0.09f, 1.46f, 0.2f), new(0.07f, 0.09f, 0.04f), Navy);
+        MeshParts.Add(body, "EyeR", PrimitiveShape.Sphere, new(0.09f, 1.46f, 0.2f), new(0.07f, 0.09f, 0.04f), Navy);
+        MeshParts.Add(body, "Whistle", PrimitiveShape.Cylinder, new(0, 1.33f, 0.24f), new(0.06f, 0.05f, 0.06f), new Color(1f, 0.8f, 0.2f)).Transform.LocalRotation = MathX.Euler(90f, 0, 0);
+        MeshParts.Add(body, "Hat", PrimitiveShape.Cylinder, new(0, 1.66f, 0), new(0.5f, 0.03f, 0.5f), Navy);
+        MeshParts.Add(body, "HatTop", PrimitiveShape.Cylinder, new(0, 1.74f, -0.02f), new(0.34f, 0.08f, 0.34f), Navy);
         var flagArm = body.AddChild("FlagArm", new(0.36f, 1.0f, 0));
-        Part(flagArm, "Arm", PrimitiveShape.Capsule, new(0.05f, -0.1f, 0), new(0.14f, 0.16f, 0.14f), Teal);
-        Part(flagArm, "Pole", PrimitiveShape.Cylinder, new(0.1f, 0.2f, 0.08f), new(0.03f, 0.45f, 0.03f), Cream);
-        Part(flagArm, "Flag", PrimitiveShape.Box, new(0.25f, 0.55f, 0.08f), new(0.3f, 0.2f, 0.02f), Flag);
-        Part(body, "ArmL", PrimitiveShape.Capsule, new(-0.4f, 0.9f, 0), new(0.14f, 0.16f, 0.14f), Teal);
+        MeshParts.Add(flagArm, "Arm", PrimitiveShape.Capsule, new(0.05f, -0.1f, 0), new(0.14f, 0.16f, 0.14f), Teal);
+        MeshParts.Add(flagArm, "Pole", PrimitiveShape.Cylinder, new(0.1f, 0.2f, 0.08f), new(0.03f, 0.45f, 0.03f), Cream);
+        MeshParts.Add(flagArm, "Flag", PrimitiveShape.Box, new(0.25f, 0.55f, 0.08f), new(0.3f, 0.2f, 0.02f), Flag);
+        MeshParts.Add(body, "ArmL", PrimitiveShape.Capsule, new(-0.4f, 0.9f, 0), new(0.14f, 0.16f, 0.14f), Teal);
         foreach (float side in new[] { -1f, 1f })
         {
             var leg = body.AddChild(side < 0 ? "LegL" : "LegR", new(0.15f * side, 0.45f, 0));
-            Part(leg, "Leg", PrimitiveShape.Capsule, new(0, -0.2f, 0), new(0.16f, 0.16f, 0.16f), Navy);
-            Part(leg, "Boot", PrimitiveShape.Box, new(0, -0.4f, 0.05f), new(0.18f, 0.1f, 0.28f), Boots);
+            MeshParts.Add(leg, "Leg", PrimitiveShape.Capsule, new(0, -0.2f, 0), new(0.16f, 0.16f, 0.16f), Navy);
+            MeshParts.Add(leg, "Boot", PrimitiveShape.Box, new(0, -0.4f, 0.05f), new(0.18f, 0.1f, 0.28f), Boots);
         }
         return root;
-    }
-
-    static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color)
-    {
-        var o = parent.AddChild(name, at);
-        o.Transform.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = CourseMaterials.Get(color);
-        });
-        return o;
     }
 }
 
