@@ -69,6 +69,35 @@ public class WindowSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesItAlone()
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-two-").FullName;
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            var dll = GameDll();
+            var script = $"dotnet '{dll}' --quit-after 6 --data-dir '{data}' --scene 2 > '{dir}/first.out' 2>&1 & " +
+                $"until grep -q 'first frame shown' '{data}/game.log' 2>/dev/null; do sleep 0.2; done; " +
+                $"dotnet '{dll}' --quit-after 1 --data-dir '{data}'; echo \"second $?\"; wait; echo \"first $?\"";
+            var (exit, output) = Display.XvfbRun != null
+                ? Start(Display.XvfbRun, null, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script)
+                : Start("bash", null, "-c", script);
+
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            Assert.Contains("second 3", output);
+            Assert.Contains("first 0", output);
+            Assert.Contains("is in use by another copy of the game", output);
+            // The first copy's log is its own: the second neither wrote to it nor moved it along.
+            Assert.DoesNotContain("in use", File.ReadAllText(Path.Combine(data, "game.log")));
+            Assert.False(File.Exists(Path.Combine(data, "game.log.1")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     // Refused before any window opens, so no display is needed.
     [Fact]
     public void UnknownOptionPrintsUsageAndExitsWithTwo()

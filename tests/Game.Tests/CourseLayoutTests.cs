@@ -71,6 +71,17 @@ public class CourseLayoutTests
         var route = ctx.Get(Places.PatrolRoute);
         Assert.True(route.Count >= 2);
         Assert.All(hatch.Select(s => s.Position).Append(zone.Center).Concat(route.Select(p => p.Position)), p => Assert.True(InBase(p), $"{p} is outside the base"));
+        // The keeper never walks through the strip between the start point and the camera behind it.
+        for (int i = 0; i < route.Count; i++)
+        {
+            Vector3 a = route[i].Position, b = route[(i + 1) % route.Count].Position;
+            for (float t = 0f; t <= 1f; t += 0.05f)
+            {
+                var p = Vector3.Lerp(a, b, t);
+                bool behindStart = MathF.Abs(p.X - CourseLayout.PlayerStart.X) < 1f && p.Z < CourseLayout.PlayerStart.Z + 0.5f;
+                Assert.False(behindStart, $"the patrol leg {a} -> {b} passes behind the start point at {p}");
+            }
+        }
         // Nothing of the base stands on another: stations and holders keep apart, and the rider zone's
         // pad stays clear of every pedestal and station (it may tuck in behind them).
         var spotsInBase = hatch.Select(s => s.Position).Concat(holderSpots).ToList();

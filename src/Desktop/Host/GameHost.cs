@@ -82,7 +82,11 @@ internal sealed class GameHost : IDisposable
     {
         try
         {
-            if (!PrepareProcess()) return ExitCode.FolderInUse;
+            if (!PrepareProcess())
+            {
+                SayFolderInUse();
+                return ExitCode.FolderInUse;
+            }
             OpenWindow();
             double t = startClock.Elapsed.TotalMilliseconds;
             game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
@@ -152,6 +156,39 @@ internal sealed class GameHost : IDisposable
 
     /// <summary>A run's log past this size is moved along and a fresh one started.</summary>
     public const long MaxLogBytes = 8L << 20;
+
+    /// <summary>
+    /// A copy started from a menu has no console to read: a small window says why it stops, until
+    /// it is closed, a key or button is pressed, or --quit-after runs out.
+    /// </summary>
+    void SayFolderInUse()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(720, 200, game.Title);
+        if (!Raylib.IsWindowReady()) return;
+        windowOpen = true;
+        Raylib.SetTargetFPS(30);
+        var clock = Stopwatch.StartNew();
+        string[] lines =
+        [
+            "Brainrot Course is already running on this data folder:",
+            DataDir,
+            "Close the other copy first (or start this one with --data-dir).",
+            "Nothing was changed. Press any key to close.",
+        ];
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            bool timeUp = Settings.QuitAfter is double limit && clock.Elapsed.TotalSeconds >= limit;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(30, 60, 120, 255));
+            for (int i = 0; i < lines.Length; i++)
+                Raylib.DrawText(lines[i], 24, 28 + i * 38, i == 1 ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+            if (timeUp && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
+            Raylib.EndDrawing();
+            if (timeUp) break;
+        }
+    }
 
     void OpenWindow()
     {

@@ -28,7 +28,7 @@ public class WaveReach : Component
     {
         line = new SceneObject(Name + " Reach");
         line.Transform.Position = Reach + new Vector3(0f, 0.03f, 0f);
-        line.Transform.LocalScale = new Vector3(Width, 0.02f, 1.1f);
+        line.Transform.LocalScale = new Vector3(Width, 0.02f, 0.8f);
         look = line.AddComponent<MeshRenderer>(r =>
         {
             r.SharedMaterial = new Material("Wave Reach", LineColor) { Transparent = true, Unlit = true };

@@ -63,8 +63,16 @@ public static class CourseLayout
     public static readonly Vector3 RiderZoneCenter = new(-10.45f, 0f, -5.05f);
     public static readonly Vector3 RiderZoneSize = new(1.5f, 2f, 1.3f);
 
-    /// <summary>A loop round the middle of the base, clear of pads, stations and the rider zone.</summary>
-    public static readonly Vector3[] PatrolPoints = { new(-4.2f, 0f, -2.6f), new(4.2f, 0f, -2.6f), new(4.2f, 0f, 1.6f), new(-4.2f, 0f, 1.6f) };
+    /// <summary>
+    /// The keeper's round: along the front of the base and down each side, clear of pads, stations and
+    /// the rider zone. It never crosses behind the start point, where it would stand between the
+    /// camera and the character.
+    /// </summary>
+    public static readonly Vector3[] PatrolPoints =
+    {
+        new(-4.2f, 0f, 1.6f), new(4.2f, 0f, 1.6f), new(4.2f, 0f, -2.6f),
+        new(4.2f, 0f, 1.6f), new(-4.2f, 0f, 1.6f), new(-4.2f, 0f, -2.6f),
+    };
 
     /// <summary>
     /// Side-wall bays: which side (-1 left, 1 right) and the centre Z of the room, between shelters.
