@@ -55,7 +55,7 @@ public class PetScreen : Component
         {
             if (IsOpen) Close();
             // Not over a pause or an ad, which stop the game's clock while they are up.
-            else if (SceneObject.World?.Time.Scale != 0f) Open();
+            else if (SceneObject.World?.Time is { } clock && clock.Scale != 0f && !clock.Held) Open();
             return;
         }
         if (!IsOpen) return;

@@ -95,6 +95,12 @@ public class PetSceneTests : IDisposable
         input.Tap(Key.P);
         h.Frame();
         Assert.False(Screen.IsOpen);
+        h.TimeScale = 1f;
+        h.Time.Hold();
+        input.Tap(Key.P);
+        h.Frame();
+        Assert.False(Screen.IsOpen);
+        h.Time.Release();
     }
 
     [Fact]
