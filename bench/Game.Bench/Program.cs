@@ -219,6 +219,13 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         shadowTriangles.Add(h.Renderer?.ShadowTriangles ?? 0);
     };
     using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") != null ? new AllocListener() : null;
+    int rebakedAtStart = -1, rebakedAtEnd = 0;
+    host.FrameEnded += h =>
+    {
+        if (h.Renderer == null || clock.Elapsed.TotalMilliseconds <= 3000) return;
+        if (rebakedAtStart < 0) rebakedAtStart = h.Renderer.BatchesRebaked;
+        rebakedAtEnd = h.Renderer.BatchesRebaked;
+    };
     int code = host.Run();
     if (allocations != null)
         foreach (var kv in allocations.Types.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  allocated (samples of 100 KB): {kv.Value} x {kv.Key}");
@@ -236,7 +243,7 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  of which the world's update: median {Percentile(update, 0.5):0.00} ms, p99 {Percentile(update, 0.99):0.00} ms; meshes drawn: median {Percentile(meshes, 0.5):0}; shadows {(shadows ? "on" : "off")}; 3D at {renderScale ?? Desktop.Rendering.SceneRenderer.DefaultRenderScale:0.00} of the window"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  triangles drawn: median {Percentile(triangles, 0.5):0}, into the shadow map {Percentile(shadowTriangles, 0.5):0}"));
+        $"  triangles drawn: median {Percentile(triangles, 0.5):0}, into the shadow map {Percentile(shadowTriangles, 0.5):0}; batches baked again while measured: {Math.Max(0, rebakedAtEnd - rebakedAtStart)}"));
     int slow = intervals.Count(x => x > 1000.0 / 55.0);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}; over 16.67 ms: {intervals.Count(x => x > 1000.0 / 60.0)}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

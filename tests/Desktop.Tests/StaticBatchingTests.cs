@@ -181,7 +181,7 @@ public class StaticBatchingTests
 
         // Put down in another cell: it waits longer than the first time (it has been moving), then joins there.
         creature.Material.EmissionColor = Color.Black;
-        s.Frames(2 * Settle - 1);
+        s.Frames(StaticBatcher.RestlessFactor * Settle - 1);
         Assert.Null(s.Batcher.BatchOf(creature));
         s.Frames(2);
         var there = s.Batcher.BatchOf(creature);

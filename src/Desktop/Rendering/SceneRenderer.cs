@@ -103,6 +103,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Bake still things into per-cell batches (on where the lighting shader compiled).</summary>
     public bool BatchingEnabled { get; set; } = true;
 
+    /// <summary>Batches baked and uploaded (again) since the renderer was made: each is a pause of its own.</summary>
+    public int BatchesRebaked { get; private set; }
+
     /// <summary>Renderers baked into batches in the last frame, and the batches they make up.</summary>
     public int BatchedRenderers => batcher.BatchedCount;
     public int Batches => batcher.BatchCount;
@@ -367,6 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batcher.Emptied) Release(b);
         foreach (var b in batcher.Rebaked)
         {
+            BatchesRebaked++;
             Release(b);
             var gpu = new BakedBatch();
             foreach (var m in b.Members)

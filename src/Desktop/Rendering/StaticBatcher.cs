@@ -46,6 +46,9 @@ internal sealed class StaticBatcher
     /// <summary>Longest wait before a renderer that keeps changing is batched again (about half a minute).</summary>
     public const int MaxSettleFrames = 2048;
 
+    /// <summary>How much longer a renderer waits to be batched each time it left a batch.</summary>
+    public const int RestlessFactor = 8;
+
     sealed class Entry
     {
         public required MeshRenderer Renderer;
@@ -138,7 +141,10 @@ internal sealed class StaticBatcher
                     if (e.Batch != null)
                     {
                         Leave(e);
-                        e.Settle = Math.Min(e.Settle * 2, MaxSettleFrames);
+                        // Something that moved once (a keeper between patrol stops, a creature carried
+                        // off) is likely to move again: it waits much longer before it is baked back in,
+                        // as every join and leave bakes its whole cell again.
+                        e.Settle = Math.Min(e.Settle * RestlessFactor, MaxSettleFrames);
                     }
                 }
                 else e.StillFrames++;

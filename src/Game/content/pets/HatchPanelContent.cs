@@ -19,8 +19,8 @@ public static class HatchPanelContent
     public static HatchView BuildPage(SceneObject panel, HatchStation station, Template cardTemplate)
     {
         var page = UIFactory.CreatePanel(panel.GetComponent<UIRect>()!, "HatchPage " + station.HatchId);
-        // Low on the screen, clear of the stick on the left and the action buttons on the right.
-        var frame = UiKit.PanelFrame(page, "Window", WindowSize, station.Title, new Vector2(0f, 540f - WindowSize.Y * 0.5f - 36f));
+        // Low on the screen, clear of the stick on the left, the action buttons on the right and the bottom banner.
+        var frame = UiKit.PanelFrame(page, "Window", WindowSize, station.Title, new Vector2(0f, 540f - WindowSize.Y * 0.5f - HudRegions.BannerBand - 16f));
         frame.Title.Color = station.EggDark;
         frame.Title.OutlineWidth = 2f;
         frame.Title.OutlineColor = Color.White;

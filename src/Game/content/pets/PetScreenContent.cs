@@ -15,7 +15,7 @@ public static class PetScreenContent
 {
     public const string RemoveToggleLabel = "REMOVE PETS";
     public const string OpenKeyHint = "P";
-    public static readonly Vector2 WindowSize = new(1580f, 980f);
+    public static readonly Vector2 WindowSize = new(1580f, 1080f - 2f * (HudRegions.BannerBand + 10f));
 
     public sealed record Parts(PetInventoryView View, PetScreen Screen, Button OpenButton, Button CloseButton,
         Button EquipBest, Button UnequipAll, Button RemoveToggle, Transform Content);

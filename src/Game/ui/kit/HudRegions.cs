@@ -16,6 +16,9 @@ public sealed record HudRegion(string Name, Align Anchor, Vector2 First, Vector2
 /// <summary>The HUD's regions, so elements of different subsystems never overlap by accident.</summary>
 public static class HudRegions
 {
+    /// <summary>How tall the banner ads' strips at the top and bottom are; windows with buttons stay out of them.</summary>
+    public const float BannerBand = 80f;
+
     /// <summary>Top left, downward: the coin balance and other counters.</summary>
     public static readonly HudRegion Counters = new("Counters", Align.TopLeft, new Vector2(30f, 30f), new Vector2(0f, 100f));
 

@@ -17,8 +17,8 @@ public static class Theme
     public static readonly Color Plate = new(0.08f, 0.1f, 0.18f, 0.72f);
     public static readonly Color HintPlate = new(0.05f, 0.12f, 0.25f, 0.72f);
 
-    /// <summary>Light card that panels and modals are drawn on.</summary>
-    public static readonly Color Surface = new(1f, 1f, 1f, 0.92f);
+    /// <summary>Light card that panels and modals are drawn on; opaque, so menu text behind never shows through a panel's captions.</summary>
+    public static readonly Color Surface = new(0.96f, 0.97f, 0.99f);
 
     /// <summary>Shade over the game behind a modal.</summary>
     public static readonly Color Shade = new(0.02f, 0.1f, 0.28f, 0.5f);
