@@ -39,7 +39,7 @@ public class LabelLayoutTests
     public void ASignGivesWayToACreaturePanelEvenWhenItIsNearer()
     {
         object panel = new();
-        var alpha = Arrange(Spot("SAFE", 10, 5, 4), Spot(panel, 0, 0, 15, rank: 1), Spot("10 m", 400, 0, 4));
+        var alpha = Arrange(Spot("SAFE", 10, 5, 6), Spot(panel, 0, 0, 15, rank: 1), Spot("10 m", 400, 0, 6));
         Expect(alpha, 0f, 1f, 1f);
     }
 
@@ -54,6 +54,18 @@ public class LabelLayoutTests
             Spot(middle, 500, 30, 34, rank: 1, detail: true),
             Spot(far, 1000, 0, 80, rank: 1));
         Expect(alpha, 1f, 1f, 0.7f, 0f, LabelLayout.FarAlpha);
+    }
+
+    [Fact]
+    public void ALabelRightByTheCameraFadesOutAndGivesUpItsPlace()
+    {
+        object sign = new(), creature = new();
+        var alpha = Arrange(
+            Spot(sign, 0, 0, 2f),                 // gone: it would fill the screen
+            Spot(creature, 20, 0, 9f, rank: 0),   // where the sign would have stood
+            Spot("half", 500, 0, 3.75f),
+            Spot("full", 900, 0, 4.5f));
+        Expect(alpha, 0f, 1f, 0.5f, 1f);
     }
 
     [Fact]

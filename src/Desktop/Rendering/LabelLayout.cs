@@ -33,6 +33,13 @@ internal sealed class LabelLayout
     public const float FadeEnd = 50f;
     public const float FarAlpha = 0.4f;
 
+    /// <summary>
+    /// Labels right by the camera (a station sign beside it at the back wall) would fill the screen:
+    /// they fade out from <see cref="NearFadeStart"/> and are gone at <see cref="NearGone"/>.
+    /// </summary>
+    public const float NearFadeStart = 4.5f;
+    public const float NearGone = 3f;
+
     /// <summary>Pixels kept clear between panels.</summary>
     public const float Gap = 2f;
 
@@ -51,7 +58,7 @@ internal sealed class LabelLayout
         {
             ref var s = ref spots[i];
             s.Alpha = 0f;
-            if (s.Detail && s.Distance > DetailDistance) continue;
+            if ((s.Detail && s.Distance > DetailDistance) || s.Distance <= NearGone) continue;
             if (panelIndex.TryGetValue(s.Panel, out int at))
             {
                 var p = panels[at];
@@ -80,6 +87,8 @@ internal sealed class LabelLayout
 
     public static float FadeFor(float distance)
     {
+        if (distance <= NearGone) return 0f;
+        if (distance < NearFadeStart) return (distance - NearGone) / (NearFadeStart - NearGone);
         if (distance <= FadeStart) return 1f;
         if (distance >= FadeEnd) return FarAlpha;
         return 1f + (FarAlpha - 1f) * (distance - FadeStart) / (FadeEnd - FadeStart);

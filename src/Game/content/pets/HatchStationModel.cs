@@ -39,8 +39,9 @@ public static class HatchStationModel
             c.Size = new Vector3(0.9f, 1.2f, 0.9f);
         });
 
-        Label(root, station.Title, new Vector3(0f, 2.7f, 0f), 0.3f, Color.White, station.EggDark);
-        Label(root, station.PriceText + " $", new Vector3(0f, 2.3f, 0f), 0.26f, new Color(1f, 0.86f, 0.2f), new Color(0.25f, 0.15f, 0f));
+        // The stations stand by the back wall, a few steps from the camera at the start: modest signs.
+        Label(root, station.Title, new Vector3(0f, 2.35f, 0f), 0.2f, Color.White, station.EggDark);
+        Label(root, station.PriceText + " $", new Vector3(0f, 2.08f, 0f), 0.17f, new Color(1f, 0.86f, 0.2f), new Color(0.25f, 0.15f, 0f));
 
         var trigger = root.AddChild("Trigger");
         trigger.Layer = Layers.IgnoreRaycast;
