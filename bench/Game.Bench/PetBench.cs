@@ -27,7 +27,7 @@ public abstract class PetSceneBench
         store = OnDisk ? PreferenceStore.Open(Path.Combine(dir, "prefs.db")) : PreferenceStore.InMemory();
         Prefs.Use(store);
         VirtualInput.Install(harness.World);
-        harness.StartGame(new BrainrotGame());
+        harness.StartGame(new BrainrotGame(), scene: Game.Content.GameScene.BuildIndex);
         harness.Frame();
         pets = PetSaveManager.Instance!;
         view = PetInventoryView.Instance!;
