@@ -42,6 +42,9 @@ public sealed class GameClock
     /// </summary>
     public bool Held => holds > 0;
 
+    /// <summary>The game stands still: paused (scale 0) or held under a full-screen ad.</summary>
+    public bool StandsStill => scale == 0f || Held;
+
     /// <summary>Starts holding game time; pair every call with one <see cref="Release"/>.</summary>
     public void Hold() => holds++;
 

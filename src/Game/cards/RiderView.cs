@@ -49,6 +49,7 @@ public sealed class RiderView : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Close();
+        // Not while an ad break or a pause stands the game still over the view.
+        if (Input.GetKeyDown(Key.Escape) && SceneObject.World?.Time.StandsStill != true) Close();
     }
 }

@@ -45,6 +45,8 @@ public class PetScreen : Component
 
     protected override void Update()
     {
+        // The pause or an ad break over the screen takes Esc and P while the game stands still.
+        if (SceneObject.World?.Time.StandsStill == true) return;
         if (IsOpen && Input.GetKeyDown(Key.Escape))
         {
             escapeFrame = SceneObject.World?.Time.FrameCount ?? -1;

@@ -44,7 +44,7 @@ public sealed class AdBreakContent : IContentModule
 
         // Tab, arrows and Enter reach every control through focus; these are the quick keys. Buying
         // has none, so a stray key press never buys.
-        var keys = canvas.SceneObject.AddComponent<ButtonHotkeys>();
+        var keys = canvas.SceneObject.AddComponent<ButtonHotkeys>(k => k.whileStandingStill = true);
         keys.Bind(Key.Enter, watch);
         keys.Bind(Key.X, close);
         return new Parts(timer, panel, countdown, hudCountdown, offer, offerTimer, watch, remove, close);
