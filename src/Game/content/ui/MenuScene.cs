@@ -262,7 +262,8 @@ public static class MenuScene
 
     static SceneObject BuildLoading(Canvas canvas, out Image bar)
     {
-        var panel = UIFactory.CreateImage(canvas, "LoadingPanel", new Color(0.05f, 0.16f, 0.42f, 0.94f));
+        // Opaque: the menu behind would show a second logo and ghost buttons through it.
+        var panel = UIFactory.CreateImage(canvas, "LoadingPanel", new Color(0.05f, 0.16f, 0.42f));
         panel.Rect.Stretch();
         ScreenKit.Logo(panel, new Vector2(0, 250), 130);
         bar = ScreenKit.LoadingBar(panel, new Vector2(0, 120));
