@@ -33,6 +33,8 @@ public class PetCardView : Component
         selectedOverlay?.SetActive(false);
         removeMark?.SetActive(false);
         rootButton?.OnClick.RemoveAllListeners();
+        // A station's pool is shown, not pressed: the keyboard skips it on its way to HATCH.
+        if (rootButton != null) rootButton.Navigable = false;
     }
 
     /// <summary>An owned pet: icon and multiplier, no name; a tap calls <paramref name="onClick"/>.</summary>

@@ -104,6 +104,26 @@ public class PetSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheKeyboardWalksAStationPageWithoutStoppingOnItsPoolCards()
+    {
+        var station = h.World.FindAll<HatchTrigger>()[0];
+        Teleport(station.Transform.Position + new Vector3(0f, 0f, 1.2f));
+        var view = station.hatchView!;
+        var pool = view.cardParent!.Children.Select(c => c.SceneObject.GetComponent<PetCardView>()!.rootButton).ToList();
+        Assert.NotEmpty(pool);
+        var focus = Engine.UI.UISystem.For(h.World).Focus;
+        var visited = new List<Engine.UI.Button?>();
+        for (int i = 0; i < 8; i++)
+        {
+            input.Tap(Key.Tab);
+            h.Frame();
+            visited.Add(focus.Focused);
+        }
+        Assert.Contains(view.closeButton, visited);
+        Assert.DoesNotContain(visited, b => pool.Contains(b));
+    }
+
+    [Fact]
     public void ThePetScreenWorksFromTheKeyboardAlone()
     {
         PetSaveManager.Instance!.AddPetInstance("puff_chick", 2f);
