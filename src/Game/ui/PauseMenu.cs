@@ -36,7 +36,9 @@ public class PauseMenu : Component
 
     public void Pause()
     {
-        if (paused) return;
+        // Under an ad or an ad break the game already stands still, and whoever stopped it starts it
+        // again: a pause taken then would save the stopped scale and put it back on resume, for good.
+        if (paused || SceneObject.World?.Time.StandsStill == true) return;
         paused = true;
         savedScale = Time.Scale;
         savedVolume = AudioListener.MasterVolume;

@@ -105,6 +105,28 @@ public class PauseTests
     }
 
     [Fact]
+    public void NoPauseOpensWhileAnAdHoldsTheGameSoTheGameIsNeverLeftFrozen()
+    {
+        using var m = Play(new GameStart { Settings = Sdk.Ads.StandInKnobs.With(Sdk.Ads.StandInKnobs.Instant(), ("Ads.Interstitial.ShowSeconds", "1")) });
+        var ads = m.H.World.Services.Require<Sdk.Ads.AdScreen>();
+        Assert.True(m.H.RunUntil(() => Game.Ads.MediationHandler.Instance!.IsInterstitialAdReady(), 10f), "no interstitial loaded");
+        Game.Ads.MediationHandler.Instance!.ShowInterstitial();
+        Assert.True(m.H.RunUntil(() => ads.FullScreen != null, 5f), "the interstitial never showed");
+        m.Tap(Key.Escape);
+        Assert.False(m.Shown("PausePanel"));
+
+        var view = ads.FullScreen!;
+        Assert.True(m.H.RunUntil(() => view.CloseButton.SceneObject.ActiveInHierarchy, 10f));
+        Engine.UI.UISystem.For(m.H.World).ClickOn(view.CloseButton);
+        m.H.Frames(2);
+        Assert.False(m.H.Time.StandsStill);
+        m.Tap(Key.Escape);
+        Assert.True(m.Shown("PausePanel"));
+        m.Click("ResumeButton");
+        Assert.Equal(1f, m.H.TimeScale);
+    }
+
+    [Fact]
     public void EscapeTurnsDownTheRemoveAdsOfferAndTheGameRunsOnUnpaused()
     {
         using var m = Play(new GameStart { Settings = Sdk.Ads.StandInKnobs.Instant() });
