@@ -181,14 +181,6 @@ public static class PlayerRig
         return (hip.Transform, knee.Transform);
     }
 
-    static void Mesh(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color)
-    {
-        var o = parent.AddChild(name, at);
-        o.Transform.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.SharedMaterial = CourseMaterials.Get(color);
-        });
-    }
+    static void Mesh(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color) =>
+        MeshParts.Add(parent, name, shape, at, scale, color);
 }
