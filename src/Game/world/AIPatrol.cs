@@ -44,6 +44,14 @@ public class AIPatrol : Component
         if (agent.RemainingDistance <= agent.StoppingDistance) StartRoutine(WaitAndMove());
     }
 
+    // Switched off mid-rest, the rest is dropped rather than left half done: back on, the character
+    // rests at the point it stands on again and walks on.
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        waiting = false;
+    }
+
     IEnumerator WaitAndMove()
     {
         waiting = true;
