@@ -113,7 +113,7 @@ static double RunHeadless(float minutes, out string notes)
     }
     sw.Stop();
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-    notes = $"{allocated / (double)frames:0.0} managed bytes per frame, {h.Time.GameTime:0} s of game time, {deaths} deaths, {h.World.FindAll<Game.World.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
+    notes = $"{allocated / (double)frames:0.0} managed bytes per frame, {h.Time.GameTime:0} s of game time, {deaths} deaths, {h.World.FindAll<Game.Course.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
     return sw.Elapsed.TotalSeconds;
 }
 

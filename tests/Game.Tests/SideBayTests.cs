@@ -7,7 +7,7 @@ using Game.Brainrot;
 using Game.Content;
 using Game.Player;
 using Game.Tests.Ads;
-using Game.World;
+using Game.Course;
 using Sdk.Ads;
 using Sdk.RemoteConfig;
 using static Game.Content.CourseLayout;

@@ -80,6 +80,11 @@ internal sealed class GameHost : IDisposable
     /// <summary>Opens the window, runs the game until it quits, and returns the process exit code.</summary>
     public int Run()
     {
+        if (DisplayProbe.Problem() is string noDisplay)
+        {
+            SayNoDisplay(noDisplay);
+            return ExitCode.NoDisplay;
+        }
         try
         {
             if (!PrepareProcess())
@@ -87,7 +92,11 @@ internal sealed class GameHost : IDisposable
                 SayFolderInUse();
                 return ExitCode.FolderInUse;
             }
-            OpenWindow();
+            if (!OpenWindow())
+            {
+                SayNoDisplay("the window library could not open a window there");
+                return ExitCode.NoDisplay;
+            }
             double t = startClock.Elapsed.TotalMilliseconds;
             game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
             composeMs = startClock.Elapsed.TotalMilliseconds - t;
@@ -190,14 +199,22 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    void OpenWindow()
+    /// <summary>Said on the console only: without a display there is nowhere else to say it.</summary>
+    static void SayNoDisplay(string why)
+    {
+        Console.Error.WriteLine($"BrainrotCourse: no display to open the window on ({why}).");
+        Console.Error.WriteLine("Start it from a desktop session, or under a virtual display: xvfb-run -a BrainrotCourse");
+    }
+
+    bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Settings.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
+        // --fullscreen opens a window first and then goes borderless over the monitor, as the
+        // settings switch does: the library's own full-screen mode keeps the window's size and
+        // leaves the rest of a larger screen empty.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Settings.Width, Settings.Height, game.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!Raylib.IsWindowReady()) return false;
         windowOpen = true;
         Raylib.SetWindowMinSize(HostSettings.MinWidth, HostSettings.MinHeight);
         NativeQuiet.PointLibraryScreenshotsAt(DataDir);
@@ -227,6 +244,7 @@ internal sealed class GameHost : IDisposable
         Input = new RaylibInput();
         InputSystem.For(World).Source = Input;
         notices = new WindowNotices(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        return true;
     }
 
     void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene, game.StartScene);

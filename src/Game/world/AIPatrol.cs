@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// Walks a character round its patrol points on the navigation grid, resting

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>On the player: walking into a rider zone opens the rider view.</summary>
 public class PlayerDetectionTrigger : Component

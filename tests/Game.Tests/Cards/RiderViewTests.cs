@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Player;
-using Game.World;
+using Game.Course;
 using static Game.Tests.Cards.CardScene;
 
 namespace Game.Tests.Cards;
