@@ -55,7 +55,7 @@ var settings = new HostSettings
     FrameRateCap = 0,
 };
 using var host = new GameHost(settings, new BrainrotGame());
-if (!host.Open())
+if (host.Open() != 0)
 {
     Console.Error.WriteLine("The data folder is in use.");
     return 1;

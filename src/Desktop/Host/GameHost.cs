@@ -82,7 +82,8 @@ internal sealed class GameHost : IDisposable
     {
         try
         {
-            if (!Open()) return ExitCode.FolderInUse;
+            int opened = Open();
+            if (opened != ExitCode.Ok) return opened;
             Loop();
             App.Quit();
             return shotFailed ? ExitCode.Failed : ExitCode.Ok;
@@ -94,18 +95,27 @@ internal sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Claims the data folder, opens the window and loads the first scene; false (having said why)
-    /// when another copy of the game holds the folder. <see cref="Run"/> does this, then loops over
-    /// <see cref="RunFrame"/>; a benchmark that drives frames itself calls the two in turn.
+    /// Claims the data folder, opens the window and loads the first scene: <see cref="ExitCode.Ok"/>,
+    /// or (having said why) the exit code of what stopped it. <see cref="Run"/> does this, then loops
+    /// over <see cref="RunFrame"/>; a benchmark that drives frames itself calls the two in turn.
     /// </summary>
-    public bool Open()
+    public int Open()
     {
+        if (DisplayProbe.Problem() is string noDisplay)
+        {
+            SayNoDisplay(noDisplay);
+            return ExitCode.NoDisplay;
+        }
         if (!PrepareProcess())
         {
             SayFolderInUse();
-            return false;
+            return ExitCode.FolderInUse;
         }
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            SayNoDisplay("the window library could not open a window there");
+            return ExitCode.NoDisplay;
+        }
         double t = startClock.Elapsed.TotalMilliseconds;
         game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
         composeMs = startClock.Elapsed.TotalMilliseconds - t;
@@ -120,7 +130,7 @@ internal sealed class GameHost : IDisposable
         loopAt = startClock.Elapsed.TotalMilliseconds;
         // We pace frames ourselves (see Pace), so Raylib must not wait on its own.
         Raylib.SetTargetFPS(0);
-        return true;
+        return ExitCode.Ok;
     }
 
     /// <summary>
@@ -203,14 +213,22 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    void OpenWindow()
+    /// <summary>Said on the console only: without a display there is nowhere else to say it.</summary>
+    static void SayNoDisplay(string why)
+    {
+        Console.Error.WriteLine($"BrainrotCourse: no display to open the window on ({why}).");
+        Console.Error.WriteLine("Start it from a desktop session, or under a virtual display: xvfb-run -a BrainrotCourse");
+    }
+
+    bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Settings.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
+        // --fullscreen opens a window first and then goes borderless over the monitor, as the
+        // settings switch does: the library's own full-screen mode keeps the window's size and
+        // leaves the rest of a larger screen empty.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Settings.Width, Settings.Height, game.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!Raylib.IsWindowReady()) return false;
         windowOpen = true;
         Raylib.SetWindowMinSize(HostSettings.MinWidth, HostSettings.MinHeight);
         NativeQuiet.PointLibraryScreenshotsAt(DataDir);
@@ -240,6 +258,7 @@ internal sealed class GameHost : IDisposable
         Input = new RaylibInput();
         InputSystem.For(World).Source = Input;
         notices = new WindowNotices(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        return true;
     }
 
     void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene, game.StartScene);
