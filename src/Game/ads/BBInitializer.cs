@@ -89,7 +89,7 @@ public sealed class BBInitializer : Component
         Log.Info(string.Format(CultureInfo.InvariantCulture, "ByteBrew Initialized: {0}", remote.IsInitialized ? "True" : "False"));
         sharedListener ??= new Action(() =>
         {
-            if (Engine.World.Current?.Services.Get<IRemoteConfig>() is { } r) ApplyRemoteValues(r.GetValue);
+            if (World.Current?.Services.Get<IRemoteConfig>() is { } r) ApplyRemoteValues(r.GetValue);
         });
         remote.AddUpdateListener(sharedListener);
     }

@@ -14,11 +14,11 @@ internal static class PerWorld<T> where T : Component
         public T? Value;
     }
 
-    static readonly ConditionalWeakTable<Engine.World, Slot> Slots = new();
+    static readonly ConditionalWeakTable<World, Slot> Slots = new();
 
     public static T? Get()
     {
-        var world = Engine.World.Current;
+        var world = World.Current;
         if (world == null || !Slots.TryGetValue(world, out var slot)) return null;
         return slot.Value.IsLive() ? slot.Value : null;
     }

@@ -87,7 +87,8 @@ public sealed class PlayerInventory : Component
 
     public void Unequip()
     {
-        if (equippedId == null) return;
+        // A save with nothing worn loads as an empty id: there is nothing to take off either.
+        if (string.IsNullOrEmpty(equippedId)) return;
         equippedId = null;
         Save();
         OnInventoryChanged?.Invoke();

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// Keeps waves coming: at the start every template once, <see cref="SpownDely"/> apart; then each

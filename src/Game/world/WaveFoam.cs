@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>Rolls a wave's foaming crest up and down a little so the water looks alive.</summary>
 public class WaveFoam : Component

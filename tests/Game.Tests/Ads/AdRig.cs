@@ -43,7 +43,7 @@ sealed class AdRig : IDisposable
         if (author != null) author(Handler);
     }
 
-    public Engine.World World => H.World;
+    public World World => H.World;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the rig.")]
     public MediationHandler Handler => MediationHandler.Instance!;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests reach it through the rig.")]

@@ -106,8 +106,8 @@ public class InventoryTests
     [Fact]
     public void UnequipSavesAnEmptyIdAndAnnouncesNoCard()
     {
-        using var s = new CardScene(Five(), Saved("""{"unlocked":["a"]}"""), grid: false, player: false);
-        s.Inventory.equippedId = null;
+        // Loaded with nothing worn: the record's empty "equipped" is nothing to take off.
+        using var s = new CardScene(Five(), Saved("""{"unlocked":["a"],"equipped":""}"""), grid: false, player: false);
         s.ResetCounts();
         int saves = s.Store.SaveCount;
         s.Inventory.Unequip();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Cards;
 using Game.Player;
-using Game.World;
+using Game.Course;
 using Sdk;
 
 namespace Game.Content;
@@ -29,7 +29,7 @@ public sealed class CardsContent : IContentModule
         new SceneObject("PlayerInventory").AddComponent<PlayerInventory>();
 
         var player = places.Get(Places.Player);
-        var cameraRig = Engine.World.Current?.FindAll<PlayerCameraController>(includeInactive: true).FirstOrDefault();
+        var cameraRig = World.Current?.FindAll<PlayerCameraController>(includeInactive: true).FirstOrDefault();
         // Authored with every card in grid order, so a saved card is found when the character starts.
         var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), cameraRig);
 

@@ -69,12 +69,12 @@ public sealed class PauseContent : IContentModule
     {
         if (scene.Places.Has(Places.ButtonHolder) && scene.Places.Get(Places.ButtonHolder).HatchPanel is { } hatch)
             escape.Add("hatch panel", owner, () => hatch.IsLive() && hatch.ActiveSelf, null);
-        if (Engine.World.Current?.FindFirst<Game.Pets.PetScreen>() is { } pets)
+        if (World.Current?.FindFirst<Game.Pets.PetScreen>() is { } pets)
             escape.Add("pet screen", owner, () => pets.IsLive() && (pets.IsOpen || pets.EscapeUsedThisFrame), null);
         if (scene.Places.Has(CardsContent.RiderViewPlace) && scene.Places.Get(CardsContent.RiderViewPlace) is { } rider)
             escape.Add("rider view", owner, () => rider.IsLive() && rider.IsOpen, null);
         // The ad break: Esc turns the offer down as its X does; the countdown to an ad just runs on.
-        if (Engine.World.Current?.FindFirst<Game.Ads.AdTimerManager>() is { } adBreak)
+        if (World.Current?.FindFirst<Game.Ads.AdTimerManager>() is { } adBreak)
             escape.Add("ad break", owner, () => adBreak.IsLive() && adBreak.PanelOpen, () =>
             {
                 if (adBreak.waitingForUserChoice) adBreak.OnCloseRemoveAdsPanel();
