@@ -439,6 +439,8 @@ public sealed class World
     internal void DestroyNow(SceneObject o)
     {
         if (o.destroyed) return;
+        // Dying from here on: nothing its components do on the way out (a lazily added part) may outlive it.
+        o.destroyQueued = true;
         // Snapshots from a shared pool: destroying is frequent (coins, waves) and should leave no garbage.
         var children = o.Transform.Children;
         int nc = children.Count;

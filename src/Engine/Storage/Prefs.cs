@@ -72,6 +72,23 @@ public static class Prefs
     public static void DeleteAll() => Current.DeleteAll();
     public static bool Save() => Current.Save();
 
+    /// <summary>
+    /// Opens one player action's transaction on the current store: its writes reach the disk
+    /// together, with one sync, at <see cref="PreferenceStore.Transaction.Commit"/>, or not at all.
+    /// </summary>
+    public static PreferenceStore.Transaction BeginTransaction() => Current.BeginTransaction();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> as one transaction and commits it; true when it reached the
+    /// store. If the action throws, none of its writes are kept and the exception goes on.
+    /// </summary>
+    public static bool InTransaction(Action action)
+    {
+        using var tx = BeginTransaction();
+        action();
+        return tx.Commit();
+    }
+
     /// <summary>The user's data folder for a game: the XDG data home plus <paramref name="folderName"/>.</summary>
     public static string UserDataFolder(string folderName) => UserDataFolder(folderName, Environment.GetEnvironmentVariable);
 

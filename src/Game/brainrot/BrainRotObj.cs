@@ -63,7 +63,7 @@ public class BrainRotObj : Component
         rend = SceneObject.GetComponentInChildren<MeshRenderer>();
         Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         if (BrainRootName != null) BrainRootName.Text = data.objectName;
-        if (ClassText != null) ClassText.Text = data.Type.ToString();
+        if (ClassText != null) ClassText.Text = BrainRotClassWords.Word(data.Type);
         checkTypeOfObj(data);
         if (CoinPerSeccondText != null) CoinPerSeccondText.Text = NumberText.Format(data.CoinPreSecond) + "/s";
         coinsPerSecond = data.CoinPreSecond;

@@ -104,27 +104,35 @@ public class HatchView : Component
             ShowRefusal($"Not enough coins: this egg needs {pet.cost}");
             return;
         }
-        // Paid and saved at once, so a quit right after the hatch cannot keep the pet and the coins.
-        if (!coins.SpendCoins(pet.cost))
+        // The payment, the station's progress and the pet reach the save together or not at all:
+        // a game killed mid-hatch never keeps a paid egg with no pet, or a pet for free.
+        float multiplier;
+        using (var hatch = Prefs.BeginTransaction())
         {
-            ShowRefusal($"Not enough coins: this egg needs {pet.cost}");
-            return;
+            if (!coins.SpendCoins(pet.cost))
+            {
+                ShowRefusal($"Not enough coins: this egg needs {pet.cost}");
+                return;
+            }
+            multiplier = Rand.Range(pet.minMultiplier, pet.maxMultiplier);
+            unlockedCards.Add(new PetCardSaveData { id = pet.id, multiplier = multiplier });
+            SaveProgress();
+            if (store != null && !store.AddPetInstance(pet.id, multiplier))
+            {
+                // Dropped: the coins and the station's record go back as they were.
+                coins.AddCoins(pet.cost);
+                unlockedCards.RemoveAt(unlockedCards.Count - 1);
+                Log.Warning("⚠️ HatchView: could not add pet to PetSaveManager (maybe global cap reached).");
+                ShowRefusal("The pet could not join you: pet limit reached");
+                return;
+            }
+            hatch.Commit();
         }
-
-        float multiplier = Rand.Range(pet.minMultiplier, pet.maxMultiplier);
-        unlockedCards.Add(new PetCardSaveData { id = pet.id, multiplier = multiplier });
-        SaveProgress();
         SpawnCardViews();
 
         if (store == null)
         {
             ShowHatched(pet, multiplier);
-            return;
-        }
-        if (!store.AddPetInstance(pet.id, multiplier))
-        {
-            Log.Warning("⚠️ HatchView: could not add pet to PetSaveManager (maybe global cap reached).");
-            ShowRefusal("The pet could not join you: pet limit reached");
             return;
         }
         Log.Info(string.Format(System.Globalization.CultureInfo.CurrentCulture, "✅ Hatched '{0}' x{1:F2} (Cost: {2})", pet.displayName, multiplier, pet.cost));

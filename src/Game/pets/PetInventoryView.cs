@@ -170,11 +170,16 @@ public class PetInventoryView : Component
         var order = removeSelectedIndices.ToList();
         order.Sort((a, b) => b.CompareTo(a));
         var equipped = GetEquippedIndices();
-        foreach (int index in order)
+        // One press removes all the chosen pets in one save.
+        using (var removal = Prefs.BeginTransaction())
         {
-            if (store == null || !store.RemoveInstanceAtIndex(index)) continue;
-            equipped = EquippedAfterRemoval(equipped, index);
-            store.SaveEquippedIndices(equipped);
+            foreach (int index in order)
+            {
+                if (store == null || !store.RemoveInstanceAtIndex(index)) continue;
+                equipped = EquippedAfterRemoval(equipped, index);
+                store.SaveEquippedIndices(equipped);
+            }
+            removal.Commit();
         }
         removeSelectedIndices.Clear();
         RefreshAll();

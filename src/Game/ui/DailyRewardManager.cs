@@ -140,6 +140,8 @@ public class DailyRewardManager : Component
     {
         if (currentDay < 0 || currentDay >= DayCount) return;
         int amount = coinRewards[currentDay];
+        // The coins, the day's mark and the claim time are one claim: saved together or not at all.
+        using var claim = Prefs.BeginTransaction();
         Prefs.SetInt(TotalCoinsKey, Prefs.GetInt(TotalCoinsKey, 0) + amount);
         Prefs.SetInt(ClaimedKeyPrefix + NumberText.Whole(currentDay), 1);
         Prefs.SetString(LastClaimKey, Clock.Now().ToString("G", CultureInfo.CurrentCulture));
@@ -151,7 +153,7 @@ public class DailyRewardManager : Component
             ClearMarks();
         }
         Prefs.SetInt(CurrentDayKey, currentDay);
-        Prefs.Save();
+        claim.Commit();
         activeTween?.Kill();
         Log.Info(string.Format(CultureInfo.InvariantCulture, " Claimed Day {0} Reward: +{1} coins added!", currentDay, amount));
         menu?.UpdateCoinUI();
