@@ -8,7 +8,12 @@ public class CoinManager : Component
 {
     public const string CoinsKey = "Coins";
 
-    public static CoinManager? Instance;
+    /// <summary>The running world's one CoinManager, or null.</summary>
+    public static CoinManager? Instance
+    {
+        get => PerWorld.Get<CoinManager>();
+        private set => PerWorld.Set<CoinManager>(value);
+    }
 
     public float totalCoins;
     public Label? CoinText;
@@ -20,7 +25,7 @@ public class CoinManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerWorld.Clear<CoinManager>(this);
     }
 
     protected override void Start()

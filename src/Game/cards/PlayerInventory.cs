@@ -18,7 +18,7 @@ public sealed class PlayerInventory : Component
         public string equipped = "";
     }
 
-    public static PlayerInventory? Instance => PerWorld<PlayerInventory>.Get();
+    public static PlayerInventory? Instance => PerWorld.Get<PlayerInventory>();
 
     /// <summary>Owned card ids, in the order they were bought (the order saved).</summary>
     public readonly OrderedIdSet unlocked = new();
@@ -33,14 +33,14 @@ public sealed class PlayerInventory : Component
     protected override void Awake()
     {
         if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
-        PerWorld<PlayerInventory>.Set(this);
+        PerWorld.Set<PlayerInventory>(this);
         var root = Transform;
         while (root.Parent != null) root = root.Parent;
         SceneObject.World!.DontDestroyOnLoad(root.SceneObject);
         Load();
     }
 
-    protected override void OnDestroy() => PerWorld<PlayerInventory>.Clear(this);
+    protected override void OnDestroy() => PerWorld.Clear<PlayerInventory>(this);
 
     public bool IsUnlocked(string? cardId) => cardId != null && unlocked.Contains(cardId);
 

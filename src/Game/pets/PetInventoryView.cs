@@ -16,7 +16,12 @@ public class PetInventoryView : Component
     public const string UnequipAllLabel = "UNEQUIP ALL";
     public const string CancelLabel = "CANCEL";
 
-    public static PetInventoryView? Instance;
+    /// <summary>The running world's one PetInventoryView, or null.</summary>
+    public static PetInventoryView? Instance
+    {
+        get => PerWorld.Get<PetInventoryView>();
+        private set => PerWorld.Set<PetInventoryView>(value);
+    }
 
     public Transform? content;
     public Template? petCardPrefab;

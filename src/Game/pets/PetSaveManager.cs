@@ -32,7 +32,12 @@ public class PetSaveManager : Component
         public List<int> equippedIndices = new();
     }
 
-    public static PetSaveManager? Instance;
+    /// <summary>The running world's one PetSaveManager, or null.</summary>
+    public static PetSaveManager? Instance
+    {
+        get => PerWorld.Get<PetSaveManager>();
+        private set => PerWorld.Set<PetSaveManager>(value);
+    }
 
     public List<PetInstance> instances = new();
 
