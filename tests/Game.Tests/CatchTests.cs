@@ -76,7 +76,7 @@ public class CatchTests
     {
         using var scene = new CreatureScene();
         var creature = scene.Spawn(CreatureScene.Kind(type: BrianRotClassEnum.Legendry), new Vector3(4f, 0f, 8f));
-        AudioOut.Reset();
+        AudioOut.ClearRecords();
         scene.CatchAt(creature);
 
         Assert.Same(scene.Carry, creature.Transform.Parent);
