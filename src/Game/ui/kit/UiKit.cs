@@ -157,7 +157,7 @@ public static class UiKit
         HudRegions.Help.Place(plate.Rect, size);
         var group = plate.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var label = UIFactory.CreateLabel(plate, "Text", text, Theme.Size.Hint, Theme.Text);
-        label.Rect.Stretch(24, 14, 24, 14);
+        label.Rect.Stretch(20, 12, 20, 12);
         return new HintParts(plate, label, group);
     }
 }
