@@ -47,7 +47,7 @@ public sealed class BrainrotGame : IGame
 
     public int StartScene => LaunchScene.BuildIndex;
 
-    public void Compose(Engine.World world, GameStart start)
+    public void Compose(World world, GameStart start)
     {
         var settings = ReadSettings(start);
         var services = world.Services;

@@ -107,6 +107,52 @@ public class WindowSmokeTests
         Assert.Contains("Usage: BrainrotCourse", output);
     }
 
+    [DisplayFact]
+    public void FullscreenOnStartFillsTheWholeScreen()
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-full-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "full.png");
+            var (exit, output) = Start(Display.XvfbRun!, null, "-a", "-s", "-screen 0 1600x900x24",
+                "dotnet", GameDll(), "--fullscreen", "--quit-after", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            var png = PngImage.Read(shot);
+            Assert.Equal((1600, 900), (png.Width, png.Height));
+            // Drawn to the far corner, not a smaller picture with the rest left empty.
+            Assert.NotEqual(png[png.Width - 2, 2], png[png.Width - 2, png.Height - 2]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Where no X server answers, the game says so and stops with its own code instead of crashing.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":87")]
+    public void WithoutADisplayTheGameSaysSoAndExitsWithFour(string? display)
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-nodisplay-").FullName;
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            var (exit, output) = Start("dotnet", null, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+                GameDll(), "--quit-after", "1", "--data-dir", data);
+            Assert.True(exit == 4, $"exit code {exit}\n{output}");
+            Assert.Contains("no display to open the window on", output);
+            Assert.Contains("xvfb-run", output);
+            // Nothing was claimed or written before the refusal.
+            Assert.False(Directory.Exists(data));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     static (int Exit, string Output) RunGame(bool display, params string[] args)
     {
         var dll = GameDll();
@@ -115,9 +161,18 @@ public class WindowSmokeTests
             : Start("dotnet", null, [dll, .. args]);
     }
 
-    static (int Exit, string Output) Start(string program, string? workingDirectory, params string[] args)
+    static (int Exit, string Output) Start(string program, string? workingDirectory, params string[] args) =>
+        Start(program, workingDirectory, new Dictionary<string, string?>(), args);
+
+    // environment: variables set for the run; a null value removes the variable.
+    static (int Exit, string Output) Start(string program, string? workingDirectory, Dictionary<string, string?> environment, params string[] args)
     {
         var psi = new ProcessStartInfo(program);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = psi.RedirectStandardError = true;

@@ -225,4 +225,32 @@ public class UIFirstAppearanceTests
         Assert.Equal(1, clicks);
         Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void ScenesLeaveNoRectsOrButtonsBehindInTheUISystem()
+    {
+        using var h = new Harness();
+        var ui = UISystem.For(h.World);
+        // A shown screen: canvas, panel, buttons with captions, all active when the scene goes.
+        h.AddScene(0, "Screen", _ =>
+        {
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            var panel = UIFactory.CreatePanel(canvas, "Panel");
+            for (int i = 0; i < 7; i++) UIFactory.CreateButton(panel, "Day" + i, "Day " + i);
+            UIFactory.CreateButton(canvas, "Close", "X");
+        });
+        h.AddScene(1, "Empty", _ => { });
+        var held = new List<(int, int, int)>();
+        for (int visit = 0; visit < 20; visit++)
+        {
+            h.Load(0);
+            h.Frames(2);
+            held.Add(ui.Held);
+            Assert.Equal(h.World.FindAll<UIRect>().Count(r => r.IsActiveAndEnabled), ui.Held.Rects);
+            h.Load(1);
+            h.Frames(2);
+            Assert.Equal((0, 0, 0), ui.Held);
+        }
+        Assert.Single(held.Distinct());
+    }
 }

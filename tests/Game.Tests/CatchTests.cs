@@ -29,7 +29,7 @@ public class CatchTests
     {
         using var scene = new CreatureScene();
         var creature = scene.Spawn(CreatureScene.Kind(type: BrianRotClassEnum.Legendry), new Vector3(4f, 0f, 8f));
-        AudioOut.Reset();
+        AudioOut.ClearRecords();
         scene.CatchAt(creature);
 
         Assert.Same(scene.Carry, creature.Transform.Parent);
@@ -140,7 +140,7 @@ public class CatchTests
     [Fact]
     public void DyingLetsGoOfTheCarriedCreatureWhichStaysOnTheCarryPoint()
     {
-        using var scene = new CreatureScene(extra: () => Engine.World.Current!.FindWithTag(Tags.Player)!.AddComponent<Game.Player.PlayerTriggerManager>());
+        using var scene = new CreatureScene(extra: () => World.Current!.FindWithTag(Tags.Player)!.AddComponent<Game.Player.PlayerTriggerManager>());
         var creature = scene.Spawn(CreatureScene.Kind(), new Vector3(4f, 0f, 8f));
         scene.CatchAt(creature);
         Assert.True(creature.isholding);

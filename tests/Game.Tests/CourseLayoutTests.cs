@@ -3,7 +3,7 @@ using Engine;
 using Engine.Testing;
 using Game.Content;
 using Game.Player;
-using Game.World;
+using Game.Course;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;

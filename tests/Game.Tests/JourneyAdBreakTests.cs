@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Ads;
 using Game.Player;
 using Game.Tests.Ads;
-using Game.World;
+using Game.Course;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
-using Game.World;
+using Game.Course;
 
 namespace Game.Tests;
 
@@ -67,15 +67,28 @@ public class PatrolTests
     }
 
     [Fact]
-    public void WithOnePointTheWalkerGoesThereAndRestsAgainAndAgain()
+    public void WithOnePointTheWalkerGoesThereAndRestsWaitTimeAgainAndAgain()
     {
         Vector3[] points = [new(4f, 0f, 3f)];
         var (h, patrol, agent) = Patrol(points, wait: 2f);
         using var _ = h;
-        var rests = Rests(h, patrol, agent, points, 9f);
-        Assert.True(rests.Count >= 3, $"rested {rests.Count} times in 9 s");
-        Assert.All(rests, r => Assert.Equal(0, r));
-        Assert.Equal(0, patrol.currentIndex);
+        // When each rest begins and ends, in game time.
+        var rests = new List<(double From, double To)>();
+        bool was = false;
+        for (int i = 0; i < 9 * 60; i++)
+        {
+            h.Frame();
+            if (patrol.waiting && !was) rests.Add((h.World.Time.GameTimeD, double.NaN));
+            if (!patrol.waiting && was) rests[^1] = rests[^1] with { To = h.World.Time.GameTimeD };
+            was = patrol.waiting;
+        }
+        var done = rests.Where(r => !double.IsNaN(r.To)).ToList();
+        Assert.True(done.Count >= 3, $"rested {done.Count} times in 9 s");
+        // The walk there takes 1 s at 5 m/s; after that it only rests, so rests follow each other at once.
+        Assert.InRange(rests[0].From, 0.9, 1.2);
+        Assert.All(done, r => Assert.InRange(r.To - r.From, 2.0 - 1.0 / 60, 2.0 + 1.5 / 60));
+        Assert.All(done.Zip(rests.Skip(1)), pair => Assert.InRange(pair.Second.From - pair.First.To, 0.0, 1.5 / 60));
+        Assert.InRange(Vector3.Distance(points[0] with { Y = 0f }, agent.Transform.Position with { Y = 0f }), 0f, 0.25f);
     }
 
     [Fact]
@@ -91,15 +104,13 @@ public class PatrolTests
     }
 
     [Fact]
-    public void ARandomPatrolPicksAnyPointAndMayPickTheSameOneAgain()
+    public void ARandomPatrolPicksEveryPointAboutEquallyOftenTheCurrentOneIncluded()
     {
         Rand.Seed(3);
-        var picks = Enumerable.Range(0, 400).Select(_ => AIPatrol.NextIndex(1, 4, random: true)).ToList();
+        var picks = Enumerable.Range(0, 800).Select(_ => AIPatrol.NextIndex(1, 4, random: true)).ToList();
         Assert.All(picks, p => Assert.InRange(p, 0, 3));
-        Assert.Equal(4, picks.Distinct().Count());
-        Assert.Contains(1, picks);
-        Assert.Contains(picks.Zip(picks.Skip(1)), pair => pair.First == pair.Second);
-        Assert.Equal([1, 2, 3, 0], Enumerable.Range(0, 4).Select(i => AIPatrol.NextIndex(i, 4, random: false)));
+        // 200 expected each; a point left out or drawn twice as often as the others is far outside.
+        Assert.All(Enumerable.Range(0, 4), i => Assert.InRange(picks.Count(p => p == i), 150, 250));
     }
 
     [Fact]
@@ -113,6 +124,23 @@ public class PatrolTests
         Assert.All(rests, r => Assert.InRange(r, 0, 3));
         Assert.Equal(0, rests[0]);
         Assert.NotEqual(rests.Take(8), Enumerable.Range(0, 8).Select(i => i % 4));
+    }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    public void SwitchedOffDuringARestAndBackOnItWalksOn(string what)
+    {
+        Vector3[] points = [new(5f, 0f, 0f), new(5f, 0f, 5f)];
+        var (h, patrol, agent) = Patrol(points, wait: 1f);
+        using var _ = h;
+        h.RunUntil(() => patrol.waiting, 5f);
+        Action<bool> set = what == "object" ? on => patrol.SceneObject.SetActive(on) : on => patrol.Enabled = on;
+        set(false);
+        h.Run(0.5f);
+        set(true);
+        // The rest it was in may be counted first; after it, the walk goes on round the points.
+        Assert.Equal([1, 0], Rests(h, patrol, agent, points, 8f).SkipWhile(r => r == 0).Take(2));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class PlayerPoseTests
         public Rig()
         {
             H = TestWorld.LoadGameScene(out Input);
-            foreach (var m in H.World.FindAll<Game.World.TSunamiManager>()) H.World.Destroy(m.SceneObject);
+            foreach (var m in H.World.FindAll<Game.Course.TSunamiManager>()) H.World.Destroy(m.SceneObject);
             var player = H.World.FindWithTag(Tags.Player)!;
             Animator = player.GetComponent<Animator>()!;
             Pose = player.GetComponent<CharacterPose>()!;

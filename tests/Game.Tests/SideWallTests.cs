@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Testing;
-using Game.World;
+using Game.Course;
 
 namespace Game.Tests;
 

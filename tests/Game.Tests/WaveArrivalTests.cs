@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Testing;
 using Game.Content;
-using Game.World;
+using Game.Course;
 
 namespace Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
-using Game.World;
+using Game.Course;
 
 namespace Game.Tests;
 

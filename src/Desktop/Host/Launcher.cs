@@ -17,6 +17,9 @@ internal static class ExitCode
 
     /// <summary>Another copy of the game is using the data folder.</summary>
     public const int FolderInUse = 3;
+
+    /// <summary>There is no display to open the window on.</summary>
+    public const int NoDisplay = 4;
 }
 
 /// <summary>

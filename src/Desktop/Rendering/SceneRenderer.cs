@@ -114,15 +114,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public PrimitiveMeshes Meshes => meshes;
     public LitShader Shader => lit;
 
-    /// <summary>Every baked batch's meshes at full detail and its shadow meshes, for a bare loop to draw the same.</summary>
-    public void CollectBaked(List<Mesh> surfaces, List<Mesh> shadowCasters)
-    {
-        foreach (var b in baked.Values)
-        {
-            foreach (var (mesh, _, _) in b.Levels[0]) surfaces.Add(mesh);
-            foreach (var (mesh, _, _) in b.Shadows) shadowCasters.Add(mesh);
-        }
-    }
+    /// <summary>When set, each frame's draws are written into it (see <see cref="DrawList"/>); null records nothing.</summary>
+    public DrawList? Recording { get; set; }
 
     /// <summary>Meshes drawn in the last frame (after frustum culling), a baked batch counting as one.</summary>
     public int DrawnMeshes { get; private set; }
@@ -147,6 +140,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
         bool scaled = cam != null && BeginScaled(width, height);
         int rw = scaled ? target.Texture.Width : width, rh = scaled ? target.Texture.Height : height;
+        var rec = Recording;
+        if (rec != null)
+        {
+            rec.Reset();
+            rec.Scaled = scaled;
+            (rec.TargetWidth, rec.TargetHeight, rec.ScreenWidth, rec.ScreenHeight) = (rw, rh, width, height);
+            rec.Clear = ToRaylib(HorizonColor(bg));
+        }
         // Cleared to the haze colour, which is the sky below the horizon; only the gradient above is painted.
         Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
         if (cam == null)
@@ -164,7 +165,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lodForward = ct.Forward;
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
-        DrawSky(bg, rw, HorizonY(ct.Forward, camPos, cam.Far, rw, rh));
+        int horizonY = HorizonY(ct.Forward, camPos, cam.Far, rw, rh);
+        DrawSky(bg, rw, horizonY);
 
         // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -179,6 +181,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = light?.Ambient ?? new EColor(0.4f, 0.42f, 0.48f);
         var horizon = HorizonColor(bg);
         lit.SetFrame(lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon), camPos, cam.Far * 0.45f, cam.Far);
+        if (rec != null)
+        {
+            (rec.SkyTop, rec.SkyHorizon) = SkyColors(bg);
+            rec.HorizonY = horizonY;
+            (rec.View, rec.Projection) = (View, Projection);
+            (rec.LightDir, rec.LightColor, rec.Ambient, rec.Haze) = (lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon));
+            (rec.CameraPos, rec.CameraForward, rec.FogStart, rec.FogEnd) = (camPos, ct.Forward, cam.Far * 0.45f, cam.Far);
+        }
 
         world.FindAll(renderers);
         bool batching = BatchingEnabled && lit.Valid;
@@ -197,6 +207,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
             CollectCasters(single, new Frustum(lightVp));
             shadows.Render(meshes, casters, bakedCasters, rw, rh);
+            if (rec != null)
+            {
+                rec.Shadowed = true;
+                foreach (var (shape, model) in casters) rec.Casters.Add((meshes.GetShadowCaster(shape), model));
+                rec.BakedCasters.AddRange(bakedCasters);
+            }
             if (scaled) Rlgl.EnableFramebuffer(target.Id);
             Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
             Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
@@ -205,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // What moves (the player, mostly) stands in front of the course: drawn first, near to far,
         // the depth test spares the shading of whatever it hides.
         opaque.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
-        foreach (var (r, m, _, level) in opaque) DrawOne(r, m, level);
+        foreach (var (r, m, _, level) in opaque) DrawOne(r, m, level, rec?.Opaque);
 
         if (visibleBatches.Count > 0)
         {
@@ -217,6 +233,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
                 DrawnMeshes++;
                 DrawnTriangles += mesh.TriangleCount;
+                rec?.Batches.Add(mesh);
             }
             lit.SetBatched(false);
         }
@@ -226,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, m, _, level) in transparent) DrawOne(r, m, level);
+            foreach (var (r, m, _, level) in transparent) DrawOne(r, m, level, rec?.Transparent);
             Rlgl.EnableDepthMask();
         }
 
@@ -304,10 +321,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
     static void DrawSky(EColor bg, int width, int horizonY)
     {
-        var top = ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f));
-        var horizon = ToRaylib(HorizonColor(bg));
+        var (top, horizon) = SkyColors(bg);
         if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
     }
+
+    static (RColor Top, RColor Horizon) SkyColors(EColor bg) =>
+        (ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f)), ToRaylib(HorizonColor(bg)));
 
     int HorizonY(Vector3 forward, Vector3 camPos, float far, int width, int height)
     {
@@ -470,14 +489,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         visibleBatches.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
     }
 
-    void DrawOne(MeshRenderer r, Matrix4x4 model, int level)
+    void DrawOne(MeshRenderer r, Matrix4x4 model, int level, List<DrawList.Draw>? record)
     {
         var mat = r.DrawMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
+        var color = ToRaylib(mat.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         var e = mat.EffectiveEmission;
         lit.SetSurface(new Vector3(e.R, e.G, e.B), mat.Unlit);
         var m = meshes.Get(r.Shape, level);
-        Raylib.DrawMesh(m, material, ViewMath.ToRaylib(model));
+        var placed = ViewMath.ToRaylib(model);
+        Raylib.DrawMesh(m, material, placed);
+        record?.Add(new DrawList.Draw(m, color, new Vector3(e.R, e.G, e.B), mat.Unlit, placed));
         DrawnMeshes++;
         DrawnTriangles += m.TriangleCount;
     }

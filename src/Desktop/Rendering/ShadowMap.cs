@@ -86,6 +86,21 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Render(PrimitiveMeshes meshes, IReadOnlyList<(PrimitiveShape Shape, Matrix4x4 Model)> casters,
         IReadOnlyList<Mesh> bakedCasters, int screenWidth, int screenHeight)
     {
+        Begin();
+        foreach (var (shape, model) in casters) DrawCaster(meshes.GetShadowCaster(shape), model);
+        End(bakedCasters, screenWidth, screenHeight);
+    }
+
+    /// <summary>The same, from meshes already chosen (a recorded frame drawn again).</summary>
+    public void Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Model)> casters, IReadOnlyList<Mesh> bakedCasters, int screenWidth, int screenHeight)
+    {
+        Begin();
+        foreach (var (mesh, model) in casters) DrawCaster(mesh, model);
+        End(bakedCasters, screenWidth, screenHeight);
+    }
+
+    void Begin()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.Viewport(0, 0, Size, Size);
@@ -97,12 +112,16 @@ internal sealed unsafe class ShadowMap : IDisposable
         // Back faces (as seen from the light) go into the map: less self-shadowing acne.
         Rlgl.SetCullFace(1);
         DrawnTriangles = 0;
-        foreach (var (shape, model) in casters)
-        {
-            var mesh = meshes.GetShadowCaster(shape);
-            Raylib.DrawMesh(mesh, depthMaterial, ViewMath.ToRaylib(model));
-            DrawnTriangles += mesh.TriangleCount;
-        }
+    }
+
+    void DrawCaster(Mesh mesh, Matrix4x4 model)
+    {
+        Raylib.DrawMesh(mesh, depthMaterial, ViewMath.ToRaylib(model));
+        DrawnTriangles += mesh.TriangleCount;
+    }
+
+    void End(IReadOnlyList<Mesh> bakedCasters, int screenWidth, int screenHeight)
+    {
         // Batches are baked in world space.
         foreach (var mesh in bakedCasters)
         {

@@ -84,6 +84,9 @@ public sealed class UISystem : IWorldSystem
     /// <summary>Keyboard and pad focus over the buttons.</summary>
     public FocusNavigation Focus { get; }
 
+    /// <summary>Rectangles, buttons and canvases the system holds now (tests watch them stay flat across scene changes).</summary>
+    public (int Rects, int Buttons, int Canvases) Held => (rects.Count, buttons.Count, canvases.Count);
+
     /// <summary>The button that fired the last click.</summary>
     public Button? LastClicked { get; internal set; }
 

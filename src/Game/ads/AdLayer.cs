@@ -19,7 +19,7 @@ public static class AdLayer
     public const string ObjectName = "Ad Layer";
 
     /// <summary>Registers the services in the world and places the layer into each scene that starts without one.</summary>
-    public static void Compose(Engine.World world, GameStart start, Settings settings)
+    public static void Compose(World world, GameStart start, Settings settings)
     {
         foreach (var name in MediationHandler.SettingNames.Append(AppOpenAdManager.AdUnitSetting))
             Secrets.Add(settings.GetString(name, ""));
@@ -37,7 +37,7 @@ public static class AdLayer
     }
 
     /// <summary>Adds the layer to the active scene unless this world already has one.</summary>
-    public static void Place(Engine.World world)
+    public static void Place(World world)
     {
         foreach (var o in world.Objects)
             if (o.IsLive() && o.GetComponent<MediationHandler>().IsLive()) return;

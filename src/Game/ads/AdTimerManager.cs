@@ -33,7 +33,7 @@ public class AdTimerManager : Component
         IsActiveAndEnabled && (waitingForUserChoice || isCountingDown && fullScreenAdPanel != null && fullScreenAdPanel.ActiveSelf);
 
     /// <summary>Whether any ad break of the world has its countdown panel or its offer open.</summary>
-    public static bool AnyPanelOpen(Engine.World world)
+    public static bool AnyPanelOpen(World world)
     {
         var all = world.FindAll<AdTimerManager>();
         foreach (var m in all)

@@ -63,7 +63,7 @@ public class BrainRotObj : Component
         rend = SceneObject.GetComponentInChildren<MeshRenderer>();
         Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         if (BrainRootName != null) BrainRootName.Text = data.objectName;
-        if (ClassText != null) ClassText.Text = data.Type.ToString();
+        if (ClassText != null) ClassText.Text = BrainRotClassWords.Word(data.Type);
         checkTypeOfObj(data);
         if (CoinPerSeccondText != null) CoinPerSeccondText.Text = NumberText.Format(data.CoinPreSecond) + "/s";
         coinsPerSecond = data.CoinPreSecond;
@@ -114,18 +114,23 @@ public class BrainRotObj : Component
     }
 
     /// <summary>Four hue-shifted corners sweeping the colour circle, with a slow breathing of brightness.</summary>
-    static float shownAt = float.NaN, shownSpeed = float.NaN;
-    static readonly Color[] shown = new Color[4];
+    sealed class RainbowFrame
+    {
+        public float At = float.NaN, Speed = float.NaN;
+        public readonly Color[] Shown = new Color[4];
+    }
 
     public void AnimateMythicalRarity()
     {
         if (ClassText == null) return;
         float tau = Time.GameTime;
-        // Every rainbow label of one speed shows the same colours at a time: worked out once a frame.
-        if (tau != shownAt || rainbowSpeed != shownSpeed)
+        // Every rainbow label of one speed shows the same colours at a time: worked out once a frame in each world.
+        var frame = SceneObject.World!.Local<RainbowFrame>();
+        var shown = frame.Shown;
+        if (tau != frame.At || rainbowSpeed != frame.Speed)
         {
-            shownAt = tau;
-            shownSpeed = rainbowSpeed;
+            frame.At = tau;
+            frame.Speed = rainbowSpeed;
             float h = tau * rainbowSpeed * 0.15f;
             float pulse = MathF.Sin(tau * 0.6f) * 0.06f + 0.92f;
             for (int i = 0; i < 4; i++)

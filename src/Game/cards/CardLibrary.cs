@@ -45,7 +45,7 @@ public static class CardLibrary
     /// <summary>Every card of the folder, in the folder's order; the same objects on every call in one world.</summary>
     public static List<CardData> LoadAll()
     {
-        var services = Engine.World.Current?.Services;
+        var services = World.Current?.Services;
         if (services == null) return Read(null);
         var loaded = services.Get<Loaded>() ?? services.Set(new Loaded(Read(services.Get<ICardAssets>())));
         return loaded.Cards.ToList();

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// Walks a character round its patrol points on the navigation grid, resting
@@ -42,6 +42,14 @@ public class AIPatrol : Component
     {
         if (agent == null || waiting || agent.PathPending) return;
         if (agent.RemainingDistance <= agent.StoppingDistance) StartRoutine(WaitAndMove());
+    }
+
+    // Switched off mid-rest, the rest is dropped rather than left half done: back on, the character
+    // rests at the point it stands on again and walks on.
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        waiting = false;
     }
 
     IEnumerator WaitAndMove()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// Bakes the walkable grid of an area from the solid things standing in it, before any agent's

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>On the player: walking into a rider zone opens the rider view.</summary>
 public class PlayerDetectionTrigger : Component
@@ -27,4 +27,8 @@ public class PlayerDetectionTrigger : Component
         if (n <= 1) touching.Remove(other);
         else touching[other] = n - 1;
     }
+
+    // Switched off (the character with it), the leave notices never reach us: forget the zones
+    // stood in, so the next walk in opens the view again.
+    protected override void OnDisable() => touching.Clear();
 }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// The inside of a side bay. A wall that comes back with the character still inside would shut

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// A wall that closes a side bay of the course. A paid reward takes it away for

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>The sign over a side wall: what the pad offers while the wall stands, the time left while it is away.</summary>
 public class SideWallSign : Component

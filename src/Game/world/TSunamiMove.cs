@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>On a wave: rests where it appeared, slides to its end point, then hands over to a fresh wave and goes.</summary>
 public class TSunamiMove : Component

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Ads;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>The pad in front of a side wall: stepping on it offers a rewarded ad that opens the wall.</summary>
 public class TriggerSideWallReward : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// What is left of a wave once it has arrived: its water slumps, spreads a little toward the base

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.World;
+namespace Game.Course;
 
 /// <summary>
 /// On a wave: a foam line on the ground where the wave will stop, shown from the moment it appears

@@ -26,8 +26,11 @@ public class InventoryTests
         Assert.Equal(unlocked, s.Inventory.unlocked.ToArray());
         Assert.Equal(equipped, s.Inventory.equippedId);
         Assert.Equal(events, s.Changed);
-        // Loading never writes: a record that could not be read stays until the next save.
-        Assert.Equal(stored, store.HasKey(PlayerInventory.SAVE_KEY) ? store.GetString(PlayerInventory.SAVE_KEY) : null);
+        // Loading never saves; a record that could not be read is moved aside, out of the next save's way.
+        bool unreadable = stored != null && !JsonRecords.TryRead<PlayerInventory.SaveModel>(stored, out _, out _);
+        string key = unreadable ? PlayerInventory.SAVE_KEY + ".unreadable" : PlayerInventory.SAVE_KEY;
+        Assert.Equal(stored, store.HasKey(key) ? store.GetString(key) : null);
+        Assert.Equal(unreadable, s.H.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("'cards_save_v1'", StringComparison.Ordinal)));
         Assert.Equal(0, store.SaveCount);
     }
 
@@ -106,8 +109,8 @@ public class InventoryTests
     [Fact]
     public void UnequipSavesAnEmptyIdAndAnnouncesNoCard()
     {
-        using var s = new CardScene(Five(), Saved("""{"unlocked":["a"]}"""), grid: false, player: false);
-        s.Inventory.equippedId = null;
+        // Loaded with nothing worn: the record's empty "equipped" is nothing to take off.
+        using var s = new CardScene(Five(), Saved("""{"unlocked":["a"],"equipped":""}"""), grid: false, player: false);
         s.ResetCounts();
         int saves = s.Store.SaveCount;
         s.Inventory.Unequip();

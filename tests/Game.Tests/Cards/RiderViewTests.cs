@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Player;
-using Game.World;
+using Game.Course;
 using static Game.Tests.Cards.CardScene;
 
 namespace Game.Tests.Cards;
@@ -100,5 +100,33 @@ public class RiderViewTests
         s.View!.Close();
         s.H.Frames(2);
         Assert.NotEqual(Vector2.Zero, input.move);
+    }
+
+    /// <summary>Switches a piece of the zone or of the character's trigger off, then on again.</summary>
+    public static TheoryData<string> SwitchedParts => new() { "zone volume", "zone object", "trigger", "character object" };
+
+    [Theory]
+    [MemberData(nameof(SwitchedParts))]
+    public void SwitchedOffAndOnWhileTheCharacterStandsInTheZoneItOpensAgain(string part)
+    {
+        using var s = WithZone();
+        var zone = s.H.World.FindAll<BoxCollider>().Single(c => c.SceneObject.Name == "Zone").SceneObject;
+        WalkTo(s, ZoneAt);
+        s.View!.Close();
+        Action<bool> set = part switch
+        {
+            "zone volume" => on => zone.GetComponent<BoxCollider>()!.Enabled = on,
+            "zone object" => on => zone.SetActive(on),
+            "trigger" => on => s.Player!.GetComponent<PlayerDetectionTrigger>()!.Enabled = on,
+            _ => on => s.Player!.SetActive(on),
+        };
+        set(false);
+        s.H.Frames(3);
+        set(true);
+        s.H.Frames(3);
+        s.View.Close();
+        WalkTo(s, Vector3.Zero);
+        WalkTo(s, ZoneAt);
+        Assert.True(s.View.IsOpen, $"the view stays shut after the {part} was switched off and on");
     }
 }

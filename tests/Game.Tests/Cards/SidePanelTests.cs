@@ -136,15 +136,15 @@ public class SidePanelTests
     }
 
     [Fact]
-    public void ShowingTheViewAgainSelectsTheWornCardAFiftiethOfASecondLater()
+    public void ShowingTheViewAgainSelectsTheWornCardFiveHundredthsOfASecondLater()
     {
         using var s = new CardScene(Priced(), Saved("""{"unlocked":["a","b"],"equipped":"b"}"""), openView: true);
         s.View!.Close();
         s.Selection!.SelectCard(s.Card("a"));
         s.View.Open();
-        s.H.Frame(0.03f);
+        s.H.Frame(0.045f);
         Assert.Equal("a", s.Selection.selected?.id);
-        s.H.Frame(0.03f);
+        s.H.Frame(0.01f);
         Assert.Equal("b", s.Selection.selected?.id);
     }
 }

@@ -32,17 +32,17 @@ public class PetScreenTests
     }
 
     [Theory]
-    [InlineData(new[] { 2.0f, 3.5f, 2.0f, 1.0f }, new[] { 1, 0, 2 })]
-    [InlineData(new[] { 1.0f, 2.0f }, new[] { 1, 0 })]
-    [InlineData(new float[0], new int[0])]
-    public void EquipBestTakesTheHighestMultipliersLowerPositionFirstOnTies(float[] multipliers, int[] best)
+    [InlineData(new[] { 2.0f, 3.5f, 2.0f, 1.0f }, new[] { 1, 0, 2 }, "x8.50")]
+    [InlineData(new[] { 1.0f, 2.0f }, new[] { 1, 0 }, "x4.00")]
+    [InlineData(new float[0], new int[0], "x0.00")]
+    public void EquipBestTakesTheHighestMultipliersLowerPositionFirstOnTies(float[] multipliers, int[] best, string total)
     {
         using var rig = Screen(Saved(multipliers.Select(m => ("a", m)), 3));
         rig.Press(rig.EquipBest);
 
         Assert.Equal(best, rig.StoredEquipped());
         Assert.Equal($"{best.Length}/3", rig.EquippedCount.Text);
-        Assert.Equal(best.Length == 0 ? "x0.00" : PetCardView.MultiplierText(1f + best.Sum(i => multipliers[i])), rig.TotalMultiplier.Text);
+        Assert.Equal(total, rig.TotalMultiplier.Text);
         Assert.Equal(multipliers.Select((_, i) => best.Contains(i)), Enumerable.Range(0, multipliers.Length).Select(rig.Highlighted));
     }
 
@@ -52,7 +52,7 @@ public class PetScreenTests
     public void CountersShowPetsEquippedAndOnePlusTheEquippedMultipliers(int[] equipped, string total)
     {
         using var rig = Screen(Saved([("a", 2f), ("b", 1.5f), ("c", 1f), ("d", 1f), ("e", 1f), ("f", 1f), ("a", 1f)], equipped));
-        Assert.Equal(("7/30", $"{equipped.Length}/3", PetCardView.MultiplierText(total == "x4.50" ? 4.5f : 0f)), (rig.TotalCount.Text, rig.EquippedCount.Text, rig.TotalMultiplier.Text));
+        Assert.Equal(("7/30", $"{equipped.Length}/3", total), (rig.TotalCount.Text, rig.EquippedCount.Text, rig.TotalMultiplier.Text));
         Assert.Equal("x2.00", rig.Card(0).multiplierText!.Text);
         Assert.False(rig.Card(0).nameText!.SceneObject.ActiveSelf);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Cards;
 using Game.Player;
-using Game.World;
+using Game.Course;
 using Sdk;
 
 namespace Game.Content;

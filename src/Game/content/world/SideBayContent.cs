@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Brainrot;
-using Game.World;
+using Game.Course;
 using static Game.Content.CourseLayout;
 
 namespace Game.Content;
