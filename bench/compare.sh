@@ -21,7 +21,6 @@ head_rev=$(git -C "$repo" rev-parse --short HEAD)
 work=/tmp/brainrot-compare
 base=$work/base head=$work/head
 pin="taskset -c 0-7"
-xvfb="xvfb-run -a -s -screen\ 0\ 1280x720x24"
 if [ "$quick" = 1 ]; then rounds=1 secs=8 mins=2 runs=1 frames=40; else rounds=3 secs=30 mins=5 runs=3 frames=90; fi
 
 say() { printf '\n== %s\n' "$*"; }
@@ -47,7 +46,8 @@ rm -rf "$base/bench" && cp -r "$repo/bench" "$base/bench"
 
 build() { # dir
   for p in src/Desktop bench/Game.Bench bench/Desktop.Bench bench/Engine.Bench; do
-    dotnet build -c Release "$1/$p" 2>&1 | grep -qE " 0 Error" || return 1
+    out=$(dotnet build -c Release "$1/$p" 2>&1)
+    echo "$out" | grep -qE " 0 Error" || { echo "$out" | grep -E " error " | sort -u | head -5; return 1; }
   done
 }
 say "building both in Release"
@@ -59,7 +59,7 @@ fi
 build "$head" || { echo "head does not build"; exit 1; }
 
 game() { (cd "$1" && $pin dotnet "bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll" "${@:2}"); }
-inx() { (cd "$1" && eval $pin $xvfb dotnet "$2" "${@:3}"); }
+inx() { (cd "$1" && $pin xvfb-run -a -s "-screen 0 1280x720x24" dotnet "${@:2}"); }
 
 say "1. window 1280x720, shadows on, 3D at 0.75, capped at 60 (Game.Bench window, ads removed), $rounds rounds of $secs s"
 load
@@ -86,7 +86,7 @@ done
 
 say "3. what the main thread allocates in steady play (head; samples of 100 KB, after the warm-up)"
 load
-(cd "$head" && BENCH_ALLOCATIONS=1 eval $pin $xvfb dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window --seconds "$secs") 2>&1 | grep -E 'allocated|managed bytes'
+BENCH_ALLOCATIONS=1 inx "$head" bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window --seconds "$secs" 2>&1 | grep -E 'allocated|managed bytes'
 
 say "9. headless, $mins min of frames, $runs runs each (ads removed)"
 load

@@ -123,7 +123,7 @@ static double RunHeadless(float minutes, int placed, bool idle, out double gameS
     sw.Stop();
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
     gameSeconds = h.Time.GameTime - gameStart;
-    notes = $"{earning} of {placed} placed earning, {allocated / (double)frames:0.0} managed bytes per frame, {deaths} deaths, {h.World.FindAll<Game.Course.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
+    notes = $"{earning} of {placed} placed earning, {allocated / (double)frames:0.0} managed bytes per frame, {deaths} deaths, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
     return sw.Elapsed.TotalSeconds;
 }
 
