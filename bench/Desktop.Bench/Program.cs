@@ -207,15 +207,16 @@ sealed class BareLoop(LitShader lit) : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(0);
         lit.SetFrame(d.LightDir, d.LightColor, d.Ambient, d.Haze, d.CameraPos, d.FogStart, d.FogEnd);
+        if (d.ShadowsOn) map.Place(d.CameraPos, d.CameraForward, d.LightDir);
         if (d.Shadowed)
         {
-            map.Place(d.CameraPos, d.CameraForward, d.LightDir);
-            map.Render(d.Casters, d.BakedCasters, d.TargetWidth, d.TargetHeight);
+            // The same work as ours' frame did on its map.
+            map.Redraw(d.Casters, d.BakedCasters, d.ShadowStillRedrawn, d.TargetWidth, d.TargetHeight);
             if (d.Scaled) Rlgl.EnableFramebuffer(target.Id);
             Rlgl.SetMatrixProjection(proj);
             Rlgl.SetMatrixModelView(view);
         }
-        lit.SetShadows(d.Shadowed ? map : null);
+        lit.SetShadows(d.ShadowsOn ? map : null);
         foreach (var o in d.Opaque) DrawOne(o);
         lit.SetBatched(true);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
@@ -228,7 +229,7 @@ sealed class BareLoop(LitShader lit) : IDisposable
             foreach (var o in d.Transparent) DrawOne(o);
             Rlgl.EnableDepthMask();
         }
-        if (d.Shadowed) LitShader.ReleaseShadows();
+        if (d.ShadowsOn) LitShader.ReleaseShadows();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();

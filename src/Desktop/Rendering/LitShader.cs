@@ -26,12 +26,11 @@ internal sealed class LitShader : IDisposable
         uniform int unlit;
         uniform int batched;
         uniform vec3 lightDir;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform mat4 lightVP;
         uniform int shadowsOn;
-        out vec3 ambientLight;
-        out vec3 shadowCoord;
+        // xyz: where the point lies in the sun's map (z less the depth bias), w: how much sky lights it.
+        out vec4 shadowCoord;
         // x: sun on the face (0 to 1), y: its highlight, z: rim toward the sky, w: distance to the eye.
         out vec4 light;
         flat out vec4 fragColor;
@@ -56,18 +55,17 @@ internal sealed class LitShader : IDisposable
             float d = length(toEye);
             vec3 v = toEye / max(d, 0.0001);
             float ndl = max(dot(n, l), 0.0);
-            // Brighter from above than from below, so shaded sides still read.
-            ambientLight = ambient * mix(0.55, 1.15, 0.5 + 0.5 * n.y);
             vec3 h = normalize(l + v);
             float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.22 : 0.0;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
             light = vec4(ndl, spec, rim, d);
-            // Where the point lies in the sun's map, nudged off the surface; z carries the depth bias.
-            shadowCoord = vec3(2.0);
+            // Brighter from above than from below, so shaded sides still read.
+            shadowCoord = vec4(2.0, 2.0, 2.0, mix(0.55, 1.15, 0.5 + 0.5 * n.y));
             if (shadowsOn == 1)
             {
+                // Nudged off the surface: less self-shadowing acne.
                 vec4 c = lightVP * vec4(pos + n * 0.04, 1.0);
-                shadowCoord = c.xyz / c.w * 0.5 + 0.5;
+                shadowCoord.xyz = c.xyz / c.w * 0.5 + 0.5;
                 shadowCoord.z -= max(0.0025 * (1.0 - ndl), 0.0006);
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -76,12 +74,12 @@ internal sealed class LitShader : IDisposable
 
     const string Fragment = """
         #version 330
-        in vec3 ambientLight;
-        in vec3 shadowCoord;
+        in vec4 shadowCoord;
         in vec4 light;
         flat in vec4 fragColor;
         flat in vec4 fragEmission;
         uniform vec3 lightColor;
+        uniform vec3 ambient;
         uniform vec3 skyColor;
         uniform vec2 fogRange;
         uniform sampler2D shadowMap;
@@ -91,7 +89,7 @@ internal sealed class LitShader : IDisposable
         // 1 in sunlight, 0 in shadow; softened over a few taps, fading out at the map's edge.
         float sunlight()
         {
-            vec3 q = shadowCoord;
+            vec3 q = shadowCoord.xyz;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             float lit = SHADOW_TAPS;
             vec2 edge = min(q.xy, 1.0 - q.xy);
@@ -105,7 +103,7 @@ internal sealed class LitShader : IDisposable
             if (fragEmission.w < 0.5)
             {
                 float sun = light.x > 0.0 ? sunlight() : 1.0;
-                col = col * (ambientLight + lightColor * (light.x * sun)) + lightColor * (light.y * sun) + skyColor * light.z;
+                col = col * (ambient * shadowCoord.w + lightColor * (light.x * sun)) + lightColor * (light.y * sun) + skyColor * light.z;
                 // A soft shoulder instead of a hard clip, so sunlit bright colours keep their shape.
                 vec3 over = max(col - 0.8, 0.0);
                 col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
