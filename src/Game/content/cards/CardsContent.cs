@@ -110,6 +110,7 @@ public static class RiderBooth
         var mat = rim.AddChild("Inner", new Vector3(0, 0.5f, 0));
         mat.Transform.LocalScale = new Vector3(1f - 0.2f / zone.Size.X, 1f, 1f - 0.2f / zone.Size.Z);
         mat.AddComponent<MeshRenderer>(r => r.SharedMaterial = CourseMaterials.Get(Pad));
+        PadRings.Add(volume, zone.Center, new Vector2(zone.Size.X + 0.3f, zone.Size.Z + 0.3f), round: false, Pad);
         return box;
     }
 
