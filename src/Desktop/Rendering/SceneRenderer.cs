@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<StaticBatch, BakedBatch> baked = new(ReferenceEqualityComparer.Instance);
     readonly List<(Mesh Mesh, float Dist)> visibleBatches = new();
     readonly List<Mesh> bakedCasters = new();
+    // Moves on whenever a batch is baked, dropped or forgotten: the shadow map's still part is then stale.
+    int bakedVersion;
     World? batchedWorld;
     // The 3D pass at less than full resolution, stretched over the screen; labels and the UI stay sharp.
     RenderTexture2D target;
@@ -210,10 +212,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
             CollectCasters(single, new Frustum(lightVp));
-            shadows.Render(meshes, casters, bakedCasters, rw, rh);
-            if (rec != null)
+            shadows.Render(meshes, casters, bakedCasters, bakedVersion, rw, rh);
+            if (rec != null) rec.ShadowsOn = true;
+            if (rec != null && shadows.MovingRedrawn)
             {
                 rec.Shadowed = true;
+                rec.ShadowStillRedrawn = shadows.StillRedrawn;
                 foreach (var (shape, model) in casters) rec.Casters.Add((meshes.GetShadowCaster(shape), model));
                 rec.BakedCasters.AddRange(bakedCasters);
             }
@@ -255,23 +259,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(world, ct.Right, ct.Up, frustum);
 
-        if (scaled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
-            Raylib.EndMode3D();
-            EndScaled(width, height);
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
-            Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
-            Rlgl.SetCullFace(CullFront);
-        }
-
+        // Labels go into the same target as the scene, so they hide behind walls by its depth: no
+        // copy of the depth buffer to the screen.
         DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        if (scaled) EndScaled(width, height);
         // Hold nothing of the scene between frames (a scene change would otherwise stay reachable).
         renderers.Clear();
         emitters.Clear();
@@ -300,13 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    // The binding of this one takes no arguments; the library's own takes the two rectangles and what to copy.
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
-
-    /// <summary>Stretches the scene over the screen, with its depth, so labels drawn after still hide behind walls.</summary>
+    /// <summary>Stretches the scene, labels included, over the screen.</summary>
     void EndScaled(int width, int height)
     {
         Raylib.EndTextureMode();
@@ -316,10 +305,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, width, height, DepthBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
@@ -420,6 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void ForgetBatches()
     {
+        bakedVersion++;
         batcher.Clear();
         foreach (var gpu in baked.Values) Unload(gpu);
         baked.Clear();
@@ -427,6 +413,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Release(StaticBatch b)
     {
+        bakedVersion++;
         if (baked.Remove(b, out var gpu)) Unload(gpu);
     }
 

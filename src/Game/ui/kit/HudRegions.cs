@@ -19,6 +19,16 @@ public static class HudRegions
     /// <summary>How tall the banner ads' strips at the top and bottom are; windows with buttons stay out of them.</summary>
     public const float BannerBand = 80f;
 
+    /// <summary>
+    /// The tallest window a centred panel may have: the reference height less both banner bands and a
+    /// margin. The canvas never shows less than the reference height, so such a window is clear of the
+    /// banners at any window size.
+    /// </summary>
+    public const float PanelHeight = 1080f - 2f * (BannerBand + 10f);
+
+    /// <summary>Bottom middle, just above the bottom banner: a panel that leaves the character in view (the hatch panel).</summary>
+    public static readonly HudRegion LowPanel = new("LowPanel", Align.Bottom, new Vector2(0f, -(BannerBand + 16f)), Vector2.Zero);
+
     /// <summary>Top left, downward: the coin balance and other counters.</summary>
     public static readonly HudRegion Counters = new("Counters", Align.TopLeft, new Vector2(30f, 30f), new Vector2(0f, 100f));
 
