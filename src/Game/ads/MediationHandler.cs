@@ -47,6 +47,7 @@ public sealed partial class MediationHandler : Component
     IAdMediation? ads;
     IAttribution? attribution;
     IAnalytics? analytics;
+    Reachability? reachability;
 
     /// <summary>The settings names of the identifiers, in the order the handler reads them.</summary>
     public static readonly string[] SettingNames =
@@ -69,6 +70,8 @@ public sealed partial class MediationHandler : Component
         attribution = services.Get<IAttribution>();
         analytics = services.Get<IAnalytics>();
         if (ads == null) Log.Error("MediationHandler: no ad mediation service in this world; no ads this run.");
+        reachability = services.Get<IReachability>() as Reachability;
+        if (reachability != null) reachability.Changed += OnReachabilityChanged;
         if (services.Get<Settings>() is { } settings) ReadSettings(settings);
     }
 
@@ -89,6 +92,7 @@ public sealed partial class MediationHandler : Component
 
     protected override void OnDestroy()
     {
+        if (reachability != null) reachability.Changed -= OnReachabilityChanged;
         if (Instance == this) Instance = null;
     }
 
