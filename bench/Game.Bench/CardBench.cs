@@ -56,6 +56,7 @@ public static class CardBench
         Log.ToConsole = false;
         using var h = new Harness(seed: 7);
         Prefs.Use(PreferenceStore.InMemory());
+        BenchGame.RemoveAds();
         VirtualInput.Install(h.World);
         h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
         h.Run(3f);
@@ -163,6 +164,7 @@ public static class CardBench
         host.FrameStarting += h =>
         {
             long frame = h.World.Time.FrameCount;
+            if (frame == 0) BenchGame.RemoveAds();
             if (frame == 3 && wear != null && PlayerInventory.Instance is { } inventory)
             {
                 inventory.Unlock(wear);

@@ -26,6 +26,7 @@ public abstract class PetSceneBench
         harness = new Harness();
         store = OnDisk ? PreferenceStore.Open(Path.Combine(dir, "prefs.db")) : PreferenceStore.InMemory();
         Prefs.Use(store);
+        BenchGame.RemoveAds();
         VirtualInput.Install(harness.World);
         harness.StartGame(new BrainrotGame(), scene: Game.Content.GameScene.BuildIndex);
         harness.Frame();

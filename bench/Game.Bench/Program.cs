@@ -12,15 +12,17 @@ using Game.Content;
 //   dotnet run -c Release --project bench/Game.Bench -- --filter '*'
 //
 // "headless" and "window" measure the game scene two ways, with a scripted player running, jumping, turning, and now and
-// then dying to a wave:
-//   headless: simulated seconds per wall-clock second over 10 minutes of game time at 60 frames
-//             per second (a warm-up run first, then --runs fresh worlds; median and range).
-//     dotnet run -c Release --project bench/Game.Bench -- headless [--minutes 10] [--runs 5]
+// then dying to a wave. Both play with ads removed (no ad break stops the game) and say how many seconds of game time
+// really advanced; rates come from those.
+//   headless: game seconds per wall-clock second over 10 minutes of frames at 60 per second (a warm-up run first,
+//             then --runs fresh worlds; median and range), with --placed N creatures earning on holders of their own.
+//     dotnet run -c Release --project bench/Game.Bench -- headless [--minutes 10] [--runs 5] [--placed 1000] [--idle]
+//       (--idle: no scripted player, the game left standing)
 //   window:   the real window at 1280 x 720 (60 fps target): frame interval (start to start, the
 //             figure that counts), the work of a frame before the swap, and managed bytes allocated
-//             per frame; median and 99th percentile.
+//             per frame; median and 99th percentile, counted after 3 s from the first frame.
 //     xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Bench -- window [--seconds 60]
-//       [--uncapped] (no wait for the next frame) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
+//       [--uncapped] (no wait for the next frame, whatever the game asks) [--size 1280x720] [--render-scale 0.75] [--no-shadows]
 //       [--hide Name,Name] (renderers under those objects off, to see what costs) [--screenshot last.png]
 //       With BENCH_ALLOCATIONS=1 in the environment it also lists what was allocated, by type.
 //   cards, cards-window: the rider view (see CardBench).
@@ -40,7 +42,8 @@ if (mode is not ("headless" or "window"))
     return 0;
 }
 float minutes = 10f, seconds = 60f;
-int runs = 5;
+int runs = 5, placed = 0;
+bool idle = args.Contains("--idle");
 bool shadows = !args.Contains("--no-shadows");
 bool uncapped = args.Contains("--uncapped");
 int width = 1280, height = 720;
@@ -53,6 +56,7 @@ for (int i = 1; i < args.Length; i++)
     {
         case "--minutes" when value != null: minutes = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--runs" when value != null: runs = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+        case "--placed" when value != null: placed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--seconds" when value != null: seconds = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
         case "--hide" when value != null: hide = value; i++; break;
         case "--screenshot" when value != null: shot = value; i++; break;
@@ -65,37 +69,42 @@ for (int i = 1; i < args.Length; i++)
             break;
     }
 }
-return mode == "headless" ? Headless(minutes, runs) : Window(seconds, shadows, uncapped, width, height, renderScale, hide, shot);
+return mode == "headless" ? Headless(minutes, runs, placed, idle) : Window(seconds, shadows, uncapped, width, height, renderScale, hide, shot);
 
-static int Headless(float minutes, int runs)
+static int Headless(float minutes, int runs, int placed, bool idle)
 {
-    Console.WriteLine($"Game scene headless, {minutes} min of game time at 60 frames per second, {runs} runs after a warm-up");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"Game scene headless, {minutes} min of frames at 60 per second, ads removed, {(idle ? "no player input" : "scripted player")}, {placed} creatures placed; {runs} runs after a warm-up"));
     // A full run first, so the measured runs see tiered-up code.
-    _ = RunHeadless(minutes, out _);
+    _ = RunHeadless(minutes, placed, idle, out _, out _);
     var rates = new List<double>();
     for (int r = 0; r < runs; r++)
     {
-        double wall = RunHeadless(minutes, out var notes);
-        double rate = minutes * 60.0 / wall;
+        double wall = RunHeadless(minutes, placed, idle, out double gameSeconds, out var notes);
+        double rate = gameSeconds / wall;
         rates.Add(rate);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {r + 1}: {wall:0.00} s wall, {rate:0} simulated s per wall s ({notes})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {r + 1}: {wall:0.00} s wall, {gameSeconds:0} s of game time, {rate:0}x real time ({notes})"));
     }
     rates.Sort();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"median {rates[rates.Count / 2]:0} simulated s per wall s (min {rates[0]:0}, max {rates[^1]:0}); aim: at least 500"));
+        $"median {rates[rates.Count / 2]:0} game s per wall s (min {rates[0]:0}, max {rates[^1]:0}); aim: at least {(placed >= 1000 ? 1000 : 3000)}"));
     return 0;
 }
 
-static double RunHeadless(float minutes, out string notes)
+static double RunHeadless(float minutes, int placed, bool idle, out double gameSeconds, out string notes)
 {
     using var h = new Harness(seed: 7);
     // Coins are saved to a store in memory, never to the player's own.
     Prefs.Use(PreferenceStore.InMemory());
+    BenchGame.RemoveAds();
     var input = VirtualInput.Install(h.World);
     h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
+    h.Frame();
+    int earning = BenchGame.PlaceCreatures(h, placed);
     var play = new ScriptedPlay(input);
     int frames = (int)(minutes * 60f * 60f);
     GC.Collect();
+    float gameStart = h.Time.GameTime;
     long allocated = GC.GetAllocatedBytesForCurrentThread();
     var sw = Stopwatch.StartNew();
     var player = h.World.FindWithTag("Player")!.Transform;
@@ -105,7 +114,7 @@ static double RunHeadless(float minutes, out string notes)
     bool wasDead = false;
     for (int i = 0; i < frames; i++)
     {
-        play.BeforeFrame(h.Time.GameTime);
+        if (!idle) play.BeforeFrame(h.Time.GameTime);
         h.Frame();
         if (player.Position.Z > farthest) farthest = player.Position.Z;
         if (controller._isDead && !wasDead) deaths++;
@@ -113,7 +122,8 @@ static double RunHeadless(float minutes, out string notes)
     }
     sw.Stop();
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-    notes = $"{allocated / (double)frames:0.0} managed bytes per frame, {h.Time.GameTime:0} s of game time, {deaths} deaths, {h.World.FindAll<Game.Course.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
+    gameSeconds = h.Time.GameTime - gameStart;
+    notes = $"{earning} of {placed} placed earning, {allocated / (double)frames:0.0} managed bytes per frame, {deaths} deaths, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
     return sw.Elapsed.TotalSeconds;
 }
 
@@ -125,11 +135,14 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         Height = height,
         RenderScale = renderScale,
         Scene = GameScene.BuildIndex.ToString(CultureInfo.InvariantCulture),
+        // Counted from the first frame, as the warm-up is.
         QuitAfter = seconds + 3,
         DataDir = Directory.CreateTempSubdirectory("brainrot-bench-").FullName,
         Seed = 7,
         // The last frame as a picture, to look at what was measured.
         Screenshot = shot,
+        // The bench's cap wins over whatever the game asks for.
+        FrameRateCap = uncapped ? 0 : null,
     };
     var intervals = new List<double>();
     var work = new List<double>();
@@ -145,20 +158,32 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     var proc = Process.GetCurrentProcess();
     TimeSpan cpuStart = default, cpuEnd = default;
     var clock = Stopwatch.StartNew();
-    double frameStart = 0, lastStart = -1;
+    double frameStart = 0, lastStart = -1, firstFrame = -1;
+    float gameAtStart = -1, gameAtEnd = 0;
+    long rssStart = 0, rssEnd = 0, rssMax = 0;
+    const double WarmupMs = 3000;
+    // Counted from the first frame, not from the start of the process: start-up is not a frame.
+    bool Measured(double now) => firstFrame >= 0 && now - firstFrame > WarmupMs;
+    // What the bench itself allocates in its hooks (its lists, the scripted player) is not the game's.
+    long benchBytes = 0;
+    Action<GameHost> Own(Action<GameHost> hook) => h =>
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hook(h);
+        if (allocStart >= 0) benchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    };
     using var host = new GameHost(settings, new BrainrotGame());
-    host.FrameStarting += h =>
+    host.FrameStarting += Own(h =>
     {
         if (play == null)
         {
+            BenchGame.RemoveAds();
             var input = new VirtualInput { ScreenSize = new System.Numerics.Vector2(h.ScreenWidth, h.ScreenHeight) };
             InputSystem.For(h.World).Source = input;
             play = new ScriptedPlay(input);
             if (h.Renderer != null) h.Renderer.ShadowsEnabled = shadows;
-            // No wait between frames: as fast as the machine draws.
-            if (uncapped) h.World.Time.TargetFrameRate = 100_000;
-            // For finding where the time goes: hide the renderers under the named objects.
         }
+        // For finding where the time goes: hide the renderers under the named objects.
         if (hide != null && h.World.Time.FrameCount == 5)
         {
             {
@@ -175,10 +200,24 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         }
         play.BeforeFrame(h.World.Time.GameTime);
         double now = clock.Elapsed.TotalMilliseconds;
-        // The first three seconds warm up (JIT, shader and mesh uploads) and are not counted.
-        if (lastStart >= 0 && now > 3000) intervals.Add(now - lastStart);
-        if (now > 3000)
+        if (firstFrame < 0) firstFrame = now;
+        // The first three seconds of frames warm up (JIT, shader and mesh uploads) and are not counted.
+        bool measuredFrame = Measured(now);
+        if (lastStart >= 0 && measuredFrame) intervals.Add(now - lastStart);
+        if (measuredFrame)
         {
+            if (gameAtStart < 0)
+            {
+                gameAtStart = h.World.Time.GameTime;
+                rssStart = Environment.WorkingSet;
+            }
+            // Read now and then: reading it allocates.
+            if (measured % 120 == 0)
+            {
+                rssEnd = Environment.WorkingSet;
+                rssMax = Math.Max(rssMax, rssEnd);
+            }
+            gameAtEnd = h.World.Time.GameTime;
             // Bytes the game's thread allocated from the first measured frame to the last.
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (allocStart < 0)
@@ -203,29 +242,29 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         }
         lastStart = now;
         frameStart = now;
-    };
-    host.FrameEnded += _ =>
+    });
+    host.FrameEnded += Own(_ =>
     {
         double now = clock.Elapsed.TotalMilliseconds;
-        if (now > 3000) update.Add(now - frameStart);
-    };
-    host.DrawingOverlay += h =>
+        if (Measured(now)) update.Add(now - frameStart);
+    });
+    host.DrawingOverlay += Own(h =>
     {
         double now = clock.Elapsed.TotalMilliseconds;
-        if (now <= 3000) return;
+        if (!Measured(now)) return;
         work.Add(now - frameStart);
         meshes.Add(h.Renderer?.DrawnMeshes ?? 0);
         triangles.Add(h.Renderer?.DrawnTriangles ?? 0);
         shadowTriangles.Add(h.Renderer?.ShadowTriangles ?? 0);
-    };
+    });
     using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") != null ? new AllocListener() : null;
     int rebakedAtStart = -1, rebakedAtEnd = 0;
-    host.FrameEnded += h =>
+    host.FrameEnded += Own(h =>
     {
-        if (h.Renderer == null || clock.Elapsed.TotalMilliseconds <= 3000) return;
+        if (h.Renderer == null || !Measured(clock.Elapsed.TotalMilliseconds)) return;
         if (rebakedAtStart < 0) rebakedAtStart = h.Renderer.BatchesRebaked;
         rebakedAtEnd = h.Renderer.BatchesRebaked;
-    };
+    });
     int code = host.Run();
     if (allocations != null)
         foreach (var kv in allocations.Types.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  allocated (samples of 100 KB): {kv.Value} x {kv.Key}");
@@ -235,7 +274,7 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         return 1;
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"Game scene in the window, {width} x {height}, {(uncapped ? "uncapped" : "capped at 60 fps")}, {intervals.Count} frames over {seconds} s after 3 s of warm-up"));
+        $"Game scene in the window, {width} x {height}, {(uncapped ? "uncapped" : "capped at 60 fps")}, ads removed, {intervals.Count} frames after 3 s of warm-up from the first frame; {gameAtEnd - gameAtStart:0.0} s of game time advanced"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  frame interval: median {Percentile(intervals, 0.5):0.00} ms, p99 {Percentile(intervals, 0.99):0.00} ms ({1000.0 / Percentile(intervals, 0.5):0.0} fps at the median)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -247,7 +286,9 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     int slow = intervals.Count(x => x > 1000.0 / 55.0);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}; over 16.67 ms: {intervals.Count(x => x > 1000.0 / 60.0)}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  process CPU per frame (all threads): {(cpuFrames > 0 ? (cpuEnd - cpuStart).TotalMilliseconds / cpuFrames : 0):0.0} ms\n  managed bytes allocated per frame: {(measured > 0 ? (allocEnd - allocStart) / (double)measured : 0):0.0} ({gcEnd - gcStart} gen0 collections); aim: 0"));
+        $"  process CPU per frame (all threads): {(cpuFrames > 0 ? (cpuEnd - cpuStart).TotalMilliseconds / cpuFrames : 0):0.0} ms\n  managed bytes the game allocated per frame: {(measured > 0 ? (allocEnd - allocStart - benchBytes) / (double)measured : 0):0.0} ({gcEnd - gcStart} gen0 collections); aim: 0"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  resident set: {rssStart / 1048576.0:0.0} MB at the first measured frame, {rssEnd / 1048576.0:0.0} MB at the last (most {rssMax / 1048576.0:0.0} MB)"));
     return code;
 }
 

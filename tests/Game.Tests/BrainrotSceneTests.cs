@@ -34,11 +34,11 @@ public class BrainrotSceneTests : IDisposable
         var platforms = h.World.FindAll<BrainRootPlatfome>(includeInactive: true).Where(p => !p.Transform.IsChildOf(bays)).OrderBy(p => p.Transform.Position.Z).ToList();
         Assert.True(platforms.Count >= 5);
         var classes = platforms.Select(p => p.ObjList.Select(o => o.GetComponent<BrainRotObj>()!.ClassText!.Text).Distinct().Single()).ToList();
-        var ranks = classes.Select(c => (int)Enum.Parse<BrianRotClassEnum>(c)).ToList();
+        var ranks = classes.Select(c => (int)BrainrotTestKit.ClassOfWord(c)).ToList();
         Assert.Equal(ranks.Order(), ranks);
-        Assert.Equal("Comman", classes[0]);
+        Assert.Equal("Common", classes[0]);
         Assert.Equal("Mythic", classes[^1]);
-        Assert.Equal(Enum.GetNames<BrianRotClassEnum>(), classes.Distinct());
+        Assert.Equal(["Common", "Uncommon", "Rare", "Legendary", "Mythic"], classes.Distinct());
 
         var kinds = CreatureDefinitions.Load();
         foreach (var platform in platforms)

@@ -31,8 +31,6 @@ public class SideBayTests
 
         public Course(Dictionary<string, string>? knobs = null, bool adBreaks = false)
         {
-            MediationHandler.ResetStatics();
-            BBInitializer.ResetFlags();
             H = new Harness();
             Prefs.Use(PreferenceStore.InMemory());
             Input = VirtualInput.Install(H.World);
@@ -101,8 +99,6 @@ public class SideBayTests
         public void Dispose()
         {
             TestWorld.Release(H);
-            MediationHandler.ResetStatics();
-            BBInitializer.ResetFlags();
             AudioListener.MasterVolume = 1f;
         }
     }
@@ -114,7 +110,7 @@ public class SideBayTests
         Assert.True(c.Bays.Count >= 2);
         var courseClasses = c.H.World.FindAll<BrainRootPlatfome>()
             .Where(p => !p.Transform.IsChildOf(c.H.World.FindByName("Side Wall Bays")!.Transform))
-            .Select(p => (p.Transform.Position.Z, Class: (int)Enum.Parse<BrianRotClassEnum>(p.ObjList[0].GetComponent<BrainRotObj>()!.ClassText!.Text)))
+            .Select(p => (p.Transform.Position.Z, Class: (int)BrainrotTestKit.ClassOfWord(p.ObjList[0].GetComponent<BrainRotObj>()!.ClassText!.Text)))
             .ToList();
         foreach (var bay in c.Bays)
         {
@@ -124,7 +120,7 @@ public class SideBayTests
 
             var platform = c.In<BrainRootPlatfome>(bay);
             Assert.NotEmpty(platform.ObjList);
-            var inBay = platform.ObjList.Select(o => (int)Enum.Parse<BrianRotClassEnum>(o.GetComponent<BrainRotObj>()!.ClassText!.Text)).Distinct().Single();
+            var inBay = platform.ObjList.Select(o => (int)BrainrotTestKit.ClassOfWord(o.GetComponent<BrainRotObj>()!.ClassText!.Text)).Distinct().Single();
             float z = platform.Transform.Position.Z;
             int nearby = courseClasses.OrderBy(p => MathF.Abs(p.Z - z)).Take(2).Max(p => p.Class);
             Assert.True(inBay > nearby, $"the bay at z {z} holds class {inBay}, the course beside it already {nearby}");

@@ -126,10 +126,10 @@ public class SpawnTests
 
     public static TheoryData<BrianRotClassEnum, string> Classes => new()
     {
-        { BrianRotClassEnum.Comman, "Comman" },
-        { BrianRotClassEnum.UnComman, "UnComman" },
-        { BrianRotClassEnum.rare, "rare" },
-        { BrianRotClassEnum.Legendry, "Legendry" },
+        { BrianRotClassEnum.Comman, "Common" },
+        { BrianRotClassEnum.UnComman, "Uncommon" },
+        { BrianRotClassEnum.rare, "Rare" },
+        { BrianRotClassEnum.Legendry, "Legendary" },
         { BrianRotClassEnum.Mythic, "Mythic" },
     };
 

@@ -80,35 +80,10 @@ internal sealed class GameHost : IDisposable
     /// <summary>Opens the window, runs the game until it quits, and returns the process exit code.</summary>
     public int Run()
     {
-        if (DisplayProbe.Problem() is string noDisplay)
-        {
-            SayNoDisplay(noDisplay);
-            return ExitCode.NoDisplay;
-        }
         try
         {
-            if (!PrepareProcess())
-            {
-                SayFolderInUse();
-                return ExitCode.FolderInUse;
-            }
-            if (!OpenWindow())
-            {
-                SayNoDisplay("the window library could not open a window there");
-                return ExitCode.NoDisplay;
-            }
-            double t = startClock.Elapsed.TotalMilliseconds;
-            game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
-            composeMs = startClock.Elapsed.TotalMilliseconds - t;
-            foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
-            // --fullscreen wins over the saved choice for this run; later changes come from the settings card.
-            if (Settings.Fullscreen) App.SetFullscreen(true);
-            App.FullscreenChanged += _ => fullscreenDue = true;
-            fullscreenDue = true;
-            t = startClock.Elapsed.TotalMilliseconds;
-            LoadFirstScene();
-            sceneMs = startClock.Elapsed.TotalMilliseconds - t;
-            loopAt = startClock.Elapsed.TotalMilliseconds;
+            int opened = Open();
+            if (opened != ExitCode.Ok) return opened;
             Loop();
             App.Quit();
             return shotFailed ? ExitCode.Failed : ExitCode.Ok;
@@ -117,6 +92,45 @@ internal sealed class GameHost : IDisposable
         {
             Dispose();
         }
+    }
+
+    /// <summary>
+    /// Claims the data folder, opens the window and loads the first scene: <see cref="ExitCode.Ok"/>,
+    /// or (having said why) the exit code of what stopped it. <see cref="Run"/> does this, then loops
+    /// over <see cref="RunFrame"/>; a benchmark that drives frames itself calls the two in turn.
+    /// </summary>
+    public int Open()
+    {
+        if (DisplayProbe.Problem() is string noDisplay)
+        {
+            SayNoDisplay(noDisplay);
+            return ExitCode.NoDisplay;
+        }
+        if (!PrepareProcess())
+        {
+            SayFolderInUse();
+            return ExitCode.FolderInUse;
+        }
+        if (!OpenWindow())
+        {
+            SayNoDisplay("the window library could not open a window there");
+            return ExitCode.NoDisplay;
+        }
+        double t = startClock.Elapsed.TotalMilliseconds;
+        game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
+        composeMs = startClock.Elapsed.TotalMilliseconds - t;
+        foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
+        // --fullscreen wins over the saved choice for this run; later changes come from the settings card.
+        if (Settings.Fullscreen) App.SetFullscreen(true);
+        App.FullscreenChanged += _ => fullscreenDue = true;
+        fullscreenDue = true;
+        t = startClock.Elapsed.TotalMilliseconds;
+        LoadFirstScene();
+        sceneMs = startClock.Elapsed.TotalMilliseconds - t;
+        loopAt = startClock.Elapsed.TotalMilliseconds;
+        // We pace frames ourselves (see Pace), so Raylib must not wait on its own.
+        Raylib.SetTargetFPS(0);
+        return ExitCode.Ok;
     }
 
     /// <summary>
@@ -249,64 +263,72 @@ internal sealed class GameHost : IDisposable
 
     void LoadFirstScene() => SceneChoice.LoadFirst(World.Scenes, Settings.Scene, game.StartScene);
 
+    readonly Stopwatch runClock = new(), frameClock = new(), phase = new();
+    double lastFrameStart;
+
     void Loop()
     {
-        var clock = Stopwatch.StartNew();
-        var frameClock = Stopwatch.StartNew();
-        var phase = new Stopwatch();
-        // We pace frames ourselves (see Pace), so Raylib must not wait on its own.
-        Raylib.SetTargetFPS(0);
-        double lastFrameStart = 0;
         while (!Raylib.WindowShouldClose() && !App.QuitRequested)
         {
-            double now = frameClock.Elapsed.TotalSeconds;
-            float dt = (float)(now - lastFrameStart);
-            lastFrameStart = now;
-            NoticeWindowState();
-            if (fullscreenDue) FollowFullscreen();
-
-            phase.Restart();
-            World.MakeCurrent();
-            FrameStarting?.Invoke(this);
-            World.Frame(dt);
-            FrameEnded?.Invoke(this);
-            // Read from the frame's input, which keeps presses shorter than a frame.
-            var keys = InputSystem.For(World).State;
-            if (keys.GetKeyDown(Key.F3)) showStats = !showStats;
-            TesterKeys.Apply(World, keys);
-            bool wantShot = keys.GetKeyDown(Key.F12);
-            UpdateAudio();
-            double updateMs = phase.Elapsed.TotalMilliseconds;
-
-            phase.Restart();
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            Raylib.BeginDrawing();
-            Renderer!.Draw(World, w, h);
-            Ui!.Draw(World);
-            DrawingOverlay?.Invoke(this);
-            double drawMs = phase.Elapsed.TotalMilliseconds;
-            stats.Add(dt, updateMs, drawMs);
-            if (showStats) DrawStats();
-
-            if (wantShot) Screenshot.Save(Path.Combine(DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            bool timeUp = Settings.QuitAfter is double limit && clock.Elapsed.TotalSeconds >= limit;
-            bool last = timeUp || App.QuitRequested;
-            if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
-            Raylib.EndDrawing();
-            DropLibraryScreenshot();
-            if (!shown)
-            {
-                shown = true;
-                double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; host from {sinceProcess - startClock.Elapsed.TotalMilliseconds:0} ms, window and sound {windowMs:0} ms, text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms, first frame {startClock.Elapsed.TotalMilliseconds - loopAt:0} ms)"));
-            }
-            Input!.Sample();
-            if (last) break;
+            if (!RunFrame()) break;
             Pace(frameClock, lastFrameStart);
         }
         if (!App.QuitRequested && Settings.Screenshot != null && Raylib.WindowShouldClose())
             Log.Info("Desktop: window closed before the screenshot was due; none saved.");
+    }
+
+    /// <summary>One frame: the world's update, then the scene, the UI and the overlay drawn and shown. False once it was the last.</summary>
+    public bool RunFrame()
+    {
+        if (!runClock.IsRunning)
+        {
+            runClock.Start();
+            frameClock.Start();
+        }
+        double now = frameClock.Elapsed.TotalSeconds;
+        float dt = (float)(now - lastFrameStart);
+        lastFrameStart = now;
+        NoticeWindowState();
+        if (fullscreenDue) FollowFullscreen();
+
+        phase.Restart();
+        World.MakeCurrent();
+        FrameStarting?.Invoke(this);
+        World.Frame(dt);
+        FrameEnded?.Invoke(this);
+        // Read from the frame's input, which keeps presses shorter than a frame.
+        var keys = InputSystem.For(World).State;
+        if (keys.GetKeyDown(Key.F3)) showStats = !showStats;
+        TesterKeys.Apply(World, keys);
+        bool wantShot = keys.GetKeyDown(Key.F12);
+        UpdateAudio();
+        double updateMs = phase.Elapsed.TotalMilliseconds;
+
+        phase.Restart();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Renderer!.Draw(World, w, h);
+        Ui!.Draw(World);
+        DrawingOverlay?.Invoke(this);
+        double drawMs = phase.Elapsed.TotalMilliseconds;
+        stats.Add(dt, updateMs, drawMs);
+        if (showStats) DrawStats();
+
+        if (wantShot) Screenshot.Save(Path.Combine(DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        bool timeUp = Settings.QuitAfter is double limit && runClock.Elapsed.TotalSeconds >= limit;
+        bool last = timeUp || App.QuitRequested;
+        if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
+        Raylib.EndDrawing();
+        DropLibraryScreenshot();
+        if (!shown)
+        {
+            shown = true;
+            double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; host from {sinceProcess - startClock.Elapsed.TotalMilliseconds:0} ms, window and sound {windowMs:0} ms, text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms, first frame {startClock.Elapsed.TotalMilliseconds - loopAt:0} ms)"));
+        }
+        Input!.Sample();
+        return !last;
     }
 
     /// <summary>
@@ -315,7 +337,9 @@ internal sealed class GameHost : IDisposable
     /// </summary>
     void Pace(Stopwatch frameClock, double frameStart)
     {
-        int target = World.Time.TargetFrameRate;
+        // A cap given from outside (a benchmark's) wins over the game's own target.
+        int target = Settings.FrameRateCap ?? World.Time.TargetFrameRate;
+        if (target == 0) return;
         double budget = 1.0 / (target > 0 ? target : DefaultFrameRate);
         while (true)
         {

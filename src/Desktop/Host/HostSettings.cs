@@ -33,6 +33,9 @@ public sealed record HostSettings
     /// <summary>Share of the window's size the 3D scene is drawn at; null keeps the renderer's own.</summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>Frames per second the window is held to whatever the game asks (0: no wait at all); null follows the game's target.</summary>
+    public int? FrameRateCap { get; init; }
+
     /// <summary>The data folder to use: the option, else the game's folder in the user's XDG data folder.</summary>
     public string ResolveDataDir(string gameFolderName) =>
         !string.IsNullOrWhiteSpace(DataDir) ? Path.GetFullPath(DataDir) : Engine.Prefs.UserDataFolder(gameFolderName);

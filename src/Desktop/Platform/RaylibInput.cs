@@ -7,16 +7,19 @@ using RGamepadButton = Raylib_cs.GamepadButton;
 namespace Desktop.Platform;
 
 /// <summary>
-/// The window's keyboard, mouse, touch and first gamepad, as the engine's input source. Raylib
-/// keeps only the latest state of a mouse button, so a click that goes down and up between two
-/// polls would vanish; the host therefore polls often while it waits for the next frame and calls
-/// <see cref="Sample"/> after every poll, which gathers presses, releases and wheel turns until
-/// the engine asks for the frame.
+/// The window's keyboard, mouse, touch and first gamepad, as the engine's input source. The host
+/// polls often while it waits for the next frame and calls <see cref="Sample"/> after every poll,
+/// which gathers presses, releases and wheel turns until the engine asks for the frame: keys come
+/// from the library's queue of pressed keys, so every key press counts, in order. Mouse and pad
+/// buttons are only states to the library: a press seen in any poll counts (two clicks in two
+/// polls are two), but a click that goes down and up inside one poll cannot be seen at all.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     readonly List<Key> pressedKeys = new();
     readonly bool[] mousePressed = new bool[3], mouseReleased = new bool[3];
+    readonly int[] mousePresses = new int[3];
+    readonly bool[] padPressed = new bool[(int)EGamepadButton.DpadRight + 1];
     float wheel;
 
     static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -55,9 +58,14 @@ internal sealed class RaylibInput : IInputSource
         }
         for (int b = 0; b < 3; b++)
         {
-            mousePressed[b] |= Raylib.IsMouseButtonPressed((MouseButton)b);
+            bool pressed = Raylib.IsMouseButtonPressed((MouseButton)b);
+            mousePressed[b] |= pressed;
+            if (pressed) mousePresses[b]++;
             mouseReleased[b] |= Raylib.IsMouseButtonReleased((MouseButton)b);
         }
+        if (Raylib.IsGamepadAvailable(Gamepad))
+            foreach (var (ours, theirs) in PadMap)
+                padPressed[(int)ours] |= Raylib.IsGamepadButtonPressed(Gamepad, theirs);
         float w = Raylib.GetMouseWheelMove();
         if (float.IsFinite(w)) wheel += w;
     }
@@ -77,8 +85,10 @@ internal sealed class RaylibInput : IInputSource
             frame.MouseHeld[b] = Raylib.IsMouseButtonDown((MouseButton)b);
             frame.MousePressed[b] = mousePressed[b];
             frame.MouseReleased[b] = mouseReleased[b];
+            frame.MousePresses[b] = mousePresses[b];
             anyHeld |= frame.MouseHeld[b] || mouseReleased[b];
             mousePressed[b] = mouseReleased[b] = false;
+            mousePresses[b] = 0;
         }
         // A drag that leaves the window keeps the mouse until the button comes up.
         frame.MousePresent = Raylib.IsCursorOnScreen() || anyHeld;
@@ -108,7 +118,11 @@ internal sealed class RaylibInput : IInputSource
         frame.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
         frame.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightY));
         foreach (var (ours, theirs) in PadMap)
+        {
             frame.PadHeld[(int)ours] = Raylib.IsGamepadButtonDown(Gamepad, theirs);
+            frame.PadPressed[(int)ours] = padPressed[(int)ours];
+        }
+        Array.Clear(padPressed);
     }
 
     /// <summary>Raylib's key for each engine key (Null where none).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 using EColor = Engine.Color;
@@ -30,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<ParticleEmitter> emitters = new();
     readonly List<WorldLabel> worldLabels = new();
     readonly LabelLayout layout = new();
+    readonly List<Engine.UI.RectF> hud = new();
+    Vector2 screenSize;
     LabelSpot[] labelSpots = new LabelSpot[64];
     readonly ShadowMap? shadows;
     readonly Texture2D particleTexture;
@@ -37,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<StaticBatch, BakedBatch> baked = new(ReferenceEqualityComparer.Instance);
     readonly List<(Mesh Mesh, float Dist)> visibleBatches = new();
     readonly List<Mesh> bakedCasters = new();
+    // Moves on whenever a batch is baked, dropped or forgotten: the shadow map's still part is then stale.
+    int bakedVersion;
     World? batchedWorld;
     // The 3D pass at less than full resolution, stretched over the screen; labels and the UI stay sharp.
     RenderTexture2D target;
@@ -114,15 +119,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public PrimitiveMeshes Meshes => meshes;
     public LitShader Shader => lit;
 
-    /// <summary>Every baked batch's meshes at full detail and its shadow meshes, for a bare loop to draw the same.</summary>
-    public void CollectBaked(List<Mesh> surfaces, List<Mesh> shadowCasters)
-    {
-        foreach (var b in baked.Values)
-        {
-            foreach (var (mesh, _, _) in b.Levels[0]) surfaces.Add(mesh);
-            foreach (var (mesh, _, _) in b.Shadows) shadowCasters.Add(mesh);
-        }
-    }
+    /// <summary>When set, each frame's draws are written into it (see <see cref="DrawList"/>); null records nothing.</summary>
+    public DrawList? Recording { get; set; }
 
     /// <summary>Meshes drawn in the last frame (after frustum culling), a baked batch counting as one.</summary>
     public int DrawnMeshes { get; private set; }
@@ -147,6 +145,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
         bool scaled = cam != null && BeginScaled(width, height);
         int rw = scaled ? target.Texture.Width : width, rh = scaled ? target.Texture.Height : height;
+        var rec = Recording;
+        if (rec != null)
+        {
+            rec.Reset();
+            rec.Scaled = scaled;
+            (rec.TargetWidth, rec.TargetHeight, rec.ScreenWidth, rec.ScreenHeight) = (rw, rh, width, height);
+            rec.Clear = ToRaylib(HorizonColor(bg));
+        }
         // Cleared to the haze colour, which is the sky below the horizon; only the gradient above is painted.
         Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
         if (cam == null)
@@ -162,9 +168,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Projection = ViewMath.Perspective(cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         var frustum = new Frustum(View * Projection);
         lodForward = ct.Forward;
+        screenSize = new Vector2(width, height);
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
-        DrawSky(bg, rw, HorizonY(ct.Forward, camPos, cam.Far, rw, rh));
+        int horizonY = HorizonY(ct.Forward, camPos, cam.Far, rw, rh);
+        DrawSky(bg, rw, horizonY);
 
         // BeginMode3D pushes the 2D projection for us; its camera is replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -179,6 +187,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = light?.Ambient ?? new EColor(0.4f, 0.42f, 0.48f);
         var horizon = HorizonColor(bg);
         lit.SetFrame(lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon), camPos, cam.Far * 0.45f, cam.Far);
+        if (rec != null)
+        {
+            (rec.SkyTop, rec.SkyHorizon) = SkyColors(bg);
+            rec.HorizonY = horizonY;
+            (rec.View, rec.Projection) = (View, Projection);
+            (rec.LightDir, rec.LightColor, rec.Ambient, rec.Haze) = (lightDir, Rgb(lightCol), Rgb(ambient), Rgb(horizon));
+            (rec.CameraPos, rec.CameraForward, rec.FogStart, rec.FogEnd) = (camPos, ct.Forward, cam.Far * 0.45f, cam.Far);
+        }
 
         world.FindAll(renderers);
         bool batching = BatchingEnabled && lit.Valid;
@@ -196,7 +212,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
             CollectCasters(single, new Frustum(lightVp));
-            shadows.Render(meshes, casters, bakedCasters, rw, rh);
+            shadows.Render(meshes, casters, bakedCasters, bakedVersion, rw, rh);
+            if (rec != null) rec.ShadowsOn = true;
+            if (rec != null && shadows.MovingRedrawn)
+            {
+                rec.Shadowed = true;
+                rec.ShadowStillRedrawn = shadows.StillRedrawn;
+                foreach (var (shape, model) in casters) rec.Casters.Add((meshes.GetShadowCaster(shape), model));
+                rec.BakedCasters.AddRange(bakedCasters);
+            }
             if (scaled) Rlgl.EnableFramebuffer(target.Id);
             Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
             Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
@@ -205,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // What moves (the player, mostly) stands in front of the course: drawn first, near to far,
         // the depth test spares the shading of whatever it hides.
         opaque.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
-        foreach (var (r, m, _, level) in opaque) DrawOne(r, m, level);
+        foreach (var (r, m, _, level) in opaque) DrawOne(r, m, level, rec?.Opaque);
 
         if (visibleBatches.Count > 0)
         {
@@ -217,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
                 DrawnMeshes++;
                 DrawnTriangles += mesh.TriangleCount;
+                rec?.Batches.Add(mesh);
             }
             lit.SetBatched(false);
         }
@@ -226,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, m, _, level) in transparent) DrawOne(r, m, level);
+            foreach (var (r, m, _, level) in transparent) DrawOne(r, m, level, rec?.Transparent);
             Rlgl.EnableDepthMask();
         }
 
@@ -234,23 +259,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(world, ct.Right, ct.Up, frustum);
 
-        if (scaled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
-            Raylib.EndMode3D();
-            EndScaled(width, height);
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
-            Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
-            Rlgl.SetCullFace(CullFront);
-        }
-
+        // Labels go into the same target as the scene, so they hide behind walls by its depth: no
+        // copy of the depth buffer to the screen.
         DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        if (scaled) EndScaled(width, height);
         // Hold nothing of the scene between frames (a scene change would otherwise stay reachable).
         renderers.Clear();
         emitters.Clear();
@@ -279,13 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    // The binding of this one takes no arguments; the library's own takes the two rectangles and what to copy.
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
-
-    /// <summary>Stretches the scene over the screen, with its depth, so labels drawn after still hide behind walls.</summary>
+    /// <summary>Stretches the scene, labels included, over the screen.</summary>
     void EndScaled(int width, int height)
     {
         Raylib.EndTextureMode();
@@ -295,19 +305,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, width, height, DepthBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
     static void DrawSky(EColor bg, int width, int horizonY)
     {
-        var top = ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f));
-        var horizon = ToRaylib(HorizonColor(bg));
+        var (top, horizon) = SkyColors(bg);
         if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
     }
+
+    static (RColor Top, RColor Horizon) SkyColors(EColor bg) =>
+        (ToRaylib(EColor.Lerp(bg, new EColor(0.15f, 0.3f, 0.7f), 0.35f)), ToRaylib(HorizonColor(bg)));
 
     int HorizonY(Vector3 forward, Vector3 camPos, float far, int width, int height)
     {
@@ -397,6 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void ForgetBatches()
     {
+        bakedVersion++;
         batcher.Clear();
         foreach (var gpu in baked.Values) Unload(gpu);
         baked.Clear();
@@ -404,6 +413,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Release(StaticBatch b)
     {
+        bakedVersion++;
         if (baked.Remove(b, out var gpu)) Unload(gpu);
     }
 
@@ -470,14 +480,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         visibleBatches.Sort(static (a, b) => a.Dist.CompareTo(b.Dist));
     }
 
-    void DrawOne(MeshRenderer r, Matrix4x4 model, int level)
+    void DrawOne(MeshRenderer r, Matrix4x4 model, int level, List<DrawList.Draw>? record)
     {
         var mat = r.DrawMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color);
+        var color = ToRaylib(mat.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         var e = mat.EffectiveEmission;
         lit.SetSurface(new Vector3(e.R, e.G, e.B), mat.Unlit);
         var m = meshes.Get(r.Shape, level);
-        Raylib.DrawMesh(m, material, ViewMath.ToRaylib(model));
+        var placed = ViewMath.ToRaylib(model);
+        Raylib.DrawMesh(m, material, placed);
+        record?.Add(new DrawList.Draw(m, color, new Vector3(e.R, e.G, e.B), mat.Unlit, placed));
         DrawnMeshes++;
         DrawnTriangles += m.TriangleCount;
     }
@@ -540,6 +553,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (labels.Count == 0) return;
         labels.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        HudObstacles.Collect(world, hud);
         Declutter(camPos, right, up);
         // Labels use Raylib's batch (default shader); they read through walls no more than meshes do.
         Rlgl.DrawRenderBatchActive();
@@ -555,7 +569,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var colors = CornerColors.From(l.Color, l.Gradient);
             if (alpha < 1f) colors = new(Faded(colors.TopLeft, alpha), Faded(colors.TopRight, alpha), Faded(colors.BottomLeft, alpha), Faded(colors.BottomRight, alpha));
             EColor? outline = l.Outline is { } o ? Faded(o, alpha) : null;
-            Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, colors, outline);
+            Text.DrawBillboard(l.Text, l.Transform.Position + ShiftInWorld(l.Transform.Position - camPos, labelSpots[i].Shift, right, up), right, up, size, colors, outline);
         }
         Text.EndBillboards();
         Rlgl.DrawRenderBatchActive();
@@ -577,7 +591,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float size = l.Size * MathF.Max(0.01f, MathF.Abs(l.Transform.LossyScale.Y));
             float pixels = size * focalPixels / depth;
             var extent = Text.Measure(l.Text, pixels) * 0.5f;
-            var centre = new Vector2(Vector3.Dot(d, right), -Vector3.Dot(d, up)) * (focalPixels / depth);
+            var centre = new Vector2(Vector3.Dot(d, right), -Vector3.Dot(d, up)) * (focalPixels / depth) + screenSize * 0.5f;
             labelSpots[i] = new LabelSpot
             {
                 // Ranked labels of one object form its panel; any other label stands alone.
@@ -589,7 +603,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Max = centre + extent,
             };
         }
-        layout.Arrange(labelSpots.AsSpan(0, labels.Count));
+        layout.Arrange(labelSpots.AsSpan(0, labels.Count), screenSize, CollectionsMarshal.AsSpan(hud));
+    }
+
+    /// <summary>A move on screen, in pixels, as a move in the world at the label's depth.</summary>
+    Vector3 ShiftInWorld(Vector3 fromCamera, Vector2 pixels, Vector3 right, Vector3 up)
+    {
+        if (pixels == Vector2.Zero) return Vector3.Zero;
+        float perPixel = MathF.Max(0.01f, Vector3.Dot(fromCamera, lodForward)) / focalPixels;
+        return (right * pixels.X - up * pixels.Y) * perPixel;
     }
 
     static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

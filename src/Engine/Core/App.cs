@@ -3,8 +3,7 @@ namespace Engine;
 /// <summary>Platform hooks: quit, open an address, internet reachability.</summary>
 public static class App
 {
-    static readonly AppState Global = new();
-    static AppState S => Ambient.Current?.App ?? Global;
+    static AppState S => Ambient.Current.App;
 
     public static bool QuitRequested => S.QuitRequested;
 
@@ -75,16 +74,5 @@ public static class App
         if (s.Fullscreen == on) return;
         s.Fullscreen = on;
         s.FullscreenChanged?.Invoke(on);
-    }
-
-    /// <summary>Back to a fresh start (a harness world starts fresh by itself).</summary>
-    public static void Reset()
-    {
-        var s = S;
-        s.QuitRequested = false;
-        s.OpenedUrls.Clear();
-        s.Quitting = null;
-        s.Fullscreen = false;
-        s.FullscreenChanged = null;
     }
 }

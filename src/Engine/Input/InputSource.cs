@@ -33,6 +33,9 @@ public sealed class InputFrame
     public readonly bool[] MousePressed = new bool[InputCounts.MouseButtons];
     public readonly bool[] MouseReleased = new bool[InputCounts.MouseButtons];
 
+    /// <summary>Presses of each button since the last poll, as far as the source saw them (a double click in one frame is 2).</summary>
+    public readonly int[] MousePresses = new int[InputCounts.MouseButtons];
+
     /// <summary>Wheel notches since the last poll, positive away from the player (scroll up).</summary>
     public float Wheel;
 
@@ -45,6 +48,9 @@ public sealed class InputFrame
 
     public readonly bool[] PadHeld = new bool[InputCounts.PadButtons];
 
+    /// <summary>Pad buttons that went down since the last poll, even if already up again.</summary>
+    public readonly bool[] PadPressed = new bool[InputCounts.PadButtons];
+
     public void Clear()
     {
         Array.Clear(KeysHeld);
@@ -53,10 +59,12 @@ public sealed class InputFrame
         Array.Clear(MouseHeld);
         Array.Clear(MousePressed);
         Array.Clear(MouseReleased);
+        Array.Clear(MousePresses);
         Wheel = 0;
         Touches.Clear();
         GamepadConnected = false;
         LeftStick = RightStick = Vector2.Zero;
         Array.Clear(PadHeld);
+        Array.Clear(PadPressed);
     }
 }

@@ -8,6 +8,9 @@ namespace Engine;
 /// </summary>
 public readonly record struct PointerState(int Id, bool IsMouse, Vector2 Position, Vector2 Delta, bool WasHeld, bool Held, bool Down, bool Up);
 
+/// <summary>Where the player's last input came from, so prompts can name the right keys or buttons.</summary>
+public enum InputDevice { Keyboard, Mouse, Gamepad, Touch }
+
 /// <summary>
 /// Input as the game sees it in the current frame: keys with down and up events, the smoothed
 /// axes "Horizontal" and "Vertical", the look axes "Mouse X" and "Mouse Y", actions such as "Jump",
@@ -35,6 +38,19 @@ public sealed class InputState
     readonly bool[] mouseUp = new bool[InputCounts.MouseButtons];
     readonly bool[] pad = new bool[InputCounts.PadButtons];
     readonly bool[] padPrev = new bool[InputCounts.PadButtons];
+    readonly bool[] padTapped = new bool[InputCounts.PadButtons];
+
+    // Presses of this frame in the order they came, and the ones held back for the next frames:
+    // a key pressed twice before a frame (or a double click) shows once a frame, none lost.
+    readonly List<Key> keyPresses = new();
+    List<Key> keysWaiting = new(), keysWaitingNext = new();
+    readonly bool[] keyShown = new bool[InputCounts.Keys];
+    readonly bool[] mouseHeldReally = new bool[InputCounts.MouseButtons];
+    readonly int[] mouseTapsWaiting = new int[InputCounts.MouseButtons];
+    readonly bool[] mouseHoldWaiting = new bool[InputCounts.MouseButtons];
+
+    /// <summary>Presses held back for later frames stop growing here; nobody presses that fast.</summary>
+    const int MaxWaitingPresses = 16;
 
     readonly Dictionary<string, KeyAxis> axes = new();
     readonly Dictionary<string, InputAction> actions = new();
@@ -66,6 +82,24 @@ public sealed class InputState
     }
 
     /// <summary>
+    /// Gives an axis other keys and pad buttons, keeping its smoothing and its stick; a fresh axis
+    /// with the default smoothing when it did not exist.
+    /// </summary>
+    public void RebindAxis(string name, Key[] positive, Key[] negative, GamepadButton[] positivePad, GamepadButton[] negativePad, int stickAxis = -1)
+    {
+        if (axes.TryGetValue(name, out var old))
+            axes[name] = new KeyAxis(positive, negative, old.Gravity, old.Sensitivity, old.Snap, old.StickAxis, positivePad, negativePad);
+        else axes[name] = new KeyAxis(positive, negative, 3f, 3f, true, stickAxis, positivePad, negativePad);
+    }
+
+    public bool HasAction(string name) => actions.ContainsKey(name);
+
+    /// <summary>The keys an action answers to, as bound now (empty when it does not exist).</summary>
+    public IReadOnlyList<Key> KeysOf(string action) => actions.TryGetValue(action, out var a) ? a.Keys : Array.Empty<Key>();
+
+    public IReadOnlyList<GamepadButton> ButtonsOf(string action) => actions.TryGetValue(action, out var a) ? a.Buttons : Array.Empty<GamepadButton>();
+
+    /// <summary>
     /// Adds or replaces a key axis. Smoothing works like a classic input manager: toward the pressed
     /// direction at <paramref name="sensitivity"/> per second, back to 0 at <paramref name="gravity"/>
     /// per second, jumping to 0 first when the direction reverses (<paramref name="snap"/>).
@@ -83,6 +117,15 @@ public sealed class InputState
 
     /// <summary>The frame this state was taken in (the world's frame count).</summary>
     public long Frame { get; private set; } = -1;
+
+    /// <summary>
+    /// The device of the latest press, stick tilt, mouse move or touch. Starts as the keyboard and
+    /// mouse of a desktop.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Keys pressed this frame in the order they went down (a key pressed twice shows again next frame).</summary>
+    public IReadOnlyList<Key> KeyPresses => keyPresses;
 
     public bool GetKey(Key key) => Valid(key) && keys[(int)key];
     public bool GetKeyDown(Key key) => Valid(key) && keysDown[(int)key];
@@ -170,7 +213,8 @@ public sealed class InputState
     public Vector2 RightStick { get; private set; }
 
     public bool GetPadButton(GamepadButton b) => pad[(int)b];
-    public bool GetPadButtonDown(GamepadButton b) => pad[(int)b] && !padPrev[(int)b];
+    /// <summary>Went down this frame, also when it was pressed and let go between two frames.</summary>
+    public bool GetPadButtonDown(GamepadButton b) => pad[(int)b] && !padPrev[(int)b] || padTapped[(int)b];
 
     // ---- claims from the UI ----
 
@@ -186,6 +230,7 @@ public sealed class InputState
     {
         if (!Valid(key)) return;
         keysDown[(int)key] = false;
+        keyPresses.Remove(key);
         foreach (var a in actions.Values)
             if (Array.IndexOf(a.Keys, key) >= 0) a.Down = false;
     }
@@ -193,6 +238,7 @@ public sealed class InputState
     internal void ConsumeDown(GamepadButton b)
     {
         padPrev[(int)b] = pad[(int)b];
+        padTapped[(int)b] = false;
         foreach (var a in actions.Values)
             if (Array.IndexOf(a.Buttons, b) >= 0) a.Down = false;
     }
@@ -214,17 +260,18 @@ public sealed class InputState
             keysDown[k] = keys[k] && !keysPrev[k];
             keysUp[k] = !keys[k] && keysPrev[k];
         }
-        // A key that went down and up between two frames still counts as pressed (and released).
-        foreach (var k in f.KeysPressed)
-        {
-            if (!Valid(k) || keysPrev[(int)k] && keys[(int)k]) continue;
-            keysDown[(int)k] = true;
-            if (!keys[(int)k]) keysUp[(int)k] = true;
-        }
+        TakeKeyPresses(f.KeysPressed);
 
         Array.Copy(pad, padPrev, pad.Length);
         if (f.GamepadConnected) Array.Copy(f.PadHeld, pad, pad.Length);
         else Array.Clear(pad);
+        bool padPress = false;
+        for (int b = 0; b < pad.Length; b++)
+        {
+            // A button pressed and let go between two frames still counts as pressed.
+            padTapped[b] = f.GamepadConnected && f.PadPressed[b] && !(pad[b] && !padPrev[b]);
+            padPress |= pad[b] && !padPrev[b] || padTapped[b];
+        }
         GamepadConnected = f.GamepadConnected;
         LeftStick = f.GamepadConnected ? DeadZoned(f.LeftStick) : Vector2.Zero;
         RightStick = f.GamepadConnected ? DeadZoned(f.RightStick) : Vector2.Zero;
@@ -236,6 +283,49 @@ public sealed class InputState
         UpdateMouse(f);
         UpdateTouches(f);
         UpdateLook(time, dt);
+
+        // Later devices in this list win a frame where several were used; the pad last, as a
+        // resting hand on the mouse must not take its prompts away.
+        bool mouseUsed = MousePresent && (mouseDown[0] || mouseDown[1] || mouseDown[2] || mouseDelta.LengthSquared() > 4f || Wheel != 0);
+        if (mouseUsed) LastDevice = InputDevice.Mouse;
+        if (f.Touches.Count > 0) LastDevice = InputDevice.Touch;
+        if (keyPresses.Count > 0) LastDevice = InputDevice.Keyboard;
+        if (padPress || LeftStick != Vector2.Zero || RightStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
+    }
+
+    /// <summary>
+    /// Presses held back from earlier frames come first, then this poll's, in order; each key shows
+    /// one press a frame and a second press of it waits for the next frame.
+    /// </summary>
+    void TakeKeyPresses(List<Key> polled)
+    {
+        keyPresses.Clear();
+        Array.Clear(keyShown);
+        keysWaitingNext.Clear();
+        foreach (var k in keysWaiting) Show(k, waited: true);
+        foreach (var k in polled) Show(k, waited: false);
+        // A press with another of the same key behind it was let go before that one.
+        foreach (var k in keysWaitingNext) keysUp[(int)k] = true;
+        (keysWaiting, keysWaitingNext) = (keysWaitingNext, keysWaiting);
+        // A key held down with no press of its own this frame (a source that only reports held keys).
+        for (int k = 1; k < keys.Length; k++)
+            if (keysDown[k] && !keyShown[k]) keyPresses.Add((Key)k);
+    }
+
+    void Show(Key k, bool waited)
+    {
+        if (!Valid(k)) return;
+        int i = (int)k;
+        if (keyShown[i])
+        {
+            if (keysWaitingNext.Count < MaxWaitingPresses) keysWaitingNext.Add(k);
+            return;
+        }
+        keyShown[i] = true;
+        keyPresses.Add(k);
+        keysDown[i] = true;
+        // Up as well: a press that came and went between frames, or a hold let go and pressed again.
+        if (!keys[i] || keysPrev[i] && !waited) keysUp[i] = true;
     }
 
     Vector2 DeadZoned(Vector2 v)
@@ -256,15 +346,7 @@ public sealed class InputState
         bool leftPrev = mouse[0];
         // A new press sequence may be claimed again by the UI.
         if (!anyHeldPrev) mouseClaimed = false;
-        for (int b = 0; b < mouse.Length; b++)
-        {
-            bool was = mouse[b];
-            bool now = f.MousePresent && f.MouseHeld[b];
-            mouseDown[b] = f.MousePresent && (now && !was || f.MousePressed[b]);
-            // Released: held before and not now, or let go and pressed again between frames.
-            mouseUp[b] = was && (!now || f.MouseReleased[b]) || mouseDown[b] && !now;
-            mouse[b] = now;
-        }
+        for (int b = 0; b < mouse.Length; b++) StepMouseButton(f, b);
         bool anyHeldNow = mouse[0] || mouse[1] || mouse[2];
         mouseDelta = f.MousePresent && mousePresentPrev ? f.MousePosition - mousePrev : Vector2.Zero;
         if (!float.IsFinite(mouseDelta.X) || !float.IsFinite(mouseDelta.Y)) mouseDelta = Vector2.Zero;
@@ -277,6 +359,53 @@ public sealed class InputState
         }
         mousePrev = f.MousePosition;
         mousePresentPrev = f.MousePresent;
+    }
+
+    /// <summary>
+    /// One button's press and release this frame. Several clicks since the last frame show one a
+    /// frame, oldest first: a click the source saw come and go shows as a press and a release with
+    /// the button up, and a press still held waits behind them.
+    /// </summary>
+    void StepMouseButton(InputFrame f, int b)
+    {
+        bool present = f.MousePresent;
+        bool wasReally = mouseHeldReally[b];
+        bool now = present && f.MouseHeld[b];
+        int presses = present ? Math.Max(f.MousePresses[b], f.MousePressed[b] ? 1 : 0) : 0;
+        // Sources that only report what is held: a button held that was not is a press.
+        if (presses == 0 && now && !wasReally) presses = 1;
+        bool heldPress = now && presses > 0;
+        int taps = heldPress ? presses - 1 : presses;
+        // The hold that was shown ends: let go, or let go and pressed again in between.
+        bool holdEnds = mouse[b] && (!now || presses > 0 || f.MouseReleased[b]);
+
+        mouseTapsWaiting[b] = Math.Min(MaxWaitingPresses, mouseTapsWaiting[b] + taps);
+        if (heldPress) mouseHoldWaiting[b] = true;
+        if (!now && mouseHoldWaiting[b])
+        {
+            // The held press waiting behind earlier clicks has been let go: it is a click now.
+            mouseHoldWaiting[b] = false;
+            mouseTapsWaiting[b] = Math.Min(MaxWaitingPresses, mouseTapsWaiting[b] + 1);
+        }
+
+        bool down = false, up = holdEnds, shownHeld = false;
+        if (mouseTapsWaiting[b] > 0)
+        {
+            mouseTapsWaiting[b]--;
+            down = up = true;
+        }
+        else if (mouseHoldWaiting[b])
+        {
+            mouseHoldWaiting[b] = false;
+            down = true;
+            shownHeld = true;
+        }
+        else shownHeld = now && mouse[b];
+
+        mouseDown[b] = down;
+        mouseUp[b] = up;
+        mouse[b] = shownHeld;
+        mouseHeldReally[b] = now;
     }
 
     void UpdateTouches(InputFrame f)
@@ -360,14 +489,19 @@ public sealed class InputState
         return n;
     }
 
-    sealed class KeyAxis(Key[] positive, Key[] negative, float gravity, float sensitivity, bool snap, int stickAxis)
+    sealed class KeyAxis(Key[] positive, Key[] negative, float gravity, float sensitivity, bool snap, int stickAxis,
+        GamepadButton[]? positivePad = null, GamepadButton[]? negativePad = null)
     {
         float keyValue;
         public float Value, Raw;
+        public float Gravity => gravity;
+        public float Sensitivity => sensitivity;
+        public bool Snap => snap;
+        public int StickAxis => stickAxis;
 
         public void Step(InputState s, float dt)
         {
-            float target = (AnyHeld(s, positive) ? 1f : 0f) - (AnyHeld(s, negative) ? 1f : 0f);
+            float target = (AnyHeld(s, positive) || AnyHeld(s, positivePad) ? 1f : 0f) - (AnyHeld(s, negative) || AnyHeld(s, negativePad) ? 1f : 0f);
             if (target != 0)
             {
                 if (snap && keyValue != 0 && MathF.Sign(keyValue) != MathF.Sign(target)) keyValue = 0;
@@ -384,6 +518,14 @@ public sealed class InputState
         {
             foreach (var k in keys)
                 if (s.GetKey(k)) return true;
+            return false;
+        }
+
+        static bool AnyHeld(InputState s, GamepadButton[]? buttons)
+        {
+            if (buttons == null) return false;
+            foreach (var b in buttons)
+                if (s.GetPadButton(b)) return true;
             return false;
         }
     }

@@ -14,9 +14,11 @@ public sealed class VirtualInput : IInputSource
     readonly bool[] mouse = new bool[InputCounts.MouseButtons];
     readonly bool[] mousePressed = new bool[InputCounts.MouseButtons];
     readonly bool[] mouseReleased = new bool[InputCounts.MouseButtons];
+    readonly int[] mousePresses = new int[InputCounts.MouseButtons];
     readonly Dictionary<int, Vector2> touches = new();
     readonly List<TouchSample> lifted = new();
     readonly bool[] pad = new bool[InputCounts.PadButtons];
+    readonly bool[] padPressed = new bool[InputCounts.PadButtons];
     float wheel;
 
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
@@ -56,7 +58,11 @@ public sealed class VirtualInput : IInputSource
 
     public void MouseDown(PointerButton button = PointerButton.Left)
     {
-        if (!mouse[(int)button]) mousePressed[(int)button] = true;
+        if (!mouse[(int)button])
+        {
+            mousePressed[(int)button] = true;
+            mousePresses[(int)button]++;
+        }
         mouse[(int)button] = true;
     }
 
@@ -88,7 +94,18 @@ public sealed class VirtualInput : IInputSource
         if (touches.Remove(id, out var at)) lifted.Add(new TouchSample(id, at, false));
     }
 
-    public void PadHold(GamepadButton button) => pad[(int)button] = true;
+    public void PadHold(GamepadButton button)
+    {
+        if (!pad[(int)button]) padPressed[(int)button] = true;
+        pad[(int)button] = true;
+    }
+
+    /// <summary>Down and up before the next frame.</summary>
+    public void PadTap(GamepadButton button)
+    {
+        PadHold(button);
+        PadRelease(button);
+    }
 
     public void PadRelease(GamepadButton button) => pad[(int)button] = false;
 
@@ -104,8 +121,10 @@ public sealed class VirtualInput : IInputSource
         Array.Copy(mouse, frame.MouseHeld, mouse.Length);
         Array.Copy(mousePressed, frame.MousePressed, mouse.Length);
         Array.Copy(mouseReleased, frame.MouseReleased, mouse.Length);
+        Array.Copy(mousePresses, frame.MousePresses, mouse.Length);
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
+        Array.Clear(mousePresses);
         frame.Wheel = wheel;
         wheel = 0;
 
@@ -117,5 +136,7 @@ public sealed class VirtualInput : IInputSource
         frame.LeftStick = LeftStick;
         frame.RightStick = RightStick;
         Array.Copy(pad, frame.PadHeld, pad.Length);
+        Array.Copy(padPressed, frame.PadPressed, pad.Length);
+        Array.Clear(padPressed);
     }
 }

@@ -9,9 +9,17 @@ namespace Engine;
 /// transaction with a synced write-ahead log, so a process killed at any moment leaves a file that
 /// opens with every value of the last completed save. A file that is not a readable store is moved
 /// aside, never deleted, and the game starts with an empty store.
+/// <para>
+/// A player action that writes several keys (pay, then record what was bought) opens a
+/// <see cref="BeginTransaction"/> around them: the owners' own <see cref="Save"/> calls inside it
+/// wait, and the commit writes every key of the action at once with one disk sync, or none of them.
+/// </para>
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>The type a stored value has.</summary>
+    public enum ValueKind { None = 0, Int = 1, Float = 2, String = 3 }
+
     enum Kind { Int = 1, Float = 2, String = 3 }
 
     readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
@@ -22,6 +30,12 @@ public sealed class PreferenceStore : IDisposable
     readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     bool clearPending;
     bool closed;
+    // The open transaction: how deeply it is nested, and what it changed, to undo it when dropped.
+    int txDepth;
+    bool txDoomed;
+    Dictionary<string, Entry?>? txBefore;
+    HashSet<string>? txDirtyBefore;
+    bool txClearBefore;
     SqliteConnection? db;
     SqliteCommand? upsert;
     SqliteCommand? remove;
@@ -40,6 +54,18 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Saves that completed, counting those with nothing to write (tests read it).</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>
+    /// Saves that had changes to write: each is one transaction and one disk sync on a file store
+    /// (counted in memory too, so tests can see how many writes an action makes).
+    /// </summary>
+    public int CommitCount { get; private set; }
+
+    /// <summary>True while a transaction is open: saves wait for its commit.</summary>
+    public bool InTransaction
+    {
+        get { lock (gate) return txDepth > 0; }
+    }
 
     public bool HasUnsavedChanges
     {
@@ -86,11 +112,47 @@ public sealed class PreferenceStore : IDisposable
         lock (gate) return values.ContainsKey(key);
     }
 
+    /// <summary>What a key holds: <see cref="ValueKind.None"/> when it is absent.</summary>
+    public ValueKind KindOf(string key)
+    {
+        if (key == null) return ValueKind.None;
+        lock (gate) return values.TryGetValue(key, out var e) ? (ValueKind)e.Kind : ValueKind.None;
+    }
+
+    /// <summary>
+    /// Moves a value its owner cannot read out of the owner's way, to "key.unreadable" (numbered
+    /// when that is taken), with a warning naming the key, why, and where it went. The owner then
+    /// starts afresh under its key, and what the player had is still in the store for a person to
+    /// recover, never written over. It goes to the file with the next save. Returns the new key.
+    /// </summary>
+    public string? SetAside(string key, string why)
+    {
+        if (!Writable(key)) return null;
+        lock (gate)
+        {
+            if (!values.TryGetValue(key, out var e)) return null;
+            string target = key + UnreadableSuffix;
+            for (int n = 2; values.ContainsKey(target); n++) target = key + UnreadableSuffix + "-" + n.ToString(CultureInfo.InvariantCulture);
+            Remember(key);
+            Remember(target);
+            values.Remove(key);
+            dirty.Add(key);
+            values[target] = e;
+            dirty.Add(target);
+            Log.Warning($"Prefs: the stored value of '{key}' is unreadable ({why}); it is kept as '{target}' and '{key}' starts afresh.");
+            return target;
+        }
+    }
+
+    /// <summary>Ending of the key an unreadable value is kept under.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
     public void DeleteKey(string key)
     {
         if (!Writable(key)) return;
         lock (gate)
         {
+            Remember(key);
             if (values.Remove(key)) dirty.Add(key);
         }
     }
@@ -104,6 +166,7 @@ public sealed class PreferenceStore : IDisposable
         }
         lock (gate)
         {
+            foreach (var key in values.Keys) Remember(key);
             values.Clear();
             dirty.Clear();
             clearPending = true;
@@ -123,12 +186,114 @@ public sealed class PreferenceStore : IDisposable
                 Log.Warning($"Prefs: save of a closed store ignored ({Describe()}).");
                 return false;
             }
-            if (db != null && (clearPending || dirty.Count > 0) && !WriteChanges(db)) return false;
-            dirty.Clear();
-            clearPending = false;
-            SaveCount++;
-            return true;
+            // Part of an action: written with the rest of it at the commit.
+            if (txDepth > 0) return true;
+            return SaveNow();
         }
+    }
+
+    bool SaveNow()
+    {
+        bool changes = clearPending || dirty.Count > 0;
+        if (db != null && changes && !WriteChanges(db)) return false;
+        dirty.Clear();
+        clearPending = false;
+        SaveCount++;
+        if (changes) CommitCount++;
+        return true;
+    }
+
+    /// <summary>
+    /// Opens a transaction for one player action. Every write until <see cref="Transaction.Commit"/>
+    /// reaches the file together, with one disk sync, and saves asked for in between wait for it.
+    /// Disposing it without a commit undoes its writes in memory, so none of them is ever saved.
+    /// A transaction opened inside another joins it: only the outermost commit writes, and an
+    /// inner one dropped without a commit drops the whole action.
+    /// </summary>
+    public Transaction BeginTransaction()
+    {
+        lock (gate)
+        {
+            if (txDepth++ == 0)
+            {
+                txDoomed = false;
+                txBefore = new Dictionary<string, Entry?>(StringComparer.Ordinal);
+                txDirtyBefore = new HashSet<string>(dirty, StringComparer.Ordinal);
+                txClearBefore = clearPending;
+            }
+            return new Transaction(this);
+        }
+    }
+
+    /// <summary>One player action's writes; see <see cref="BeginTransaction"/>.</summary>
+    public sealed class Transaction : IDisposable
+    {
+        readonly PreferenceStore store;
+        bool done;
+
+        internal Transaction(PreferenceStore store) => this.store = store;
+
+        /// <summary>
+        /// Ends this scope. The outermost one writes everything at once and returns whether it
+        /// reached the file; an inner one returns true and leaves the write to the outer one.
+        /// False, with nothing written, when an inner scope was dropped.
+        /// </summary>
+        public bool Commit()
+        {
+            if (done) return false;
+            done = true;
+            return store.EndTransaction(commit: true);
+        }
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            store.EndTransaction(commit: false);
+        }
+    }
+
+    bool EndTransaction(bool commit)
+    {
+        lock (gate)
+        {
+            if (txDepth == 0) return false;
+            if (!commit) txDoomed = true;
+            if (--txDepth > 0) return commit;
+            bool doomed = txDoomed;
+            bool wrote = txBefore!.Count > 0 || clearPending != txClearBefore;
+            if (doomed) Undo();
+            txBefore = null;
+            txDirtyBefore = null;
+            if (doomed)
+            {
+                // An action that gave up before writing anything (too few coins) is no news.
+                if (wrote) Log.Warning($"Prefs: an action was left unfinished; none of its writes were kept ({Describe()}).");
+                return false;
+            }
+            if (closed) return false;
+            // A commit is a save, asked for or not: the action is done once it is on disk.
+            return SaveNow();
+        }
+    }
+
+    void Undo()
+    {
+        foreach (var (key, before) in txBefore!)
+        {
+            if (before is { } e) values[key] = e;
+            else values.Remove(key);
+        }
+        dirty.Clear();
+        dirty.UnionWith(txDirtyBefore!);
+        clearPending = txClearBefore;
+    }
+
+    // The value a key had when the open transaction began, kept once, so dropping the action can put it back.
+    void Remember(string key)
+    {
+        if (txDepth == 0 || txBefore!.ContainsKey(key)) return;
+        txBefore[key] = values.TryGetValue(key, out var e) ? e : null;
     }
 
     /// <summary>Saves what is pending and closes the file; later writes are refused.</summary>
@@ -139,6 +304,13 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             if (closed) return;
+            // An action still open is unfinished: its writes are dropped, not saved in part.
+            if (txDepth > 0)
+            {
+                txDepth = 1;
+                txDoomed = true;
+                EndTransaction(commit: false);
+            }
             Save();
             closed = true;
             App.Quitting -= OnQuitting;
@@ -176,6 +348,7 @@ public sealed class PreferenceStore : IDisposable
         {
             // An unchanged value costs nothing at the next save.
             if (values.TryGetValue(key, out var old) && old == entry) return;
+            Remember(key);
             values[key] = entry;
             dirty.Add(key);
         }
@@ -288,6 +461,13 @@ public sealed class PreferenceStore : IDisposable
                 reason = "integrity check: " + FirstProblem(check);
                 unreadable = true;
                 return false;
+            }
+            // A file that holds tables but not ours (say, ours renamed) is somebody's data: it is
+            // left as it is, and the player hears why their progress is not there.
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';") is long and 0)
+            {
+                string others = Convert.ToString(Scalar(connection, "SELECT group_concat(name, ', ') FROM sqlite_master WHERE type = 'table';"), CultureInfo.InvariantCulture) ?? "";
+                if (others.Length > 0) Log.Warning($"Prefs: the store '{path}' has no 'prefs' table (it holds {others}); starting with an empty one.");
             }
             Execute(connection, "CREATE TABLE IF NOT EXISTS " + TableDefinition + ";");
             if (!SchemaMatches(connection, out string how))

@@ -14,10 +14,8 @@ public static class Prefs
     public const string FallbackFolderName = "engine-data";
 
     static readonly object Gate = new();
-    static readonly PrefsState Global = new(inMemoryByDefault: false);
-
-    // A harness world has its own, in memory until a test points it at a folder or a store.
-    static PrefsState S => Ambient.Current?.Prefs ?? Global;
+    // Each world has its own; a harness's is in memory until a test points it at a folder or a store.
+    static PrefsState S => Ambient.Current.Prefs;
 
     /// <summary>
     /// Where the game keeps its files. The host sets it (the game names its folder under the
@@ -72,7 +70,26 @@ public static class Prefs
     public static bool HasKey(string key) => Current.HasKey(key);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
+    public static PreferenceStore.ValueKind KindOf(string key) => Current.KindOf(key);
+    public static string? SetAside(string key, string why) => Current.SetAside(key, why);
     public static bool Save() => Current.Save();
+
+    /// <summary>
+    /// Opens one player action's transaction on the current store: its writes reach the disk
+    /// together, with one sync, at <see cref="PreferenceStore.Transaction.Commit"/>, or not at all.
+    /// </summary>
+    public static PreferenceStore.Transaction BeginTransaction() => Current.BeginTransaction();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> as one transaction and commits it; true when it reached the
+    /// store. If the action throws, none of its writes are kept and the exception goes on.
+    /// </summary>
+    public static bool InTransaction(Action action)
+    {
+        using var tx = BeginTransaction();
+        action();
+        return tx.Commit();
+    }
 
     /// <summary>The user's data folder for a game: the XDG data home plus <paramref name="folderName"/>.</summary>
     public static string UserDataFolder(string folderName) => UserDataFolder(folderName, Environment.GetEnvironmentVariable);

@@ -2,7 +2,10 @@ using Engine;
 
 namespace Game.Brainrot;
 
-/// <summary>Class of a creature, from common to mythic. The names show on the class label as spelled.</summary>
+/// <summary>
+/// Class of a creature, from common to mythic. The names are what definitions store and the log
+/// writes; the player reads <see cref="BrainRotClassWords.Word"/>.
+/// </summary>
 public enum BrianRotClassEnum
 {
     Comman = 0,
@@ -10,6 +13,20 @@ public enum BrianRotClassEnum
     rare = 2,
     Legendry = 3,
     Mythic = 4,
+}
+
+/// <summary>The class as the player reads it on a creature's label.</summary>
+public static class BrainRotClassWords
+{
+    public static string Word(BrianRotClassEnum type) => type switch
+    {
+        BrianRotClassEnum.Comman => "Common",
+        BrianRotClassEnum.UnComman => "Uncommon",
+        BrianRotClassEnum.rare => "Rare",
+        BrianRotClassEnum.Legendry => "Legendary",
+        BrianRotClassEnum.Mythic => "Mythic",
+        _ => type.ToString(),
+    };
 }
 
 /// <summary>Fixed colours of the class labels; the mythic class has none and runs the rainbow instead.</summary>

@@ -126,10 +126,15 @@ public sealed class SideCardPanel : Component
             Log.Info(" Not enough currency to buy this card.");
             return;
         }
-        PlayerInventory.Instance?.PurchaseAndUnlock(card.id, card.unlockCost);
-        Log.Info(" Purchased and equipped: " + card.displayName);
-        // Paid and saved at once, so a quit straight after the purchase cannot hand the coins back.
-        if (CoinManager.Instance is { } coins && coins.IsLive()) coins.SpendCoins(card.unlockCost);
+        // The payment, the card and the worn card reach the save together or not at all, so a
+        // game killed mid-purchase never keeps the card unpaid or the coins without the card.
+        using (var purchase = Prefs.BeginTransaction())
+        {
+            PlayerInventory.Instance?.PurchaseAndUnlock(card.id, card.unlockCost);
+            Log.Info(" Purchased and equipped: " + card.displayName);
+            if (CoinManager.Instance is { } coins && coins.IsLive()) coins.SpendCoins(card.unlockCost);
+            purchase.Commit();
+        }
         RefreshButton();
     }
 

@@ -104,16 +104,30 @@ public class HatchView : Component
             ShowRefusal($"Not enough coins: this egg needs {pet.cost}");
             return;
         }
-        // Paid and saved at once, so a quit right after the hatch cannot keep the pet and the coins.
-        if (!coins.SpendCoins(pet.cost))
+        // The payment, the station's progress and the pet reach the save together or not at all:
+        // a game killed mid-hatch never keeps a paid egg with no pet, or a pet for free.
+        float multiplier;
+        using (var hatch = Prefs.BeginTransaction())
         {
-            ShowRefusal($"Not enough coins: this egg needs {pet.cost}");
-            return;
+            if (!coins.SpendCoins(pet.cost))
+            {
+                ShowRefusal($"Not enough coins: this egg needs {pet.cost}");
+                return;
+            }
+            multiplier = Rand.Range(pet.minMultiplier, pet.maxMultiplier);
+            unlockedCards.Add(new PetCardSaveData { id = pet.id, multiplier = multiplier });
+            SaveProgress();
+            if (store != null && !store.AddPetInstance(pet.id, multiplier))
+            {
+                // Dropped: the coins and the station's record go back as they were.
+                coins.AddCoins(pet.cost);
+                unlockedCards.RemoveAt(unlockedCards.Count - 1);
+                Log.Warning("⚠️ HatchView: could not add pet to PetSaveManager (maybe global cap reached).");
+                ShowRefusal("The pet could not join you: pet limit reached");
+                return;
+            }
+            hatch.Commit();
         }
-
-        float multiplier = Rand.Range(pet.minMultiplier, pet.maxMultiplier);
-        unlockedCards.Add(new PetCardSaveData { id = pet.id, multiplier = multiplier });
-        SaveProgress();
         SpawnCardViews();
 
         if (store == null)
@@ -121,13 +135,7 @@ public class HatchView : Component
             ShowHatched(pet, multiplier);
             return;
         }
-        if (!store.AddPetInstance(pet.id, multiplier))
-        {
-            Log.Warning("⚠️ HatchView: could not add pet to PetSaveManager (maybe global cap reached).");
-            ShowRefusal("The pet could not join you: pet limit reached");
-            return;
-        }
-        Log.Info(string.Format(System.Globalization.CultureInfo.CurrentCulture, "✅ Hatched '{0}' x{1:F2} (Cost: {2})", pet.displayName, multiplier, pet.cost));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "✅ Hatched '{0}' x{1:F2} (Cost: {2})", pet.displayName, multiplier, pet.cost));
         ShowHatched(pet, multiplier);
     }
 
@@ -167,11 +175,17 @@ public class HatchView : Component
         if (!JsonRecords.TryRead<PetHatchSave>(text, out var save, out string error))
         {
             Log.Warning("HatchView: failed to load progress: " + error);
+            // Kept aside, so the next hatch cannot write over the station's record.
+            Prefs.SetAside(ProgressKey, error);
             return;
         }
         if (save.cards == null) return;
         save.cards.RemoveAll(c => c == null);
-        foreach (var c in save.cards) c.id ??= "";
+        foreach (var c in save.cards)
+        {
+            c.id ??= "";
+            c.multiplier = PetCardView.ReadableMultiplier(c.multiplier, c.id);
+        }
         unlockedCards = save.cards;
     }
 
@@ -202,7 +216,7 @@ public class HatchView : Component
                 resultCard.multiplierText.Text = PetCardView.MultiplierText(multiplier);
             }
         }
-        ShowResult(string.Format(CultureInfo.CurrentCulture, "You hatched {0}  x{1:F2}!", pet.displayName, multiplier));
+        ShowResult(string.Format(CultureInfo.InvariantCulture, "You hatched {0}  x{1:F2}!", pet.displayName, multiplier));
     }
 
     void ShowRefusal(string reason)

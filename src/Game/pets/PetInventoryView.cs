@@ -16,7 +16,12 @@ public class PetInventoryView : Component
     public const string UnequipAllLabel = "UNEQUIP ALL";
     public const string CancelLabel = "CANCEL";
 
-    public static PetInventoryView? Instance;
+    /// <summary>The running world's one PetInventoryView, or null.</summary>
+    public static PetInventoryView? Instance
+    {
+        get => PerWorld.Get<PetInventoryView>();
+        private set => PerWorld.Set<PetInventoryView>(value);
+    }
 
     public Transform? content;
     public Template? petCardPrefab;
@@ -165,11 +170,16 @@ public class PetInventoryView : Component
         var order = removeSelectedIndices.ToList();
         order.Sort((a, b) => b.CompareTo(a));
         var equipped = GetEquippedIndices();
-        foreach (int index in order)
+        // One press removes all the chosen pets in one save.
+        using (var removal = Prefs.BeginTransaction())
         {
-            if (store == null || !store.RemoveInstanceAtIndex(index)) continue;
-            equipped = EquippedAfterRemoval(equipped, index);
-            store.SaveEquippedIndices(equipped);
+            foreach (int index in order)
+            {
+                if (store == null || !store.RemoveInstanceAtIndex(index)) continue;
+                equipped = EquippedAfterRemoval(equipped, index);
+                store.SaveEquippedIndices(equipped);
+            }
+            removal.Commit();
         }
         removeSelectedIndices.Clear();
         RefreshAll();
@@ -233,8 +243,8 @@ public class PetInventoryView : Component
 
     void RefreshStatusTexts()
     {
-        if (totalCountText != null) totalCountText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/30", savedInstances.Count);
-        if (equippedCountText != null) equippedCountText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/{1}", equippedIndices.Count, maxEquipped);
+        if (totalCountText != null) totalCountText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/30", savedInstances.Count);
+        if (equippedCountText != null) equippedCountText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", equippedIndices.Count, maxEquipped);
         if (totalMultiplierText != null) totalMultiplierText.Text = PetCardView.MultiplierText(TotalMultiplier());
     }
 
