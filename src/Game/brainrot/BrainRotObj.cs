@@ -46,6 +46,23 @@ public class BrainRotObj : Component
     public float glowIntensity = 2f;
     public float glowDuration = 0.2f;
 
+    Aabb? modelBounds;
+    bool modelBoundsKnown;
+
+    /// <summary>The box round the creature's model in its own space (what the catch reach is measured to), worked out once.</summary>
+    public Aabb? ModelBounds
+    {
+        get
+        {
+            if (!modelBoundsKnown)
+            {
+                modelBounds = CatchReach.LocalModelBounds(this);
+                modelBoundsKnown = true;
+            }
+            return modelBounds;
+        }
+    }
+
     readonly Color[] rainbow = new Color[4];
     static readonly float[] CornerHueOffsets = [0f, 0.18f, 0.36f, 0.54f];
 
@@ -64,6 +81,7 @@ public class BrainRotObj : Component
         }
         rend = SceneObject.GetComponentInChildren<MeshRenderer>();
         kindId = data.id;
+        modelBoundsKnown = false;
         Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         if (BrainRootName != null) BrainRootName.Text = data.objectName;
         if (ClassText != null) ClassText.Text = BrainRotClassWords.Word(data.Type);
