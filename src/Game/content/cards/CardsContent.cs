@@ -30,9 +30,9 @@ public sealed class CardsContent : IContentModule
         new SceneObject("PlayerInventory").AddComponent<PlayerInventory>();
 
         var player = places.Get(Places.Player);
-        var cameraRig = World.Current?.FindAll<PlayerCameraController>(includeInactive: true).FirstOrDefault();
         // Authored with every card in grid order, so a saved card is found when the character starts.
-        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), cameraRig);
+        // The camera rig the view holds still is the one the player's content gave the panels.
+        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), null);
 
         player.AddComponent<PlayerEquipment>(e => e.attachPoint = places.Get(Places.CardModelPoint));
         var shield = player.AddComponent<HitShield>();
