@@ -70,6 +70,8 @@ public static class Prefs
     public static bool HasKey(string key) => Current.HasKey(key);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
+    public static PreferenceStore.ValueKind KindOf(string key) => Current.KindOf(key);
+    public static string? SetAside(string key, string why) => Current.SetAside(key, why);
     public static bool Save() => Current.Save();
 
     /// <summary>

@@ -117,8 +117,9 @@ public sealed class PlayerInventory : Component
     void Load()
     {
         if (!Prefs.HasKey(SAVE_KEY)) return;
-        // An unreadable record leaves the stored text alone; the next save replaces it.
-        if (JsonRecords.TryRead<SaveModel>(Prefs.GetString(SAVE_KEY), out var model, out _))
+        var kind = Prefs.KindOf(SAVE_KEY);
+        string error = $"stored as {kind.ToString().ToLowerInvariant()}, not a record";
+        if (kind == PreferenceStore.ValueKind.String && JsonRecords.TryRead<SaveModel>(Prefs.GetString(SAVE_KEY), out var model, out error))
         {
             foreach (var id in model.unlocked)
                 if (id != null) unlocked.Add(id);
@@ -126,6 +127,9 @@ public sealed class PlayerInventory : Component
         }
         else
         {
+            // Kept aside with a warning, so the next purchase cannot write over the cards it held.
+            Prefs.SetAside(SAVE_KEY, error);
+            Log.Warning("PlayerInventory: the saved cards are unreadable; starting with none.");
             unlocked.Clear();
             equippedId = null;
         }

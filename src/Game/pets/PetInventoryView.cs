@@ -243,8 +243,8 @@ public class PetInventoryView : Component
 
     void RefreshStatusTexts()
     {
-        if (totalCountText != null) totalCountText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/30", savedInstances.Count);
-        if (equippedCountText != null) equippedCountText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/{1}", equippedIndices.Count, maxEquipped);
+        if (totalCountText != null) totalCountText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/30", savedInstances.Count);
+        if (equippedCountText != null) equippedCountText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", equippedIndices.Count, maxEquipped);
         if (totalMultiplierText != null) totalMultiplierText.Text = PetCardView.MultiplierText(TotalMultiplier());
     }
 
