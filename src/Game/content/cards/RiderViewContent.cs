@@ -130,6 +130,10 @@ public static class RiderViewContent
         powerValue.Bold = true;
         powerValue.Rect.Stretch(104, 0, 28, 0);
 
+        // What the card does, between its power and the button.
+        var info = UIFactory.CreateLabel(panel, "PowerInfo", "", 30, Theme.TextMuted);
+        info.Rect.StretchHorizontally(Align.Top, 50, 578, 24, 24);
+
         var button = UIFactory.CreateButton(panel, "MainButton", "", Theme.Go, Theme.Size.Button, Theme.Radius.Button);
         // Keyboard and pad land on buy / equip first.
         button.PreferredFocus = true;
@@ -149,6 +153,7 @@ public static class RiderViewContent
             p.powerupNameText = powerName;
             p.powerupIcon = powerIcon;
             p.powerupValueText = powerValue;
+            p.powerupInfoText = info;
             p.mainButton = button;
             p.mainButtonText = caption;
         });
