@@ -108,6 +108,25 @@ public sealed class HolderSaveTests : IDisposable
     }
 
     [Fact]
+    public void MainMenuThenPlayInOneRunFindsTheCreatureOnItsHolder()
+    {
+        Launch(0);
+        var creature = h.World.FindAll<BrainRotObj>().First(b => b.kindId == "bonko_bananini");
+        Holders[4].PlaceBrainRoot(creature);
+        h.Run(2.5f);
+        float stored = creature.storedCoins;
+
+        h.Load(MenuScene.BuildIndex);
+        h.Frame();
+        h.Load(GameScene.BuildIndex);
+        h.Frame();
+
+        Assert.Equal("bonko_bananini", Holders[4].currentBrainRoot?.kindId);
+        Assert.Equal(stored, Holders[4].currentBrainRoot!.storedCoins);
+        Assert.Equal(1, h.World.FindAll<BrainRotObj>().Count(b => b.kindId == "bonko_bananini" && b.isCollecting));
+    }
+
+    [Fact]
     public void TheFirstPortionAfterARestoreComesASecondLater()
     {
         Save((0, "bonko_bananini", 30f));
