@@ -14,7 +14,7 @@ public sealed class BrainrotContent : IContentModule
 
     public string Name => "Brainrot";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Hud, Places.ModalCanvas, Places.ButtonHolder, Places.Base, Places.HolderSpots, Places.Platforms, Places.Player, Places.CarryPoint];
+    public IReadOnlyList<IPlace> Needs => [Places.Hud, Places.ButtonHolder, Places.Base, Places.HolderSpots, Places.Platforms, Places.Player, Places.CarryPoint, Places.ModalCanvas];
 
     public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
 
