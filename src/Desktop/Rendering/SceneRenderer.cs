@@ -84,6 +84,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Something opaque covers the whole screen this frame: no 3D pass, only the clear.</summary>
+    public bool SceneHidden { get; set; }
+
     /// <summary>Sun shadows on or off (on where the GPU can).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
@@ -140,6 +143,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnTriangles = 0;
         var cam = Camera.Main;
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
+        if (SceneHidden)
+        {
+            Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
+            Recording?.Reset();
+            return;
+        }
         bool scaled = cam != null && BeginScaled(width, height);
         int rw = scaled ? target.Texture.Width : width, rh = scaled ? target.Texture.Height : height;
         var rec = Recording;
