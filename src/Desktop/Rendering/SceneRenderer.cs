@@ -45,7 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool targetFailed;
     // This frame's view, for choosing how coarse far round shapes may be.
     Vector3 lodForward;
-    float focalPixels = 1, cornerTan2;
+    float focalPixels = 1, cornerTan2, lodFocalPixels = 1;
 
     /// <summary>What was uploaded for one batch: its lit meshes at each level of detail and its shadow meshes, with bounds.</summary>
     sealed class BakedBatch
@@ -176,6 +176,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lodForward = ct.Forward;
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
+        // Shapes are shaded at the scaled target's size: an outline's shift counts in its pixels.
+        lodFocalPixels = Lod.FocalPixels(cam.FieldOfView, rh);
         int horizonY = HorizonY(ct.Forward, camPos, cam.Far, rw, rh);
         DrawSky(bg, rw, horizonY);
 
@@ -345,7 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.SphereVisible(centre, radius)) continue;
             var mat = r.DrawMaterial;
-            int level = Lod.Choose(centre - camPos, lodForward, Lod.RoundRadius(r.Shape, s), focalPixels, cornerTan2);
+            int level = Lod.Choose(centre - camPos, lodForward, Lod.RoundRadius(r.Shape, s), lodFocalPixels, cornerTan2);
             if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, model, Vector3.DistanceSquared(centre, camPos), level));
             else opaque.Add((r, model, Vector3.DistanceSquared(centre, camPos), level));
         }
@@ -471,7 +473,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(BatchesAtLevel);
         foreach (var b in baked.Values)
         {
-            int level = Lod.ChooseForAll(b.Round, camPos, lodForward, focalPixels, cornerTan2);
+            int level = Lod.ChooseForAll(b.Round, camPos, lodForward, lodFocalPixels, cornerTan2);
             bool any = false;
             foreach (var (mesh, centre, radius) in b.Levels[level])
                 if (frustum.SphereVisible(centre, radius))
