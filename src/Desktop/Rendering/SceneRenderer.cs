@@ -337,8 +337,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
-        foreach (var r in renderers)
+        // By index: a foreach through the interface would box its enumerator every frame.
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.Enabled) continue;
             var t = r.Transform;
             var model = t.LocalToWorld;
@@ -360,8 +362,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in baked.Values)
             foreach (var (mesh, centre, radius) in b.Shadows)
                 if (lightFrustum.SphereVisible(centre, radius)) bakedCasters.Add(mesh);
-        foreach (var r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.Enabled || !r.CastShadows) continue;
             var mat = r.DrawMaterial;
             if (mat.Transparent || mat.Unlit) continue;

@@ -15,8 +15,10 @@ internal static class ScreenCover
     {
         var ui = world.GetSystem<UISystem>();
         if (ui == null) return false;
-        foreach (var g in ui.DrawList)
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var g = list[i];
             if (g is not UImage img || !img.IsLive() || !img.IsActiveAndEnabled) continue;
             // A picture may have see-through pixels, a radial fill leaves corners, rounded corners show the scene.
             if (img.Sprite != null || img.FillMethod == FillMethod.Radial360 || img.DrawColor.A < 0.999f || img.ScaledCornerRadius >= 0.5f) continue;

@@ -40,8 +40,11 @@ public sealed class World
     readonly OrderedList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
     List<Component> pendingStart = new(), startBuffer = new();
     readonly List<Component> pendingAwake = new();
-    readonly List<SceneObject> destroyQueue = new();
-    readonly List<Component> destroyComponentQueue = new();
+    List<SceneObject> destroyQueue = new(), destroyingObjects = new();
+    List<Component> destroyComponentQueue = new(), destroyingComponents = new();
+    // Inside a batch of destructions the dead leave the object list in one pass at its end: one by
+    // one, each removal would search a list of tens of thousands.
+    int destroyBatch;
     readonly List<IWorldSystem> systems = new();
     internal readonly List<Routine> Routines = new();
 
@@ -413,22 +416,51 @@ public sealed class World
 
     void FlushDestroyed()
     {
-        while (destroyQueue.Count > 0 || destroyComponentQueue.Count > 0)
+        // Inside a batch already, the loop running it (or its end) takes what was queued.
+        if (destroyBatch > 0 || destroyQueue.Count == 0 && destroyComponentQueue.Count == 0) return;
+        BeginDestroyBatch();
+        try
         {
-            var comps = destroyComponentQueue.ToList();
-            destroyComponentQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var objs = destroyQueue.ToList();
-            destroyQueue.Clear();
-            foreach (var o in objs) DestroyNow(o);
+            while (destroyQueue.Count > 0 || destroyComponentQueue.Count > 0)
+            {
+                // Swapped, not copied: what the destroyed add to the queues waits for the next round.
+                (destroyingComponents, destroyComponentQueue) = (destroyComponentQueue, destroyingComponents);
+                foreach (var c in destroyingComponents) DestroyComponentNow(c);
+                destroyingComponents.Clear();
+                (destroyingObjects, destroyQueue) = (destroyQueue, destroyingObjects);
+                foreach (var o in destroyingObjects) DestroyNow(o);
+                destroyingObjects.Clear();
+            }
         }
+        finally
+        {
+            EndDestroyBatch();
+        }
+    }
+
+    void BeginDestroyBatch() => destroyBatch++;
+
+    void EndDestroyBatch()
+    {
+        if (--destroyBatch > 0) return;
+        objects.RemoveAll(static o => o.destroyed);
+        // Destroyed from a callback while a scene was unloading or the world shutting down.
+        if (!InFrame) FlushDestroyed();
     }
 
     /// <summary>Destroys every object now, survivors included: the host is closing or a test is over.</summary>
     public void Shutdown()
     {
-        foreach (var o in objects.ToArray())
-            if (!o.destroyed && o.Transform.Parent == null) DestroyNow(o);
+        BeginDestroyBatch();
+        try
+        {
+            foreach (var o in objects.ToArray())
+                if (!o.destroyed && o.Transform.Parent == null) DestroyNow(o);
+        }
+        finally
+        {
+            EndDestroyBatch();
+        }
         Routines.Clear();
         Delayed.Clear();
         MainThread.Clear();
@@ -460,7 +492,7 @@ public sealed class World
         System.Buffers.ArrayPool<Component>.Shared.Return(own, clearArray: true);
         o.destroyed = true;
         o.Transform.DetachForDestroy();
-        objects.Remove(o);
+        if (destroyBatch == 0) objects.Remove(o);
     }
 
     void DestroyComponentNow(Component c, bool removeFromObject = true)
@@ -564,8 +596,16 @@ public sealed class World
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var o in objects.ToArray())
-            if (!o.destroyed && o.Scene == scene && o.Transform.Parent == null && !o.survivesLoads) DestroyNow(o);
+        BeginDestroyBatch();
+        try
+        {
+            foreach (var o in objects.ToArray())
+                if (!o.destroyed && o.Scene == scene && o.Transform.Parent == null && !o.survivesLoads) DestroyNow(o);
+        }
+        finally
+        {
+            EndDestroyBatch();
+        }
     }
 }
 
