@@ -129,6 +129,30 @@ public class WindowSmokeTests
         }
     }
 
+    // A folder that cannot be written (here: one under a plain file, which stops even root) is
+    // said on screen and in the exit code; the game still plays.
+    [DisplayFact]
+    public void ADataFolderThatCannotBeWrittenIsSaidOnScreenAndExitsWithFive()
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-readonly-").FullName;
+        try
+        {
+            var blocker = Path.Combine(dir, "a-file");
+            File.WriteAllText(blocker, "");
+            var shot = Path.Combine(dir, "shot.png");
+            var (exit, output) = RunGame(true, "--quit-after", "3", "--scene", "2", "--screenshot", shot, "--data-dir", Path.Combine(blocker, "data"));
+
+            Assert.True(exit == 5, $"exit code {exit}\n{output}");
+            Assert.Contains("nothing will be saved", output);
+            Assert.Contains("first frame shown", output);
+            Assert.True(File.Exists(shot), "the game did not play on to its screenshot");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     // Where no X server answers, the game says so and stops with its own code instead of crashing.
     [Theory]
     [InlineData(null)]

@@ -40,6 +40,8 @@ public class JourneyAdBreakTests
         Assert.True(c.H.RunUntil(() => offer.ActiveSelf, 2f));
         Assert.Equal(0f, c.H.TimeScale);
         var watch = offer.Transform.FindDeep("WatchAdButton")!.SceneObject.GetComponent<Button>()!;
+        // Seen on screen first, then clicked.
+        c.H.Frame();
         Assert.Same(watch, UISystem.For(c.H.World).ClickOn(watch));
         c.H.Frames(2);
         Assert.NotNull(c.Ad);

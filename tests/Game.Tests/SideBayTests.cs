@@ -75,6 +75,8 @@ public class SideBayTests
         {
             var view = Ad ?? throw new InvalidOperationException("No full-screen ad is on screen.");
             Assert.True(H.RunUntil(() => view.CloseButton.SceneObject.ActiveInHierarchy, 30f), "the close control never showed");
+            // An ad takes no click in the frame it appears.
+            H.Frame();
             UISystem.For(H.World).ClickOn(view.CloseButton);
             H.Frames(2);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 using EColor = Engine.Color;
@@ -30,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<ParticleEmitter> emitters = new();
     readonly List<WorldLabel> worldLabels = new();
     readonly LabelLayout layout = new();
+    readonly List<Engine.UI.RectF> hud = new();
+    Vector2 screenSize;
     LabelSpot[] labelSpots = new LabelSpot[64];
     readonly ShadowMap? shadows;
     readonly Texture2D particleTexture;
@@ -174,6 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Projection = ViewMath.Perspective(cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         var frustum = new Frustum(View * Projection);
         lodForward = ct.Forward;
+        screenSize = new Vector2(width, height);
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
         // Shapes are shaded at the scaled target's size: an outline's shift counts in its pixels.
@@ -563,6 +567,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (labels.Count == 0) return;
         labels.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        HudObstacles.Collect(world, hud);
         Declutter(camPos, right, up);
         // Labels use Raylib's batch (default shader); they read through walls no more than meshes do.
         Rlgl.DrawRenderBatchActive();
@@ -578,7 +583,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var colors = CornerColors.From(l.Color, l.Gradient);
             if (alpha < 1f) colors = new(Faded(colors.TopLeft, alpha), Faded(colors.TopRight, alpha), Faded(colors.BottomLeft, alpha), Faded(colors.BottomRight, alpha));
             EColor? outline = l.Outline is { } o ? Faded(o, alpha) : null;
-            Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, colors, outline);
+            Text.DrawBillboard(l.Text, l.Transform.Position + ShiftInWorld(l.Transform.Position - camPos, labelSpots[i].Shift, right, up), right, up, size, colors, outline);
         }
         Text.EndBillboards();
         Rlgl.DrawRenderBatchActive();
@@ -600,7 +605,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float size = l.Size * MathF.Max(0.01f, MathF.Abs(l.Transform.LossyScale.Y));
             float pixels = size * focalPixels / depth;
             var extent = Text.Measure(l.Text, pixels) * 0.5f;
-            var centre = new Vector2(Vector3.Dot(d, right), -Vector3.Dot(d, up)) * (focalPixels / depth);
+            var centre = new Vector2(Vector3.Dot(d, right), -Vector3.Dot(d, up)) * (focalPixels / depth) + screenSize * 0.5f;
             labelSpots[i] = new LabelSpot
             {
                 // Ranked labels of one object form its panel; any other label stands alone.
@@ -612,7 +617,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Max = centre + extent,
             };
         }
-        layout.Arrange(labelSpots.AsSpan(0, labels.Count));
+        layout.Arrange(labelSpots.AsSpan(0, labels.Count), screenSize, CollectionsMarshal.AsSpan(hud));
+    }
+
+    /// <summary>A move on screen, in pixels, as a move in the world at the label's depth.</summary>
+    Vector3 ShiftInWorld(Vector3 fromCamera, Vector2 pixels, Vector3 right, Vector3 up)
+    {
+        if (pixels == Vector2.Zero) return Vector3.Zero;
+        float perPixel = MathF.Max(0.01f, Vector3.Dot(fromCamera, lodForward)) / focalPixels;
+        return (right * pixels.X - up * pixels.Y) * perPixel;
     }
 
     static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

@@ -98,7 +98,13 @@ public static class Places
     /// <summary>The main camera (tagged "MainCamera").</summary>
     public static readonly Place<SceneObject> Camera = new("Camera");
 
+    /// <summary>The rig that turns the camera around the character.</summary>
+    public static readonly Place<Game.Player.PlayerCameraController> CameraRig = new("CameraRig");
+
     // ---- creatures (brainrot) ----
+
+    /// <summary>The coin balance (its label is the HUD's first counter).</summary>
+    public static readonly Place<Game.Brainrot.CoinManager> Coins = new("Coins");
 
     /// <summary>The holders standing at the base.</summary>
     public static readonly Place<IReadOnlyList<Game.Brainrot.BrainRootHolder>> Holders = new("Holders");

@@ -4,34 +4,27 @@ namespace Game.UI;
 
 /// <summary>
 /// The way back from play. Esc (or the pad's Start) first closes whatever in-game panel is open,
-/// and only when none is opens the pause menu, which stops game time and mutes the game until
-/// Resume; from it the settings, the main menu and quitting are one press away.
+/// and only when none is opens the pause menu (its panel opens on Esc), which stops game time and
+/// mutes the game until Resume; from it the settings, the main menu and quitting are one press away.
 /// </summary>
-// Early, so it sees an in-game panel still open before that panel's own Esc key closes it.
-[ExecutionOrder(-50)]
 public class PauseMenu : Component
 {
     public const int MenuSceneIndex = 1;
 
     public SceneObject? pausePanel;
     public SettingsPanel? settingsPanel;
-    public EscapePanels? panels;
+
+    /// <summary>"Quit the game?": QUIT asks first, as EXIT does in the main menu.</summary>
+    public SceneObject? quitPanel;
 
     public bool paused;
     float savedScale = 1f, savedVolume = 1f;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start)) Back();
-        else if (paused && Input.GetPadButtonDown(GamepadButton.East)) Back();
-    }
-
-    /// <summary>One step back: the settings card, then the pause menu, then an open in-game panel; else pause.</summary>
+    /// <summary>One step back, as Esc takes it: the top open panel steps back; with none open, the game pauses.</summary>
     public void Back()
     {
-        if (settingsPanel != null && settingsPanel.IsOpen) settingsPanel.Close();
-        else if (paused) Resume();
-        else if (panels == null || !panels.CloseTop()) Pause();
+        if (SceneObject.World is { } world && PanelStack.For(world).Top is { } top) top.Back();
+        else Pause();
     }
 
     public void Pause()
@@ -72,16 +65,38 @@ public class PauseMenu : Component
         SceneObject.World!.Scenes.Load(MenuSceneIndex);
     }
 
+    /// <summary>The QUIT button: asks first (straight out only where no question was built).</summary>
     public void Quit()
     {
         Click();
+        if (quitPanel == null)
+        {
+            App.Quit();
+            return;
+        }
+        pausePanel?.SetActive(false);
+        quitPanel.SetActive(true);
+    }
+
+    public void ConfirmQuit()
+    {
+        Click();
         App.Quit();
+    }
+
+    /// <summary>NO, or Esc on the question: back to the pause menu.</summary>
+    public void CancelQuit()
+    {
+        Click();
+        quitPanel?.SetActive(false);
+        if (paused) pausePanel?.SetActive(true);
     }
 
     void Unpause()
     {
         paused = false;
         pausePanel?.SetActive(false);
+        quitPanel?.SetActive(false);
         settingsPanel?.SceneObject.SetActive(false);
         Time.Scale = savedScale;
         AudioListener.MasterVolume = savedVolume;

@@ -69,14 +69,25 @@ public sealed class FullScreenTests
         Assert.Equal(loads, rig.Ads.LoadRequests);
     }
 
-    [Fact]
-    public void AnInterstitialNotReadyStartsALoadInstead()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AnInterstitialNotReadyStartsALoadInsteadUnlessARetryIsAlreadyDue(bool retryDue, int newLoads)
     {
-        using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.FillRate", "0")));
+        // Started offline, nothing was asked for; online with no fill, the first load fails and its retry is due in 2 s.
+        using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.FillRate", "0")), offline: true);
         rig.Settle();
+        rig.Online = true;
+        rig.H.Frames(2);
+        if (retryDue)
+        {
+            rig.Handler.LoadInterstitialAds();
+            rig.H.Frames(2);
+            Assert.True(rig.Handler.IsInvoking(nameof(MediationHandler.LoadInterstitialAds)));
+        }
         int loads = rig.Ads.LoadRequests;
         rig.Handler.ShowInterstitial();
-        Assert.Equal(loads + 1, rig.Ads.LoadRequests);
+        Assert.Equal(loads + newLoads, rig.Ads.LoadRequests);
         rig.H.Frames(2);
         Assert.Null(rig.Screen.FullScreen);
     }
@@ -176,6 +187,29 @@ public sealed class FullScreenTests
         rig.Settle();
         Assert.Null(rig.Screen.FullScreen);
         Assert.Equal(0, paid);
+    }
+
+    [Fact]
+    public void AClickInTheFrameTheAdTakesTheScreenIsNotAClickOnTheAd()
+    {
+        using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.ShowSeconds", "1")));
+        rig.Settle();
+        rig.Handler.ShowInterstitial();
+        Assert.True(rig.H.RunUntil(() => rig.Screen.FullScreen != null, 1f));
+        var view = rig.Screen.FullScreen!;
+        var ui = UISystem.For(rig.World);
+        // Clicked before the player could have seen the ad: a click, and a press let go later.
+        Assert.Null(ui.ClickOn(view.Body));
+        var at = view.Body.Rect.ScreenRect.Center;
+        ui.PointerDown(at);
+        rig.H.Frames(2);
+        ui.PointerUp(at);
+        rig.H.Frame();
+        Assert.Empty(rig.AttributionRecords("ad_click"));
+        // Seen, then clicked.
+        Assert.Same(view.Body, ui.ClickOn(view.Body));
+        rig.H.Frames(2);
+        Assert.Single(rig.AttributionRecords("ad_click"));
     }
 
     [Fact]

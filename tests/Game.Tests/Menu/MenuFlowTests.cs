@@ -192,6 +192,26 @@ public class MenuFlowTests
         Assert.DoesNotContain(m.H.Lines, l => l.Text.Contains("passwd", StringComparison.Ordinal) || l.Text.Contains("store.example", StringComparison.Ordinal));
     }
 
+    // Without a way to open a page, or without an address, the player is told so on screen.
+    [Theory]
+    [InlineData("RateUsButton", "https://store.example/rate", false, "The store page could not be opened on this computer.")]
+    [InlineData("MoreGamesButton", "", true, "The developer page is not available in this copy of the game.")]
+    [InlineData("PrivacyPolicyButton", "file:///etc/passwd", true, "The privacy policy could not be opened on this computer.")]
+    [InlineData("RateUsButton", "https://store.example/rate", true, null)]
+    public void APageThatCannotBeOpenedSaysSoOnScreen(string button, string address, bool browser, string? notice)
+    {
+        var start = new GameStart
+        {
+            Settings = MenuRig.QuietAds().With(("RateUsAddress", address), ("MoreGamesAddress", address), ("PrivacyPolicyAddress", address)),
+        };
+        using var m = ClaimedToday(start: start);
+        if (browser) App.UrlOpener = _ => true;
+        m.Click(button);
+        if (notice == null) Assert.Empty(App.Notices);
+        else Assert.Equal([notice], App.Notices);
+        Assert.DoesNotContain(App.Notices, n => n.Contains("example", StringComparison.Ordinal) || n.Contains("passwd", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void EveryMenuButtonClicksWithOneShotsThatOverlapAndYesQuits()
     {

@@ -58,13 +58,14 @@ public class PauseTests
     public void EscapeFirstClosesAnOpenPanelAndOnlyThenPauses()
     {
         using var m = Play();
-        var panel = new SceneObject("RiderView");
+        var panel = new SceneObject("SomeShop");
         bool closedByUs = false;
-        m.H.World.Services.Require<EscapePanels>().Add("rider view", panel, () => panel.ActiveSelf, () =>
+        GamePanel.For(panel, p => p.back = () =>
         {
             closedByUs = true;
             panel.SetActive(false);
         });
+        m.H.Frame();
 
         m.Tap(Key.Escape);
         Assert.True(closedByUs);
@@ -154,11 +155,34 @@ public class PauseTests
     }
 
     [Fact]
-    public void QuitFromPauseQuits()
+    public void QuitFromPauseAsksFirstAndNoOrEscapeGoesBackToThePauseMenu()
     {
         using var m = Play();
         m.Tap(Key.Escape);
         m.Click("QuitButton");
+        Assert.True(m.Shown("QuitPanel"));
+        Assert.False(m.Shown("PausePanel"));
+        Assert.False(App.QuitRequested);
+        Assert.Equal(0f, m.H.TimeScale);
+
+        m.Click("QuitNoButton");
+        Assert.True(m.Shown("PausePanel"));
+        Assert.False(m.Shown("QuitPanel"));
+
+        m.Click("QuitButton");
+        m.Tap(Key.Escape);
+        Assert.True(m.Shown("PausePanel"));
+        Assert.False(m.Shown("QuitPanel"));
+        Assert.False(App.QuitRequested);
+
+        // The keyboard alone: Esc pauses, down to QUIT, Enter asks; the focus starts on NO, Left and Enter quit.
+        m.Click("ResumeButton");
+        foreach (var key in new[] { Key.Escape, Key.Down, Key.Down, Key.Down, Key.Enter })
+            m.Tap(key);
+        Assert.True(m.Shown("QuitPanel"));
+        Assert.False(App.QuitRequested);
+        m.Tap(Key.Left);
+        m.Tap(Key.Enter);
         Assert.True(App.QuitRequested);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Game.Brainrot;
 
@@ -7,6 +8,9 @@ namespace Game.Content;
 public static class CreatureDefinitions
 {
     public const string Folder = "BrainRots";
+
+    /// <summary>The most a kind may earn a second.</summary>
+    public const float MaxCoinsPerSecond = 1_000_000f;
 
     public static List<BrainRotScriptable> Load(string folder = Folder)
     {
@@ -18,6 +22,17 @@ public static class CreatureDefinitions
     /// One kind from its record. A kind without a usable body or class is dropped with an error;
     /// an unknown model key keeps the kind, shown as a mystery block, and says so.
     /// </summary>
+    /// <summary>The id written in the record, else the file's name without its order number and ending.</summary>
+    public static string KindId(string? written, string file)
+    {
+        if (!string.IsNullOrWhiteSpace(written)) return written.Trim();
+        string stem = Path.GetFileNameWithoutExtension(file);
+        int start = 0;
+        while (start < stem.Length && char.IsAsciiDigit(stem[start])) start++;
+        if (start > 0 && start < stem.Length && stem[start] == '_') start++;
+        return start < stem.Length ? stem[start..] : stem;
+    }
+
     public static BrainRotScriptable? FromData(BrainRotDefinitionData d, Template body, string file)
     {
         string name = string.IsNullOrWhiteSpace(d.objectName) ? "(unnamed)" : d.objectName;
@@ -33,9 +48,12 @@ public static class CreatureDefinitions
             Log.Error($"BrainRots: '{name}' in '{file}' names body template '{d.preFeb}', which does not exist; skipped.");
             return null;
         }
-        if (!float.IsFinite(d.CoinPreSecond) || d.CoinPreSecond < 0f)
+        float income = d.CoinPreSecond;
+        if (!(income >= 0f && income <= MaxCoinsPerSecond))
         {
-            Log.Error($"BrainRots: '{name}' in '{file}' earns {d.CoinPreSecond} coins per second, which is not an income; skipped.");
+            // A rate past this is a slip of the keyboard, not a creature.
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"BrainRots: '{name}' in '{file}' has \"CoinPreSecond\" {income}, outside 0 to {MaxCoinsPerSecond}; skipped."));
             return null;
         }
         var model = ModelCatalog.Find(d.ReplacePreFeb);
@@ -46,10 +64,11 @@ public static class CreatureDefinitions
         }
         return new BrainRotScriptable
         {
+            id = KindId(d.id, file),
             objectName = name,
             preFeb = body,
             ReplacePreFeb = model,
-            CoinPreSecond = d.CoinPreSecond,
+            CoinPreSecond = income,
             Type = d.Type,
         };
     }

@@ -44,7 +44,7 @@ public static class PlayerHud
 
         var hint = UiKit.Hint(canvas, "ControlsHint",
             "Run: drag the stick, or WASD / arrow keys     Jump: JUMP or Space\nLook around: drag anywhere else on the screen\nWaves come from the sea: hide in a green SAFE shelter or run home!",
-            new Vector2(1240, 160));
+            new Vector2(1080, 150));
         var hintComponent = hint.Plate.SceneObject.AddComponent<ControlsHint>(h => h.group = hint.Group);
         var respawn = BuildRespawnPanel(modal, respawnTime);
         return new Parts { Canvas = canvas, Joystick = joystick, Stick = stick, JumpButton = jump, Respawn = respawn, Hint = hintComponent };
