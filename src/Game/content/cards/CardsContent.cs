@@ -40,7 +40,12 @@ public sealed class CardsContent : IContentModule
         ShieldCounter(places.Get(Places.Hud), player, shield);
         player.AddComponent<PlayerDetectionTrigger>(t => t.riderview = view.View.SceneObject);
 
-        RiderBooth.Build(places.Get(Places.Base), places.Get(Places.RiderZone));
+        var zone = RiderBooth.Build(places.Get(Places.Base), places.Get(Places.RiderZone));
+        zone.SceneObject.AddComponent<PadPanel>(p =>
+        {
+            p.isOpen = () => view.View.IsOpen;
+            p.reopen = view.View.Open;
+        });
         places.Publish(RiderViewPlace, view.View);
     }
 
