@@ -346,7 +346,9 @@ internal sealed class GameHost : IDisposable
         phase.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Renderer!.Draw(World, w, h);
+        // Under an opaque full-screen ad (or panel) the scene would be shaded for nothing.
+        Renderer!.SceneHidden = ScreenCover.Covered(World, w, h);
+        Renderer.Draw(World, w, h);
         Ui!.Draw(World);
         DrawingOverlay?.Invoke(this);
         DrawNotices(w, h);

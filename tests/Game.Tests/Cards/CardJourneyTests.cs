@@ -98,6 +98,34 @@ public class CardJourneyTests : JourneyKit
     }
 
     [Fact]
+    public void TheViewsBalanceFollowsEveryEarningAndPurchaseAtOnce()
+    {
+        Start();
+        View.Open();
+        h.Frame();
+        var shown = View.Transform.Find("Window")!.Find("Balance")!.Find("Amount")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("0", shown.Text);
+        var heard = new List<float>();
+        CoinManager.Instance!.OnBalanceChanged += heard.Add;
+
+        // Told by the balance, not read on the next frame: no frame runs between the change and the check.
+        CoinManager.Instance.AddCoins(250f);
+        Assert.Equal("250", shown.Text);
+        Assert.False(CoinManager.Instance.SpendCoins(1000f));
+        Assert.True(CoinManager.Instance.SpendCoins(40.5f));
+        Assert.Equal("209.5", shown.Text);
+        Assert.Equal([250f, 209.5f], heard);
+
+        // Changes while the view is closed show when it opens again.
+        View.Close();
+        h.Frame();
+        CoinManager.Instance.AddCoins(0.5f);
+        View.Open();
+        Assert.Equal("210", shown.Text);
+        Stop();
+    }
+
+    [Fact]
     public void TheRiderViewIsPlayedFromTheKeyboard()
     {
         Start();

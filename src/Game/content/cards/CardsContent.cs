@@ -32,7 +32,7 @@ public sealed class CardsContent : IContentModule
         var player = places.Get(Places.Player);
         // Authored with every card in grid order, so a saved card is found when the character starts.
         // The camera rig the view holds still is the one the player's content gave the panels.
-        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), null);
+        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), null, places.Find(Places.Coins));
 
         player.AddComponent<PlayerEquipment>(e => e.attachPoint = places.Get(Places.CardModelPoint));
         var shield = player.AddComponent<HitShield>();
@@ -40,7 +40,12 @@ public sealed class CardsContent : IContentModule
         ShieldCounter(places.Get(Places.Hud), player, shield);
         player.AddComponent<PlayerDetectionTrigger>(t => t.riderview = view.View.SceneObject);
 
-        RiderBooth.Build(places.Get(Places.Base), places.Get(Places.RiderZone));
+        var zone = RiderBooth.Build(places.Get(Places.Base), places.Get(Places.RiderZone));
+        zone.SceneObject.AddComponent<PadPanel>(p =>
+        {
+            p.isOpen = () => view.View.IsOpen;
+            p.reopen = view.View.Open;
+        });
         places.Publish(RiderViewPlace, view.View);
     }
 
