@@ -25,7 +25,7 @@ internal sealed class GameHost : IDisposable
     readonly double startedAt = Environment.TickCount64 / 1000.0;
     // Where start-up time goes, for the first-frame line: window, text, composition, first scene.
     readonly Stopwatch startClock = Stopwatch.StartNew();
-    double windowMs, textMs, composeMs, sceneMs, loopAt;
+    double windowMs, soundMs, textMs, composeMs, sceneMs, loopAt;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
     int libraryShots;
@@ -110,7 +110,7 @@ internal sealed class GameHost : IDisposable
         }
         if (!PrepareProcess())
         {
-            SayFolderInUse();
+            SayWhyStopped();
             return ExitCode.FolderInUse;
         }
         if (!OpenWindow())
@@ -139,7 +139,8 @@ internal sealed class GameHost : IDisposable
 
     /// <summary>
     /// Claims the data folder and applies the options to the engine: data folder, log file, seed.
-    /// False when another copy of the game holds the folder: this one must not touch it.
+    /// False when another copy of the game holds the folder, or the folder cannot be locked against
+    /// one: this copy must not touch it (<see cref="StopReason"/> says why).
     /// </summary>
     internal bool PrepareProcess()
     {
@@ -160,10 +161,16 @@ internal sealed class GameHost : IDisposable
         {
             case DataFolderLock.Outcome.InUse:
                 Log.Error($"Desktop: the data folder '{DataDir}' is in use by another copy of the game. Close that copy first, or give this one its own folder with --data-dir.");
+                StopReason = new("Brainrot Course is already running on this data folder:", [DataDir],
+                    "Close the other copy first (or start this one with --data-dir).");
                 return false;
-            case DataFolderLock.Outcome.Failed when Directory.Exists(DataDir):
-                Log.Warning($"Desktop: could not lock the data folder '{DataDir}' ({problem}); a second copy of the game would not be kept out of it.");
-                break;
+            case DataFolderLock.Outcome.Failed when !folderNotWritable:
+                // Without the lock a second copy could save over this one's coins: stop rather than risk it.
+                string lockPath = Path.Combine(DataDir, DataFolderLock.FileName);
+                Log.Error($"Desktop: the data folder cannot be locked: '{lockPath}' cannot be opened ({problem}). Remove or rename it, then start the game again.");
+                StopReason = new("Brainrot Course cannot lock its data folder:", [lockPath, problem],
+                    "Remove or rename that file, then start the game again.");
+                return false;
         }
         Prefs.DataFolder = DataDir;
         string logPath = Path.Combine(DataDir, LogFileName);
@@ -209,25 +216,25 @@ internal sealed class GameHost : IDisposable
     /// <summary>A run's log past this size is moved along and a fresh one started.</summary>
     public const long MaxLogBytes = 8L << 20;
 
+    /// <summary>Why <see cref="PrepareProcess"/> stopped this copy, as shown in its small window.</summary>
+    internal FolderStop? StopReason { get; private set; }
+
+    internal sealed record FolderStop(string Title, string[] Details, string Advice);
+
     /// <summary>
     /// A copy started from a menu has no console to read: a small window says why it stops, until
     /// it is closed, a key or button is pressed, or --quit-after runs out.
     /// </summary>
-    void SayFolderInUse()
+    void SayWhyStopped()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(720, 200, game.Title);
+        var why = StopReason ?? new FolderStop("Brainrot Course cannot use its data folder:", [DataDir], "");
+        string[] lines = [why.Title, .. why.Details, why.Advice, "Nothing was changed. Press any key to close."];
+        Raylib.InitWindow(720, 48 + lines.Length * 38, game.Title);
         if (!Raylib.IsWindowReady()) return;
         windowOpen = true;
         Raylib.SetTargetFPS(30);
         var clock = Stopwatch.StartNew();
-        string[] lines =
-        [
-            "Brainrot Course is already running on this data folder:",
-            DataDir,
-            "Close the other copy first (or start this one with --data-dir).",
-            "Nothing was changed. Press any key to close.",
-        ];
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -235,7 +242,10 @@ internal sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(30, 60, 120, 255));
             for (int i = 0; i < lines.Length; i++)
-                Raylib.DrawText(lines[i], 24, 28 + i * 38, i == 1 ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+            {
+                bool detail = i >= 1 && i <= why.Details.Length;
+                Raylib.DrawText(lines[i], 24, 28 + i * 38, detail ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+            }
             if (timeUp && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
             if (timeUp) break;
@@ -266,12 +276,14 @@ internal sealed class GameHost : IDisposable
 
         // Without a sound device the audio library and the system's sound layer list every device
         // they tried; one line of ours says it all.
+        double soundAt = startClock.Elapsed.TotalMilliseconds;
         NativeQuiet.Run(() =>
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         });
+        soundMs = startClock.Elapsed.TotalMilliseconds - soundAt;
         AudioAvailable = Raylib.IsAudioDeviceReady();
         Audio = new RaylibAudio();
         if (AudioAvailable) AudioOut.Backend = Audio;
@@ -357,7 +369,7 @@ internal sealed class GameHost : IDisposable
             shown = true;
             double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; host from {sinceProcess - startClock.Elapsed.TotalMilliseconds:0} ms, window and sound {windowMs:0} ms, text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms, first frame {startClock.Elapsed.TotalMilliseconds - loopAt:0} ms)"));
+                $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; host from {sinceProcess - startClock.Elapsed.TotalMilliseconds:0} ms, window and sound {windowMs:0} ms (sound {soundMs:0}), text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms, first frame {startClock.Elapsed.TotalMilliseconds - loopAt:0} ms)"));
         }
         Input!.Sample();
         return !last;
