@@ -161,14 +161,14 @@ internal sealed class GameHost : IDisposable
         {
             case DataFolderLock.Outcome.InUse:
                 Log.Error($"Desktop: the data folder '{DataDir}' is in use by another copy of the game. Close that copy first, or give this one its own folder with --data-dir.");
-                StopReason = new("Brainrot Course is already running on this data folder:", [DataDir],
+                StopReason = new($"{game.Title} is already running on this data folder:", [DataDir],
                     "Close the other copy first (or start this one with --data-dir).");
                 return false;
             case DataFolderLock.Outcome.Failed when !folderNotWritable:
                 // Without the lock a second copy could save over this one's coins: stop rather than risk it.
                 string lockPath = Path.Combine(DataDir, DataFolderLock.FileName);
                 Log.Error($"Desktop: the data folder cannot be locked: '{lockPath}' cannot be opened ({problem}). Remove or rename it, then start the game again.");
-                StopReason = new("Brainrot Course cannot lock its data folder:", [lockPath, problem],
+                StopReason = new($"{game.Title} cannot lock its data folder:", [lockPath, problem],
                     "Remove or rename that file, then start the game again.");
                 return false;
         }
@@ -228,7 +228,7 @@ internal sealed class GameHost : IDisposable
     void SayWhyStopped()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var why = StopReason ?? new FolderStop("Brainrot Course cannot use its data folder:", [DataDir], "");
+        var why = StopReason ?? new FolderStop($"{game.Title} cannot use its data folder:", [DataDir], "");
         string[] lines = [why.Title, .. why.Details, why.Advice, "Nothing was changed. Press any key to close."];
         Raylib.InitWindow(720, 48 + lines.Length * 38, game.Title);
         if (!Raylib.IsWindowReady()) return;
