@@ -28,7 +28,7 @@ internal sealed class GameHost : IDisposable
     double windowMs, soundMs, textMs, composeMs, sceneMs, loopAt;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
-    int libraryShots;
+    int libraryShots, libraryShotDue;
     WindowNotices? notices;
     readonly NoticeBoard noticeBoard = new();
     bool folderNotWritable;
@@ -363,7 +363,14 @@ internal sealed class GameHost : IDisposable
         bool last = timeUp || App.QuitRequested;
         if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
         Raylib.EndDrawing();
-        DropLibraryScreenshot();
+        // The library saves its picture in the swap of a frame with F12 down: only then is there one
+        // to look for (asking the disk every frame cost a path and a file check each time).
+        if (wantShot) libraryShotDue = 3;
+        if (libraryShotDue > 0)
+        {
+            libraryShotDue--;
+            DropLibraryScreenshot();
+        }
         if (!shown)
         {
             shown = true;
