@@ -228,6 +228,8 @@ internal sealed class GameHost : IDisposable
             "Close the other copy first (or start this one with --data-dir).",
             "Nothing was changed. Press any key to close.",
         ];
+        // The game's own lettering; its outline cache stays out of the other copy's folder.
+        using var text = new TextRenderer();
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -235,7 +237,7 @@ internal sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(30, 60, 120, 255));
             for (int i = 0; i < lines.Length; i++)
-                Raylib.DrawText(lines[i], 24, 28 + i * 38, i == 1 ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+                text.Draw2D(lines[i], new System.Numerics.Vector2(24, 26 + i * 40), i == 1 ? 17 : 21, CornerColors.Solid(i == 0 ? new Engine.Color(1f, 0.86f, 0.31f) : Engine.Color.White));
             if (timeUp && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
             if (timeUp) break;
