@@ -3,14 +3,12 @@ using Engine;
 using Engine.UI;
 using Game.Ads;
 using Game.Player;
-using Game.Tests.Ads;
 using Game.Course;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;
 
 /// <summary>The real game on the stand-in ads, played headless: an ad break, then a side wall opened by a rewarded ad.</summary>
-[Collection(AdLayerCollection.Name)]
 public class JourneyAdBreakTests
 {
     [Fact]

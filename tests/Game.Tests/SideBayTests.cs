@@ -6,7 +6,6 @@ using Game.Ads;
 using Game.Brainrot;
 using Game.Content;
 using Game.Player;
-using Game.Tests.Ads;
 using Game.Course;
 using Sdk.Ads;
 using Sdk.RemoteConfig;
@@ -15,7 +14,6 @@ using static Game.Content.CourseLayout;
 namespace Game.Tests;
 
 /// <summary>The side bays of the real course: what they hold, and a runner getting in and out.</summary>
-[Collection(AdLayerCollection.Name)]
 public class SideBayTests
 {
     /// <summary>

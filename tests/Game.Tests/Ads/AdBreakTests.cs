@@ -6,7 +6,6 @@ using Game.Content;
 namespace Game.Tests.Ads;
 
 /// <summary>The ad break on the stand-in ad layer: when it comes, what it freezes, the offer and its controls.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class AdBreakTests
 {
     /// <summary>

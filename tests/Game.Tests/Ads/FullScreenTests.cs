@@ -6,7 +6,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>Interstitials, rewarded interstitials, rewarded video and the mediation app-open kind.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class FullScreenTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>Knobs, remote values and definition numbers outside their ranges: refused with a warning, the default standing.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class KnobRangeTests
 {
     static Func<string, string, string> Remote(params (string Key, string Value)[] values)

@@ -4,7 +4,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>Click, impression and panel reports to attribution and analytics, and the ad type codes.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class ReportTests
 {
     [Fact]

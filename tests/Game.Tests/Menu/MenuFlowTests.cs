@@ -8,7 +8,6 @@ using Sdk.Ads;
 namespace Game.Tests.Menu;
 
 // The menu rig resets the ad layer's process-wide flags and statics.
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class MenuFlowTests
 {
     /// <summary>A menu that opens straight on the main menu: today's reward was taken an hour ago.</summary>

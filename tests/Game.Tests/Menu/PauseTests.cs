@@ -7,7 +7,6 @@ using Game.UI;
 namespace Game.Tests.Menu;
 
 // The menu rig resets the ad layer's process-wide flags and statics.
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class PauseTests
 {
     static MenuRig Play(GameStart? start = null) => new(scene: GameScene.BuildIndex, start: start);
