@@ -28,7 +28,7 @@ internal sealed class GameHost : IDisposable
     double windowMs, soundMs, textMs, composeMs, sceneMs, loopAt;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
-    int libraryShots;
+    int libraryShots, libraryShotDue;
     WindowNotices? notices;
     readonly NoticeBoard noticeBoard = new();
     bool folderNotWritable;
@@ -235,6 +235,8 @@ internal sealed class GameHost : IDisposable
         windowOpen = true;
         Raylib.SetTargetFPS(30);
         var clock = Stopwatch.StartNew();
+        // The game's own lettering; its outline cache stays out of the folder it could not use.
+        using var text = new TextRenderer();
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -244,7 +246,7 @@ internal sealed class GameHost : IDisposable
             for (int i = 0; i < lines.Length; i++)
             {
                 bool detail = i >= 1 && i <= why.Details.Length;
-                Raylib.DrawText(lines[i], 24, 28 + i * 38, detail ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+                text.Draw2D(lines[i], new System.Numerics.Vector2(24, 26 + i * 38), detail ? 17 : 21, CornerColors.Solid(i == 0 ? new Engine.Color(1f, 0.86f, 0.31f) : Engine.Color.White));
             }
             if (timeUp && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
@@ -363,7 +365,14 @@ internal sealed class GameHost : IDisposable
         bool last = timeUp || App.QuitRequested;
         if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
         Raylib.EndDrawing();
-        DropLibraryScreenshot();
+        // The library saves its picture in the swap of a frame with F12 down: only then is there one
+        // to look for (asking the disk every frame cost a path and a file check each time).
+        if (wantShot) libraryShotDue = 3;
+        if (libraryShotDue > 0)
+        {
+            libraryShotDue--;
+            DropLibraryScreenshot();
+        }
         if (!shown)
         {
             shown = true;
