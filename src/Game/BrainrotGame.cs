@@ -55,6 +55,7 @@ public sealed class BrainrotGame : IGame
         services.Set<IReachability>(new Reachability(settings, world.MainThread));
         var player = services.Set(new Game.UI.PlayerSettings(settings, start.DataFolder == null ? null : Path.Combine(start.DataFolder, SettingsFileName)));
         player.Apply();
+        services.Set(new Game.Player.ControlBindings(settings, player)).Attach(InputSystem.For(world).State);
         services.Set(new Game.UI.EscapePanels());
         foreach (var m in modules) m.AddServices(services, settings);
         Ads.AdLayer.Compose(world, start, settings);

@@ -13,7 +13,6 @@ public class PetScreen : Component
     public SceneObject? panel;
     public Button? openButton;
     public Button? closeButton;
-    public Key toggleKey = Key.P;
     public PlayerInputHandler? playerInput;
 
     /// <summary>Shown on the screen while there are no pets to list.</summary>
@@ -53,7 +52,7 @@ public class PetScreen : Component
             Close();
             return;
         }
-        if (Input.GetKeyDown(toggleKey))
+        if (ControlInput.Down(Control.Pets))
         {
             if (IsOpen) Close();
             // Not over a pause or an ad, which stop the game's clock while they are up.

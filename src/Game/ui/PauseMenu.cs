@@ -17,12 +17,28 @@ public class PauseMenu : Component
     public SettingsPanel? settingsPanel;
     public EscapePanels? panels;
 
+    /// <summary>Whether switching away from the window pauses (the player's choice; on without settings).</summary>
+    public PlayerSettings? settings;
+
     public bool paused;
     float savedScale = 1f, savedVolume = 1f;
 
+    protected override void Start() => App.WindowFocusChanged += WindowFocus;
+
+    /// <summary>
+    /// The window went to the background: the game waits under the pause menu until the player is
+    /// back. Only the window's own focus counts; a full-screen ad's notices do not pause.
+    /// </summary>
+    void WindowFocus(bool focused)
+    {
+        if (focused || settings is { PauseOnFocusLoss: false } || !SceneObject.ActiveInHierarchy) return;
+        Pause();
+    }
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start)) Back();
+        // Esc always steps back; the player's pause key and pad button (Start at first) as well.
+        if (Input.GetKeyDown(Key.Escape) || Game.Player.ControlInput.Down(Game.Player.Control.Pause)) Back();
         else if (paused && Input.GetPadButtonDown(GamepadButton.East)) Back();
     }
 
@@ -89,6 +105,7 @@ public class PauseMenu : Component
 
     protected override void OnDestroy()
     {
+        App.WindowFocusChanged -= WindowFocus;
         // Leaving the scene while paused must not leave the next one frozen or silent.
         if (!paused) return;
         paused = false;

@@ -86,7 +86,7 @@ public class PauseTests
         if (which == "pet screen")
         {
             var pets = m.Find<Game.Pets.PetScreen>();
-            m.Tap(pets.toggleKey);
+            m.Tap(Key.P);
             isOpen = () => pets.IsOpen;
         }
         else

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Pets;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Content;
@@ -63,7 +64,8 @@ public static class HatchPanelContent
         result.SceneObject.SetActive(false);
 
         var keys = page.SceneObject.AddComponent<ButtonHotkeys>();
-        keys.Bind(Key.H, hatch);
+        keys.Bind(Control.Hatch, hatch);
+        ControlPrompt.OnBadge(hatch, Control.Hatch);
         keys.Bind(Key.Escape, close);
 
         var view = page.SceneObject.AddComponent<HatchView>(h =>

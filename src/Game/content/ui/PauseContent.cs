@@ -41,6 +41,7 @@ public sealed class PauseContent : IContentModule
             p.pausePanel = panel;
             p.settingsPanel = settingsPanel;
             p.panels = escape;
+            p.settings = settings;
         });
         string[] names = { "ResumeButton", "SettingsButton", "MainMenuButton", "QuitButton" };
         string[] captions = { "RESUME", "SETTINGS", "MAIN MENU", "QUIT" };
