@@ -19,6 +19,11 @@ using Raylib_cs;
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Desktop.Bench
 // Options: --rounds 8 --frames 90 --warmup 3 (seconds of play first) --size 1280x720
 //          --render-scale 0.75 --no-shadows
+// --bare-window-startup 7: the start-up yardstick instead, a bare Raylib-cs window started again and
+// again and timed from process start to its first frame shown (as Game.Bench startup times the game).
+
+if (args.Length > 0 && args[0] == "--bare-window") return BareWindow.Show();
+if (args.Length > 1 && args[0] == "--bare-window-startup") return BareWindow.TimeStarts(int.Parse(args[1], CultureInfo.InvariantCulture));
 
 int rounds = 8, framesPerRound = 90, width = 1280, height = 720;
 float warmup = 3f;
@@ -202,15 +207,16 @@ sealed class BareLoop(LitShader lit) : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(0);
         lit.SetFrame(d.LightDir, d.LightColor, d.Ambient, d.Haze, d.CameraPos, d.FogStart, d.FogEnd);
+        if (d.ShadowsOn) map.Place(d.CameraPos, d.CameraForward, d.LightDir);
         if (d.Shadowed)
         {
-            map.Place(d.CameraPos, d.CameraForward, d.LightDir);
-            map.Render(d.Casters, d.BakedCasters, d.TargetWidth, d.TargetHeight);
+            // The same work as ours' frame did on its map.
+            map.Redraw(d.Casters, d.BakedCasters, d.ShadowStillRedrawn, d.TargetWidth, d.TargetHeight);
             if (d.Scaled) Rlgl.EnableFramebuffer(target.Id);
             Rlgl.SetMatrixProjection(proj);
             Rlgl.SetMatrixModelView(view);
         }
-        lit.SetShadows(d.Shadowed ? map : null);
+        lit.SetShadows(d.ShadowsOn ? map : null);
         foreach (var o in d.Opaque) DrawOne(o);
         lit.SetBatched(true);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
@@ -223,7 +229,7 @@ sealed class BareLoop(LitShader lit) : IDisposable
             foreach (var o in d.Transparent) DrawOne(o);
             Rlgl.EnableDepthMask();
         }
-        if (d.Shadowed) LitShader.ReleaseShadows();
+        if (d.ShadowsOn) LitShader.ReleaseShadows();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -252,5 +258,61 @@ sealed class BareLoop(LitShader lit) : IDisposable
         map.Dispose();
         // The shader belongs to the renderer.
         Raylib.MemFree(material.Maps);
+    }
+}
+
+/// <summary>The least a Raylib-cs program does before its first frame: open a 1280x720 window, clear it, show it.</summary>
+static class BareWindow
+{
+    const string Marker = "first frame shown";
+
+    public static int Show()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "bare");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(90, 140, 220, 255));
+        Raylib.EndDrawing();
+        Console.WriteLine(Marker);
+        Console.Out.Flush();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    public static int TimeStarts(int runs)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "Desktop.Bench");
+        var warm = new List<double>();
+        for (int r = 0; r <= runs; r++)
+        {
+            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("--bare-window");
+            var sw = Stopwatch.StartNew();
+            using var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            double found = -1;
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null)
+                if (line.Contains(Marker, StringComparison.Ordinal))
+                {
+                    found = sw.Elapsed.TotalMilliseconds;
+                    break;
+                }
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            if (found < 0)
+            {
+                Console.Error.WriteLine("the bare window showed no frame; is there a display? run under xvfb-run");
+                return 1;
+            }
+            if (r > 0) warm.Add(found);
+        }
+        warm.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bare Raylib-cs window, process start to first frame: median {warm[warm.Count / 2]:0} ms (min {warm[0]:0}, max {warm[^1]:0}) over {runs} warm runs"));
+        return 0;
     }
 }

@@ -52,8 +52,6 @@ static class AdBenchWorld
     public static Harness Create(bool withLayer, Dictionary<string, string> knobs)
     {
         Log.ToConsole = false;
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
         var h = new Harness();
         Prefs.Use(PreferenceStore.InMemory());
         var start = new GameStart { Settings = knobs };
@@ -70,8 +68,6 @@ static class AdBenchWorld
     {
         h.Dispose();
         Prefs.Use(null);
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
     }
 
     /// <summary>One hour of game time at 60 frames a second with every ad load failing: wall time, memory, retries.</summary>

@@ -123,7 +123,7 @@ static double RunHeadless(float minutes, int placed, bool idle, out double gameS
     sw.Stop();
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
     gameSeconds = h.Time.GameTime - gameStart;
-    notes = $"{earning} of {placed} placed earning, {allocated / (double)frames:0.0} managed bytes per frame, {deaths} deaths, {h.World.FindAll<Game.Course.TSunamiMove>().Count} waves, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
+    notes = $"{earning} of {placed} placed earning, {allocated / (double)frames:0.0} managed bytes per frame, {deaths} deaths, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
     return sw.Elapsed.TotalSeconds;
 }
 
@@ -160,11 +160,20 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     var clock = Stopwatch.StartNew();
     double frameStart = 0, lastStart = -1, firstFrame = -1;
     float gameAtStart = -1, gameAtEnd = 0;
+    long rssStart = 0, rssEnd = 0, rssMax = 0;
     const double WarmupMs = 3000;
     // Counted from the first frame, not from the start of the process: start-up is not a frame.
     bool Measured(double now) => firstFrame >= 0 && now - firstFrame > WarmupMs;
+    // What the bench itself allocates in its hooks (its lists, the scripted player) is not the game's.
+    long benchBytes = 0;
+    Action<GameHost> Own(Action<GameHost> hook) => h =>
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hook(h);
+        if (allocStart >= 0) benchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    };
     using var host = new GameHost(settings, new BrainrotGame());
-    host.FrameStarting += h =>
+    host.FrameStarting += Own(h =>
     {
         if (play == null)
         {
@@ -197,7 +206,17 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         if (lastStart >= 0 && measuredFrame) intervals.Add(now - lastStart);
         if (measuredFrame)
         {
-            if (gameAtStart < 0) gameAtStart = h.World.Time.GameTime;
+            if (gameAtStart < 0)
+            {
+                gameAtStart = h.World.Time.GameTime;
+                rssStart = Environment.WorkingSet;
+            }
+            // Read now and then: reading it allocates.
+            if (measured % 120 == 0)
+            {
+                rssEnd = Environment.WorkingSet;
+                rssMax = Math.Max(rssMax, rssEnd);
+            }
             gameAtEnd = h.World.Time.GameTime;
             // Bytes the game's thread allocated from the first measured frame to the last.
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -223,13 +242,13 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         }
         lastStart = now;
         frameStart = now;
-    };
-    host.FrameEnded += _ =>
+    });
+    host.FrameEnded += Own(_ =>
     {
         double now = clock.Elapsed.TotalMilliseconds;
         if (Measured(now)) update.Add(now - frameStart);
-    };
-    host.DrawingOverlay += h =>
+    });
+    host.DrawingOverlay += Own(h =>
     {
         double now = clock.Elapsed.TotalMilliseconds;
         if (!Measured(now)) return;
@@ -237,15 +256,15 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
         meshes.Add(h.Renderer?.DrawnMeshes ?? 0);
         triangles.Add(h.Renderer?.DrawnTriangles ?? 0);
         shadowTriangles.Add(h.Renderer?.ShadowTriangles ?? 0);
-    };
+    });
     using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") != null ? new AllocListener() : null;
     int rebakedAtStart = -1, rebakedAtEnd = 0;
-    host.FrameEnded += h =>
+    host.FrameEnded += Own(h =>
     {
         if (h.Renderer == null || !Measured(clock.Elapsed.TotalMilliseconds)) return;
         if (rebakedAtStart < 0) rebakedAtStart = h.Renderer.BatchesRebaked;
         rebakedAtEnd = h.Renderer.BatchesRebaked;
-    };
+    });
     int code = host.Run();
     if (allocations != null)
         foreach (var kv in allocations.Types.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  allocated (samples of 100 KB): {kv.Value} x {kv.Key}");
@@ -267,7 +286,9 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     int slow = intervals.Count(x => x > 1000.0 / 55.0);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}; over 16.67 ms: {intervals.Count(x => x > 1000.0 / 60.0)}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  process CPU per frame (all threads): {(cpuFrames > 0 ? (cpuEnd - cpuStart).TotalMilliseconds / cpuFrames : 0):0.0} ms\n  managed bytes allocated per frame: {(measured > 0 ? (allocEnd - allocStart) / (double)measured : 0):0.0} ({gcEnd - gcStart} gen0 collections); aim: 0"));
+        $"  process CPU per frame (all threads): {(cpuFrames > 0 ? (cpuEnd - cpuStart).TotalMilliseconds / cpuFrames : 0):0.0} ms\n  managed bytes the game allocated per frame: {(measured > 0 ? (allocEnd - allocStart - benchBytes) / (double)measured : 0):0.0} ({gcEnd - gcStart} gen0 collections); aim: 0"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  resident set: {rssStart / 1048576.0:0.0} MB at the first measured frame, {rssEnd / 1048576.0:0.0} MB at the last (most {rssMax / 1048576.0:0.0} MB)"));
     return code;
 }
 

@@ -15,10 +15,15 @@ public static class Startup
     public static int Run(string[] args)
     {
         int runs = 7;
+        string? exe = null;
         for (int i = 1; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        string? exe = FindExecutable();
-        if (exe == null)
+            // Another build of the game (the published one, say).
+            if (args[i] == "--exe") exe = args[i + 1];
+        }
+        exe ??= FindExecutable();
+        if (exe == null || !File.Exists(exe))
         {
             Console.Error.WriteLine("The game is not built: dotnet build -c Release src/Desktop first.");
             return 1;
@@ -44,7 +49,7 @@ public static class Startup
         return 0;
     }
 
-    static (double Ms, string Line) Once(string exe, string data)
+    public static (double Ms, string Line) Once(string exe, string data, string marker = Marker)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--quit-after", "0", "--data-dir", data, "--seed", "7" }) psi.ArgumentList.Add(a);
@@ -58,7 +63,7 @@ public static class Startup
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             last = line;
-            if (found < 0 && line.Contains(Marker, StringComparison.Ordinal))
+            if (found < 0 && line.Contains(marker, StringComparison.Ordinal))
             {
                 found = sw.Elapsed.TotalMilliseconds;
                 break;

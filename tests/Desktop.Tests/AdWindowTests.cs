@@ -15,9 +15,6 @@ public sealed class AdWindowTests : IDisposable
 
     public AdWindowTests()
     {
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
-        Prefs.Use(PreferenceStore.InMemory());
         h.StartGame(new BrainrotGame(), new GameStart { Settings = StandInKnobs.Instant() });
         h.Frames(3);
     }
@@ -25,9 +22,6 @@ public sealed class AdWindowTests : IDisposable
     public void Dispose()
     {
         h.Dispose();
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
-        Prefs.Use(null);
     }
 
     [Fact]

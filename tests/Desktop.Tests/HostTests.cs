@@ -67,11 +67,9 @@ public class HostTests
     public void OptionsReachTheEngine()
     {
         var dir = Directory.CreateTempSubdirectory("brainrot-host-").FullName;
-        var oldFolder = Prefs.DataFolder;
         try
         {
             Log.ToConsole = false;
-            App.Reset();
             var host = new GameHost(new HostSettings { DataDir = dir, Seed = 99 }, new SceneListGame("test"));
             host.PrepareProcess();
             Assert.Equal(Path.GetFullPath(dir), Prefs.DataFolder);
@@ -85,30 +83,22 @@ public class HostTests
         finally
         {
             Log.CloseFile();
-            App.Reset();
-            Prefs.DataFolder = oldFolder;
             Directory.Delete(dir, true);
         }
     }
 
-    /// <summary>A host on a fresh data folder, put back as it was afterwards.</summary>
+    /// <summary>Hosts on a fresh data folder, removed afterwards (each host's world has its own state).</summary>
     static void WithDataFolder(Action<string> test)
     {
         var dir = Directory.CreateTempSubdirectory("brainrot-host-").FullName;
-        var oldFolder = Prefs.DataFolder;
         try
         {
             Log.ToConsole = false;
-            Log.Clear();
-            App.Reset();
             test(dir);
         }
         finally
         {
             Log.CloseFile();
-            Log.Clear();
-            App.Reset();
-            Prefs.DataFolder = oldFolder;
             Directory.Delete(dir, true);
         }
     }
@@ -118,7 +108,6 @@ public class HostTests
     {
         WithDataFolder(dir =>
         {
-            var oldFolder = Prefs.DataFolder;
             using (var first = new GameHost(new HostSettings { DataDir = dir }, new SceneListGame("first")))
             {
                 Assert.True(first.PrepareProcess());

@@ -59,6 +59,52 @@ public class HarnessStateTests
         Assert.DoesNotContain("https://example.org/1", App.OpenedUrls);
     }
 
+    sealed class Manager : Component
+    {
+    }
+
+    sealed class Counter
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void AHostWorldOwnsItsStateAsAHarnessDoesAndPerWorldValuesNeverCross()
+    {
+        var host = new World();
+        Manager? hostManager = null;
+        using (host.BeginBuild()) hostManager = new SceneObject("m").AddComponent<Manager>();
+        PerWorld.Set(hostManager);
+        host.Local<Counter>().Value = 5;
+        App.OpenUrl("https://example.org/host");
+        try
+        {
+            using (var h = new Harness())
+            {
+                Assert.Null(PerWorld.Get<Manager>());
+                Assert.Equal(0, h.World.Local<Counter>().Value);
+                Assert.Empty(App.OpenedUrls);
+                Manager? mine = null;
+                h.Build(() => mine = new SceneObject("m").AddComponent<Manager>());
+                PerWorld.Set(mine);
+                Assert.Same(mine, PerWorld.Get<Manager>());
+                h.World.Destroy(mine!.SceneObject);
+                h.Frame();
+                Assert.Null(PerWorld.Get<Manager>());
+            }
+            Assert.Null(PerWorld.Get<Manager>());
+            host.MakeCurrent();
+            Assert.Same(hostManager, PerWorld.Get<Manager>());
+            Assert.Equal(5, host.Local<Counter>().Value);
+            Assert.Equal(["https://example.org/host"], App.OpenedUrls);
+        }
+        finally
+        {
+            host.Shutdown();
+            host.LeaveCurrent();
+        }
+    }
+
     [Fact]
     public void AHarnessStoreIsInMemoryUntilPointedAtAFolderAndUseNullGoesBackToMemory()
     {

@@ -9,17 +9,13 @@ public class BrainrotDefinitionTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "brainrot-defs-" + Guid.NewGuid().ToString("N"));
 
-    public BrainrotDefinitionTests()
-    {
-        Log.ToConsole = false;
-        Log.Clear();
-    }
+    // Its own world, so the content root and the log lines a test sets and reads are its own.
+    readonly Engine.Testing.Harness world = new();
 
     public void Dispose()
     {
-        Resources.Root = null;
+        world.Dispose();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        Log.Clear();
         GC.SuppressFinalize(this);
     }
 

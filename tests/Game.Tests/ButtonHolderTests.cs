@@ -55,7 +55,6 @@ public class ButtonHolderTests
         finally
         {
             CreatureScene.DestroyAll(h);
-            Prefs.Use(null);
         }
     }
 }

@@ -107,22 +107,57 @@ public class CameraRigTests
     }
 
     // Wall faces (distance from the pivot) and where the camera comes to rest: the probe's hit
-    // minus 0.2, never nearer than 0.5.
+    // minus 0.2, never nearer than 0.5 unless the wall is nearer still; the lens (0.1) stays out
+    // of the wall at every step.
     [Theory]
     [InlineData(2.75f, 2.35f)]
     [InlineData(1.5f, 1.1f)]
     [InlineData(0.6f, 0.5f)]
-    [InlineData(0.45f, 0.5f)]
+    [InlineData(0.45f, 0.35f)]
     public void AWallBetweenPivotAndCameraPullsTheCameraInFront(float face, float rest)
     {
         using var s = new RigScene(extra: () => Wall(new Vector3(0, 2, -face - 1f), new Vector3(10, 10, 2)));
-        s.H.Frame(0.02f);
-        // It settles over a tenth of a second or so rather than jumping.
-        Assert.True(s.CameraDistance > rest + 0.3f, $"camera jumped to {s.CameraDistance}");
-        s.H.Run(1.5f);
-        Assert.Equal(rest, s.CameraDistance, 2);
+        var seen = new List<float>();
+        for (int i = 0; i < 75; i++)
+        {
+            s.H.Frame(0.02f);
+            seen.Add(s.CameraDistance);
+        }
+        Assert.All(seen, d => Assert.True(d <= face - s.Rig.lensRadius + 1e-3f, $"camera {d} from the pivot, in the wall at {face}"));
+        // In front of the wall at once, then it settles onto its rest over a tenth of a second or so rather than jumping.
+        if (face - s.Rig.lensRadius > rest + 0.1f) Assert.True(seen[0] > rest + 0.1f, $"camera jumped to {seen[0]}");
+        Assert.Equal(rest, seen[^1], 2);
         var look = Vector3.Normalize(s.Pivot.Transform.Position - s.Camera.Transform.Position);
         Assert.True(Vector3.Dot(look, s.Camera.Transform.Forward) > 0.9999f);
+    }
+
+    [Fact]
+    public void TurningTowardsAPostBringsTheCameraInFrontOfItBeforeItCanSwingThroughIt()
+    {
+        // Posts just inside the camera's circle either side, an eighth of a turn round: a quick quarter turn
+        // would swing the trailing camera through one of them.
+        const float c45 = 3.04f;
+        using var s = new RigScene(extra: () =>
+        {
+            Wall(new Vector3(-c45, 2, -c45), new Vector3(0.7f, 4f, 0.7f));
+            Wall(new Vector3(c45, 2, -c45), new Vector3(0.7f, 4f, 0.7f));
+        });
+        s.H.Run(1f);
+        Engine.Aabb[] posts = [new(new Vector3(-c45 - 0.35f, 0f, -c45 - 0.35f), new Vector3(-c45 + 0.35f, 4f, -c45 + 0.35f)),
+            new(new Vector3(c45 - 0.35f, 0f, -c45 - 0.35f), new Vector3(c45 + 0.35f, 4f, -c45 + 0.35f))];
+        var at = new Vector2(960, 540);
+        s.Mouse.MoveMouse(at);
+        s.Mouse.MouseDown();
+        s.H.Frame(0.02f);
+        for (int i = 1; i <= 12; i++)
+        {
+            s.Mouse.MoveMouse(at + new Vector2(-960f * i / 12, 0));
+            s.H.Frame(0.02f);
+            var c = s.Camera.Transform.Position;
+            foreach (var post in posts)
+                Assert.True(Vector3.Distance(c, Vector3.Clamp(c, post.Min, post.Max)) >= s.Rig.lensRadius - 1e-3f, $"step {i}: camera at {c}, in a post");
+        }
+        s.Mouse.MouseUp();
     }
 
     [Theory]

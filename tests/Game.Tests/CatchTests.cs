@@ -6,22 +6,69 @@ namespace Game.Tests;
 
 public class CatchTests
 {
-    [Fact]
-    public void TouchingTwoAndLeavingEitherHidesCatchWhileTheReferenceStaysOnTheLastTouched()
+    /// <summary>Where a player stands, sideways from the creature's middle, and whether Catch is offered there.</summary>
+    public static TheoryData<string, float, bool> Reaches => new()
+    {
+        // The crab is 1.8 m wide: its claws are caught from beyond a fixed 1 m box.
+        { "CrabBox", 0.6f, true },
+        { "CrabBox", 1.5f, true },
+        { "CrabBox", 1.75f, false },
+        // The banana is thin: the same spot is out of its reach.
+        { "BananaBuddy", 1.0f, true },
+        { "BananaBuddy", 1.25f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void TheCatchReachIsMeasuredToTheCreaturesModel(string model, float sideways, bool offered)
     {
         using var scene = new CreatureScene();
-        var left = scene.Spawn(CreatureScene.Kind("Left"), new Vector3(-1.0f, 0f, 0f));
-        var right = scene.Spawn(CreatureScene.Kind("Right"), new Vector3(0.5f, 0f, 0f));
-        Assert.False(scene.CatchShown);
+        var creature = scene.Spawn(CreatureScene.Kind(model: model), new Vector3(4f, 0f, 8f));
+        scene.MovePlayer(creature.Transform.Position + new Vector3(sideways, 0f, 0f));
+        Assert.Equal(offered, scene.CatchShown);
+        Assert.Equal(offered ? creature.SceneObject : null, scene.Catcher.BrainRotObj);
+    }
 
-        scene.MovePlayer(new Vector3(-1.8f, 0f, 0f));
+    [Fact]
+    public void ACreatureStandingHigherOrLowerThanTheCharacterIsOutOfReach()
+    {
+        using var scene = new CreatureScene();
+        var creature = scene.Spawn(CreatureScene.Kind(), new Vector3(4f, 0f, 8f));
+        scene.MovePlayer(creature.Transform.Position + new Vector3(0.6f, 0.55f, 0f)); // up on a platform's edge
         Assert.True(scene.CatchShown);
-        Assert.Same(left.SceneObject, scene.Catcher.BrainRotObj);
-        scene.MovePlayer(new Vector3(-0.25f, 0f, 0f)); // now touching both
-        Assert.Same(right.SceneObject, scene.Catcher.BrainRotObj);
-        scene.MovePlayer(new Vector3(0.8f, 0f, 0f)); // leaves Left, still touches Right
+        scene.MovePlayer(creature.Transform.Position + new Vector3(0.6f, 2.5f, 0f)); // high in a jump over it
         Assert.False(scene.CatchShown);
-        Assert.Same(right.SceneObject, scene.Catcher.BrainRotObj);
+        scene.MovePlayer(creature.Transform.Position + new Vector3(0.6f, -2.5f, 0f));
+        Assert.False(scene.CatchShown);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("key")]
+    public void TheNearestModelInReachWinsAndTheButtonAndTheKeyCatchThatOne(string how)
+    {
+        using var scene = new CreatureScene();
+        var banana = scene.Spawn(CreatureScene.Kind("Banana"), new Vector3(0f, 0f, 8f));
+        var crab = scene.Spawn(CreatureScene.Kind("Crab", model: "CrabBox"), new Vector3(2.2f, 0f, 8f));
+        // Both middles are 1.1 m away; the crab's claw is much nearer than the banana's peel.
+        scene.MovePlayer(new Vector3(1.1f, 0f, 8f));
+        Assert.Same(crab.SceneObject, scene.Catcher.BrainRotObj);
+
+        void Catch()
+        {
+            if (how == "button") Assert.Same(scene.CatchButton, scene.Click(scene.CatchButton));
+            else scene.Input.Tap(Key.E);
+            scene.StepPhysics();
+        }
+        Catch();
+        Assert.True(crab.isholding);
+        Assert.False(banana.isholding);
+        // The one carried is no longer offered; the banana, still in reach, is.
+        Assert.Same(banana.SceneObject, scene.Catcher.BrainRotObj);
+        Assert.True(scene.CatchShown);
+        Catch();
+        Assert.True(banana.isholding);
+        Assert.False(scene.CatchShown);
     }
 
     [Fact]
@@ -29,7 +76,7 @@ public class CatchTests
     {
         using var scene = new CreatureScene();
         var creature = scene.Spawn(CreatureScene.Kind(type: BrianRotClassEnum.Legendry), new Vector3(4f, 0f, 8f));
-        AudioOut.Reset();
+        AudioOut.ClearRecords();
         scene.CatchAt(creature);
 
         Assert.Same(scene.Carry, creature.Transform.Parent);

@@ -86,7 +86,7 @@ public class CoinTests
         scene.StepOnPad(holder); // banks the first 5
         scene.MovePlayer(CreatureScene.PlayerStart);
         int saves = scene.Store.SaveCount;
-        AudioOut.Reset();
+        AudioOut.ClearRecords();
         creature.collectCoinEffect!.Stop(clear: true);
         scene.CoinText.Text = "stale";
 

@@ -277,7 +277,7 @@ public class PlayerControllerTests
             c.LandingAudioClip = ClipFactory.Tone("land", Waveform.Sine, 100, 0.05f);
         });
         s.Step();
-        AudioOut.Reset();
+        AudioOut.ClearRecords();
         s.Controller.OnFootstep(new AnimationEvent { FunctionName = "OnFootstep", Weight = weight });
         s.Controller.OnLand(new AnimationEvent { FunctionName = "OnLand", Weight = weight });
         Assert.Equal(sounds ? 2 : 0, AudioOut.Plays.Count);
@@ -298,7 +298,7 @@ public class PlayerControllerTests
         using var s = PlayerTestScene.Create(setup: c => c.FootstepAudioClips = [ClipFactory.Tone("step", Waveform.Sine, 200, 0.05f)]);
         s.Input.move = new Vector2(0, 1);
         s.Steps(50);
-        AudioOut.Reset();
+        AudioOut.ClearRecords();
         s.H.Run(2f);
         int steps = AudioOut.Plays.Count(p => p.Clip.Name == "step");
         // The run cycle lasts 0.62 s with two strikes: about six steps in two seconds.

@@ -31,8 +31,6 @@ public class SideBayTests
 
         public Course(Dictionary<string, string>? knobs = null, bool adBreaks = false)
         {
-            MediationHandler.ResetStatics();
-            BBInitializer.ResetFlags();
             H = new Harness();
             Prefs.Use(PreferenceStore.InMemory());
             Input = VirtualInput.Install(H.World);
@@ -101,8 +99,6 @@ public class SideBayTests
         public void Dispose()
         {
             TestWorld.Release(H);
-            MediationHandler.ResetStatics();
-            BBInitializer.ResetFlags();
             AudioListener.MasterVolume = 1f;
         }
     }

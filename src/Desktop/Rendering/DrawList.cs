@@ -20,7 +20,9 @@ internal sealed class DrawList
     public Matrix4x4 View, Projection;
     public Vector3 LightDir, LightColor, Ambient, Haze, CameraPos, CameraForward;
     public float FogStart, FogEnd;
-    public bool Shadowed;
+    // Shadowed: the map was drawn this frame (with the still course again, or from its copy).
+    public bool Shadowed, ShadowStillRedrawn;
+    public bool ShadowsOn;
     public readonly List<(Mesh Mesh, Matrix4x4 Model)> Casters = new();
     public readonly List<Mesh> BakedCasters = new();
     public readonly List<Draw> Opaque = new();
@@ -41,7 +43,7 @@ internal sealed class DrawList
 
     public void Reset()
     {
-        Scaled = Shadowed = false;
+        Scaled = Shadowed = ShadowStillRedrawn = ShadowsOn = false;
         Casters.Clear();
         BakedCasters.Clear();
         Opaque.Clear();

@@ -9,6 +9,9 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Software GL shades every pixel on the CPU, so the lighting is worked out per vertex (the shapes
+    // are low-poly: flat faces light the same either way) and the pixel does only what cannot be
+    // interpolated: the shadow lookup, the soft shoulder and the haze.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -22,14 +25,20 @@ internal sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform int unlit;
         uniform int batched;
-        out vec3 fragPos;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform mat4 lightVP;
+        uniform int shadowsOn;
+        // xyz: where the point lies in the sun's map (z less the depth bias), w: how much sky lights it.
+        out vec4 shadowCoord;
+        // x: sun on the face (0 to 1), y: its highlight, z: rim toward the sky, w: distance to the eye.
+        out vec4 light;
         flat out vec4 fragColor;
         flat out vec4 fragEmission;
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 pos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Baked batches carry colour and glow (unlit in w) per vertex; single meshes take them from uniforms.
             if (batched == 1)
             {
@@ -41,38 +50,47 @@ internal sealed class LitShader : IDisposable
                 fragColor = colDiffuse;
                 fragEmission = vec4(emission, float(unlit));
             }
+            vec3 l = -lightDir;
+            vec3 toEye = viewPos - pos;
+            float d = length(toEye);
+            vec3 v = toEye / max(d, 0.0001);
+            float ndl = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + v);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.22 : 0.0;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            light = vec4(ndl, spec, rim, d);
+            // Brighter from above than from below, so shaded sides still read.
+            shadowCoord = vec4(2.0, 2.0, 2.0, mix(0.55, 1.15, 0.5 + 0.5 * n.y));
+            if (shadowsOn == 1)
+            {
+                // Nudged off the surface: less self-shadowing acne.
+                vec4 c = lightVP * vec4(pos + n * 0.04, 1.0);
+                shadowCoord.xyz = c.xyz / c.w * 0.5 + 0.5;
+                shadowCoord.z -= max(0.0025 * (1.0 - ndl), 0.0006);
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string Fragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
+        in vec4 shadowCoord;
+        in vec4 light;
         flat in vec4 fragColor;
         flat in vec4 fragEmission;
-        uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 skyColor;
-        uniform vec3 viewPos;
         uniform vec2 fogRange;
         uniform sampler2D shadowMap;
-        uniform mat4 lightVP;
-        uniform int shadowsOn;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         // 1 in sunlight, 0 in shadow; softened over a few taps, fading out at the map's edge.
-        float sunlight(vec3 n, vec3 l)
+        float sunlight()
         {
-            if (shadowsOn == 0) return 1.0;
-            vec3 p = fragPos + n * 0.04;
-            vec4 c = lightVP * vec4(p, 1.0);
-            vec3 q = c.xyz / c.w * 0.5 + 0.5;
+            vec3 q = shadowCoord.xyz;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
-            // Four taps half a texel apart: soft enough, and cheap on software GL.
             float lit = SHADOW_TAPS;
             vec2 edge = min(q.xy, 1.0 - q.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
@@ -81,30 +99,17 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec3 base = fragColor.rgb;
-            vec3 col = base;
+            vec3 col = fragColor.rgb;
             if (fragEmission.w < 0.5)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 l = -lightDir;
-                vec3 v = normalize(viewPos - fragPos);
-                float ndl = max(dot(n, l), 0.0);
-                float sun = ndl > 0.0 ? sunlight(n, l) : 1.0;
-                ndl *= sun;
-                // Brighter from above than from below, so shaded sides still read.
-                float hemi = 0.5 + 0.5 * n.y;
-                vec3 amb = ambient * mix(0.55, 1.15, hemi);
-                vec3 h = normalize(l + v);
-                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.22 * sun : 0.0;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-                col = base * (amb + lightColor * ndl) + lightColor * spec + skyColor * rim;
+                float sun = light.x > 0.0 ? sunlight() : 1.0;
+                col = col * (ambient * shadowCoord.w + lightColor * (light.x * sun)) + lightColor * (light.y * sun) + skyColor * light.z;
                 // A soft shoulder instead of a hard clip, so sunlit bright colours keep their shape.
                 vec3 over = max(col - 0.8, 0.0);
                 col = min(col, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             }
             col += fragEmission.rgb;
-            float d = length(viewPos - fragPos);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((light.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             col = mix(col, skyColor, fog * fog);
             finalColor = vec4(col, fragColor.a);
         }
@@ -112,14 +117,14 @@ internal sealed class LitShader : IDisposable
 
     // The four texels around the point, fetched one by one...
     const string FourTaps = """
-        (step(q.z - bias, texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r)
-            + step(q.z - bias, texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r)
-            + step(q.z - bias, texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r)
-            + step(q.z - bias, texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r)) * 0.25
+        (step(q.z, texture(shadowMap, q.xy + vec2(-0.5, -0.5) * shadowTexel).r)
+            + step(q.z, texture(shadowMap, q.xy + vec2(0.5, -0.5) * shadowTexel).r)
+            + step(q.z, texture(shadowMap, q.xy + vec2(-0.5, 0.5) * shadowTexel).r)
+            + step(q.z, texture(shadowMap, q.xy + vec2(0.5, 0.5) * shadowTexel).r)) * 0.25
         """;
 
     // ...or the same four in one gather (the map is sampled nearest, so they are the same texels).
-    const string Gathered = "dot(step(vec4(q.z - bias), textureGather(shadowMap, q.xy)), vec4(0.25))";
+    const string Gathered = "dot(step(vec4(q.z), textureGather(shadowMap, q.xy)), vec4(0.25))";
 
     const int ShadowSlot = 10;
 

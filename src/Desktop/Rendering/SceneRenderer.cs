@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 using EColor = Engine.Color;
@@ -30,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<ParticleEmitter> emitters = new();
     readonly List<WorldLabel> worldLabels = new();
     readonly LabelLayout layout = new();
+    readonly List<Engine.UI.RectF> hud = new();
+    Vector2 screenSize;
     LabelSpot[] labelSpots = new LabelSpot[64];
     readonly ShadowMap? shadows;
     readonly Texture2D particleTexture;
@@ -37,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<StaticBatch, BakedBatch> baked = new(ReferenceEqualityComparer.Instance);
     readonly List<(Mesh Mesh, float Dist)> visibleBatches = new();
     readonly List<Mesh> bakedCasters = new();
+    // Moves on whenever a batch is baked, dropped or forgotten: the shadow map's still part is then stale.
+    int bakedVersion;
     World? batchedWorld;
     // The 3D pass at less than full resolution, stretched over the screen; labels and the UI stay sharp.
     RenderTexture2D target;
@@ -163,6 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Projection = ViewMath.Perspective(cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         var frustum = new Frustum(View * Projection);
         lodForward = ct.Forward;
+        screenSize = new Vector2(width, height);
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
         int horizonY = HorizonY(ct.Forward, camPos, cam.Far, rw, rh);
@@ -206,10 +212,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var lightVp = shadows!.Place(camPos, ct.Forward, lightDir);
             CollectCasters(single, new Frustum(lightVp));
-            shadows.Render(meshes, casters, bakedCasters, rw, rh);
-            if (rec != null)
+            shadows.Render(meshes, casters, bakedCasters, bakedVersion, rw, rh);
+            if (rec != null) rec.ShadowsOn = true;
+            if (rec != null && shadows.MovingRedrawn)
             {
                 rec.Shadowed = true;
+                rec.ShadowStillRedrawn = shadows.StillRedrawn;
                 foreach (var (shape, model) in casters) rec.Casters.Add((meshes.GetShadowCaster(shape), model));
                 rec.BakedCasters.AddRange(bakedCasters);
             }
@@ -251,23 +259,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(world, ct.Right, ct.Up, frustum);
 
-        if (scaled)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
-            Raylib.EndMode3D();
-            EndScaled(width, height);
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
-            Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
-            Rlgl.SetCullFace(CullFront);
-        }
-
+        // Labels go into the same target as the scene, so they hide behind walls by its depth: no
+        // copy of the depth buffer to the screen.
         DrawLabels(world, camPos, ct.Right, ct.Up, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        if (scaled) EndScaled(width, height);
         // Hold nothing of the scene between frames (a scene change would otherwise stay reachable).
         renderers.Clear();
         emitters.Clear();
@@ -296,13 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    // The binding of this one takes no arguments; the library's own takes the two rectangles and what to copy.
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
-
-    /// <summary>Stretches the scene over the screen, with its depth, so labels drawn after still hide behind walls.</summary>
+    /// <summary>Stretches the scene, labels included, over the screen.</summary>
     void EndScaled(int width, int height)
     {
         Raylib.EndTextureMode();
@@ -312,10 +305,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, width, height, DepthBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     // Deeper overhead, reaching the haze colour at the horizon so distant ground fades into it.
@@ -416,6 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void ForgetBatches()
     {
+        bakedVersion++;
         batcher.Clear();
         foreach (var gpu in baked.Values) Unload(gpu);
         baked.Clear();
@@ -423,6 +413,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Release(StaticBatch b)
     {
+        bakedVersion++;
         if (baked.Remove(b, out var gpu)) Unload(gpu);
     }
 
@@ -562,6 +553,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (labels.Count == 0) return;
         labels.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        HudObstacles.Collect(world, hud);
         Declutter(camPos, right, up);
         // Labels use Raylib's batch (default shader); they read through walls no more than meshes do.
         Rlgl.DrawRenderBatchActive();
@@ -577,7 +569,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var colors = CornerColors.From(l.Color, l.Gradient);
             if (alpha < 1f) colors = new(Faded(colors.TopLeft, alpha), Faded(colors.TopRight, alpha), Faded(colors.BottomLeft, alpha), Faded(colors.BottomRight, alpha));
             EColor? outline = l.Outline is { } o ? Faded(o, alpha) : null;
-            Text.DrawBillboard(l.Text, l.Transform.Position, right, up, size, colors, outline);
+            Text.DrawBillboard(l.Text, l.Transform.Position + ShiftInWorld(l.Transform.Position - camPos, labelSpots[i].Shift, right, up), right, up, size, colors, outline);
         }
         Text.EndBillboards();
         Rlgl.DrawRenderBatchActive();
@@ -599,7 +591,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float size = l.Size * MathF.Max(0.01f, MathF.Abs(l.Transform.LossyScale.Y));
             float pixels = size * focalPixels / depth;
             var extent = Text.Measure(l.Text, pixels) * 0.5f;
-            var centre = new Vector2(Vector3.Dot(d, right), -Vector3.Dot(d, up)) * (focalPixels / depth);
+            var centre = new Vector2(Vector3.Dot(d, right), -Vector3.Dot(d, up)) * (focalPixels / depth) + screenSize * 0.5f;
             labelSpots[i] = new LabelSpot
             {
                 // Ranked labels of one object form its panel; any other label stands alone.
@@ -611,7 +603,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Max = centre + extent,
             };
         }
-        layout.Arrange(labelSpots.AsSpan(0, labels.Count));
+        layout.Arrange(labelSpots.AsSpan(0, labels.Count), screenSize, CollectionsMarshal.AsSpan(hud));
+    }
+
+    /// <summary>A move on screen, in pixels, as a move in the world at the label's depth.</summary>
+    Vector3 ShiftInWorld(Vector3 fromCamera, Vector2 pixels, Vector3 right, Vector3 up)
+    {
+        if (pixels == Vector2.Zero) return Vector3.Zero;
+        float perPixel = MathF.Max(0.01f, Vector3.Dot(fromCamera, lodForward)) / focalPixels;
+        return (right * pixels.X - up * pixels.Y) * perPixel;
     }
 
     static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

@@ -32,10 +32,8 @@ public static class AudioOut
     /// <summary>Records kept; the oldest half is dropped past this, so a long session stays small.</summary>
     public const int RecordCapacity = 4096;
 
-    static readonly AudioState Global = new();
-
-    // A harness world keeps its own records and backend.
-    static AudioState S => Ambient.Current?.Audio ?? Global;
+    // Each world keeps its own records and backend.
+    static AudioState S => Ambient.Current.Audio;
 
     public static IAudioBackend? Backend
     {
@@ -134,16 +132,12 @@ public static class AudioOut
         list.Add(item);
     }
 
-    /// <summary>Forgets the records, drops the backend and sets the master volume back to 1 (tests).</summary>
-    public static void Reset()
+    /// <summary>Forgets the running world's records of plays and stops, so a test counts only what follows.</summary>
+    public static void ClearRecords()
     {
         var s = S;
         s.Plays.Clear();
         s.Stops.Clear();
-        s.Backend = null;
-        s.Master = 1f;
-        s.Player = 1f;
-        s.Muted = false;
     }
 }
 

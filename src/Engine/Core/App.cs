@@ -3,8 +3,7 @@ namespace Engine;
 /// <summary>Platform hooks: quit, open an address, internet reachability.</summary>
 public static class App
 {
-    static readonly AppState Global = new();
-    static AppState S => Ambient.Current?.App ?? Global;
+    static AppState S => Ambient.Current.App;
 
     public static bool QuitRequested => S.QuitRequested;
 
@@ -124,21 +123,6 @@ public static class App
         s.WindowFocused = focused;
         AudioListener.Muted = !focused;
         s.WindowFocusChanged?.Invoke(focused);
-    }
-
-    /// <summary>Back to a fresh start (a harness world starts fresh by itself).</summary>
-    public static void Reset()
-    {
-        var s = S;
-        s.QuitRequested = false;
-        s.OpenedUrls.Clear();
-        s.Quitting = null;
-        s.Display = new DisplayOptions();
-        s.FullscreenChanged = null;
-        s.DisplayChanged = null;
-        s.ScreenSize = null;
-        s.WindowFocused = true;
-        s.WindowFocusChanged = null;
     }
 }
 

@@ -3,18 +3,18 @@ namespace Engine.Testing;
 /// <summary>
 /// Runs a world headless with a manual clock: build or load a scene, step frames or seconds at a
 /// frame rate, read the log. Tests and benchmarks drive the game through it.
-/// The harness owns the state a running game shares process-wide: its world has its own log
-/// lines, random generator, preference store (in memory unless pointed at a folder or a store),
-/// "now", sound records and backend, content root, nav grid, text measure and platform hooks.
-/// Whatever a test sets there is gone with the harness, and harnesses on different threads never
-/// meet, so their tests can run side by side.
+/// Its world, like every world, has its own log lines, random generator, preference store (in
+/// memory unless pointed at a folder or a store), "now", sound records and backend, content root,
+/// nav grid, text measure, platform hooks and the game's per-world values. Whatever a test sets
+/// there is gone with the harness, and harnesses on different threads never meet, so their tests
+/// can run side by side.
 /// </summary>
 public sealed class Harness : IDisposable
 {
     public Harness(int seed = 1234)
     {
         Log.ToConsole = false;
-        World = new World(new Ambient());
+        World = new World(new Ambient(inMemoryPrefs: true));
         Rand.Seed(seed);
     }
 
@@ -107,7 +107,7 @@ public sealed class Harness : IDisposable
     {
         World.MakeCurrent();
         World.Shutdown();
-        World.Ambient?.Close();
+        World.Ambient.Close();
         World.LeaveCurrent();
     }
 }

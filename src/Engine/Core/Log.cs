@@ -12,10 +12,8 @@ public static class Log
 {
     const int TailCapacity = 20000;
     static readonly object Gate = new();
-    static readonly List<LogLine> GlobalTail = new();
-
-    // A harness world keeps its own lines, so tests side by side read only theirs.
-    static List<LogLine> Tail => Ambient.Current?.LogTail ?? GlobalTail;
+    // Each world keeps its own lines, so tests side by side read only theirs.
+    static List<LogLine> Tail => Ambient.Current.LogTail;
     static StreamWriter? file;
     static string? filePath;
     static int keepPrevious;

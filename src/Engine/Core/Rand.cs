@@ -3,15 +3,9 @@ namespace Engine;
 /// <summary>The one shared random generator. Seed it for repeatable runs.</summary>
 public static class Rand
 {
-    static System.Random global = new();
+    static System.Random rng => Ambient.Current.Random;
 
-    static System.Random rng => Ambient.Current?.Random ?? global;
-
-    public static void Seed(int seed)
-    {
-        if (Ambient.Current is { } a) a.Random = new System.Random(seed);
-        else global = new System.Random(seed);
-    }
+    public static void Seed(int seed) => Ambient.Current.Random = new System.Random(seed);
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
     public static float Value => (float)(rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));

@@ -49,10 +49,12 @@ public sealed class World
     internal readonly List<Camera> Cameras = new();
     internal readonly List<DelayedCall> Delayed = new();
     int buildDepth;
+    readonly Dictionary<Type, object> locals = new();
 
-    public World() : this(null) { }
+    /// <summary>A host's world: its preference store lives in the data folder.</summary>
+    public World() : this(new Ambient(inMemoryPrefs: false)) { }
 
-    internal World(Ambient? ambient)
+    internal World(Ambient ambient)
     {
         Ambient = ambient;
         Current = this;
@@ -63,8 +65,8 @@ public sealed class World
 
     public GameClock Time { get; } = new();
 
-    /// <summary>The harness's own copy of the process-wide state; null in a host's world.</summary>
-    internal Ambient? Ambient { get; }
+    /// <summary>What the static facades (log, random, store, sound, platform hooks) speak to while this world runs.</summary>
+    internal Ambient Ambient { get; }
     public SceneManager Scenes { get; }
     public TweenRunner Tweens { get; }
 
@@ -90,6 +92,16 @@ public sealed class World
         }
     }
     public int LiveObjectCount => objects.Count;
+
+    /// <summary>
+    /// This world's own <typeparamref name="T"/>, made on first use: state the game reads through a
+    /// static name (a manager's slot, the remote flags) that must still belong to one world.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (!locals.TryGetValue(typeof(T), out var value)) locals[typeof(T)] = value = new T();
+        return (T)value;
+    }
 
     /// <summary>Makes this the world that static helpers (Time, Find) speak to.</summary>
     public void MakeCurrent() => Current = this;

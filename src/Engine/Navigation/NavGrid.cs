@@ -26,15 +26,9 @@ public sealed class NavGrid
     /// <summary>The grid agents use when they have none of their own.</summary>
     public static NavGrid? Current
     {
-        get => Ambient.Current is { } a ? a.NavGrid : global;
-        set
-        {
-            if (Ambient.Current is { } a) a.NavGrid = value;
-            else global = value;
-        }
+        get => Ambient.Current.NavGrid;
+        set => Ambient.Current.NavGrid = value;
     }
-
-    static NavGrid? global;
 
     /// <summary>A bake never makes more cells than this; the cell size grows to fit.</summary>
     public const int MaxCells = 4_000_000;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -7,18 +9,11 @@ namespace Engine;
 public static class Clock
 {
     static readonly Func<DateTime> SystemNow = () => DateTime.Now;
-    static Func<DateTime> now = SystemNow;
-
     /// <summary>Local time by default; setting null puts the system clock back.</summary>
+    [AllowNull]
     public static Func<DateTime> Now
     {
-        get => Ambient.Current is { } a ? a.Now ?? SystemNow : now;
-        set
-        {
-            if (Ambient.Current is { } a) a.Now = value;
-            else now = value ?? SystemNow;
-        }
+        get => Ambient.Current.Now ?? SystemNow;
+        set => Ambient.Current.Now = value;
     }
-
-    public static void Reset() => Now = SystemNow;
 }

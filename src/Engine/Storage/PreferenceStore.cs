@@ -17,6 +17,9 @@ namespace Engine;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>The type a stored value has.</summary>
+    public enum ValueKind { None = 0, Int = 1, Float = 2, String = 3 }
+
     enum Kind { Int = 1, Float = 2, String = 3 }
 
     readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
@@ -108,6 +111,41 @@ public sealed class PreferenceStore : IDisposable
         if (key == null) return false;
         lock (gate) return values.ContainsKey(key);
     }
+
+    /// <summary>What a key holds: <see cref="ValueKind.None"/> when it is absent.</summary>
+    public ValueKind KindOf(string key)
+    {
+        if (key == null) return ValueKind.None;
+        lock (gate) return values.TryGetValue(key, out var e) ? (ValueKind)e.Kind : ValueKind.None;
+    }
+
+    /// <summary>
+    /// Moves a value its owner cannot read out of the owner's way, to "key.unreadable" (numbered
+    /// when that is taken), with a warning naming the key, why, and where it went. The owner then
+    /// starts afresh under its key, and what the player had is still in the store for a person to
+    /// recover, never written over. It goes to the file with the next save. Returns the new key.
+    /// </summary>
+    public string? SetAside(string key, string why)
+    {
+        if (!Writable(key)) return null;
+        lock (gate)
+        {
+            if (!values.TryGetValue(key, out var e)) return null;
+            string target = key + UnreadableSuffix;
+            for (int n = 2; values.ContainsKey(target); n++) target = key + UnreadableSuffix + "-" + n.ToString(CultureInfo.InvariantCulture);
+            Remember(key);
+            Remember(target);
+            values.Remove(key);
+            dirty.Add(key);
+            values[target] = e;
+            dirty.Add(target);
+            Log.Warning($"Prefs: the stored value of '{key}' is unreadable ({why}); it is kept as '{target}' and '{key}' starts afresh.");
+            return target;
+        }
+    }
+
+    /// <summary>Ending of the key an unreadable value is kept under.</summary>
+    public const string UnreadableSuffix = ".unreadable";
 
     public void DeleteKey(string key)
     {
@@ -423,6 +461,13 @@ public sealed class PreferenceStore : IDisposable
                 reason = "integrity check: " + FirstProblem(check);
                 unreadable = true;
                 return false;
+            }
+            // A file that holds tables but not ours (say, ours renamed) is somebody's data: it is
+            // left as it is, and the player hears why their progress is not there.
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';") is long and 0)
+            {
+                string others = Convert.ToString(Scalar(connection, "SELECT group_concat(name, ', ') FROM sqlite_master WHERE type = 'table';"), CultureInfo.InvariantCulture) ?? "";
+                if (others.Length > 0) Log.Warning($"Prefs: the store '{path}' has no 'prefs' table (it holds {others}); starting with an empty one.");
             }
             Execute(connection, "CREATE TABLE IF NOT EXISTS " + TableDefinition + ";");
             if (!SchemaMatches(connection, out string how))

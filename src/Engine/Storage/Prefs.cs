@@ -14,10 +14,8 @@ public static class Prefs
     public const string FallbackFolderName = "engine-data";
 
     static readonly object Gate = new();
-    static readonly PrefsState Global = new(inMemoryByDefault: false);
-
-    // A harness world has its own, in memory until a test points it at a folder or a store.
-    static PrefsState S => Ambient.Current?.Prefs ?? Global;
+    // Each world has its own; a harness's is in memory until a test points it at a folder or a store.
+    static PrefsState S => Ambient.Current.Prefs;
 
     /// <summary>
     /// Where the game keeps its files. The host sets it (the game names its folder under the
@@ -72,6 +70,8 @@ public static class Prefs
     public static bool HasKey(string key) => Current.HasKey(key);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
+    public static PreferenceStore.ValueKind KindOf(string key) => Current.KindOf(key);
+    public static string? SetAside(string key, string why) => Current.SetAside(key, why);
     public static bool Save() => Current.Save();
 
     /// <summary>

@@ -16,19 +16,14 @@ public static class Resources
     /// <summary>Longest text a definition may hold (names, ids, keys); a longer one refuses its file.</summary>
     public const int MaxTextLength = 200;
 
-    static string? root;
+    static readonly string DefaultRoot = Path.Combine(AppContext.BaseDirectory, DefaultFolderName);
 
     /// <summary>The content folder; by default "content" next to the running program. Null puts the default back.</summary>
     [AllowNull]
     public static string Root
     {
-        get => Ambient.Current?.ResourcesRoot ?? (root ??= Path.Combine(AppContext.BaseDirectory, DefaultFolderName));
-        set
-        {
-            string? folder = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
-            if (Ambient.Current is { } a) a.ResourcesRoot = folder;
-            else root = folder;
-        }
+        get => Ambient.Current.ResourcesRoot ?? DefaultRoot;
+        set => Ambient.Current.ResourcesRoot = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
     }
 
     /// <summary>

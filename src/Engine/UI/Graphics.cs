@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -219,21 +220,23 @@ public sealed class ApproxTextMeasure : ITextMeasure
 /// <summary>The text measurer every label uses.</summary>
 public static class TextMeasure
 {
-    static ITextMeasure current = new ApproxTextMeasure();
+    static readonly ITextMeasure Approx = new ApproxTextMeasure();
 
+    /// <summary>The running world's measurer; an estimate until the host hands in the real one. Null puts the estimate back.</summary>
+    [AllowNull]
     public static ITextMeasure Current
     {
-        get => Ambient.Current?.TextMeasure ?? current;
+        get => Ambient.Current.TextMeasure ?? Approx;
         set
         {
-            if (Ambient.Current is { } a) a.TextMeasure = value;
-            else current = value ?? new ApproxTextMeasure();
-            Version++;
+            var a = Ambient.Current;
+            a.TextMeasure = value;
+            a.TextMeasureVersion++;
         }
     }
 
     /// <summary>Bumped when the measurer changes, so labels lay their lines out again.</summary>
-    public static int Version { get; private set; }
+    public static int Version => Ambient.Current.TextMeasureVersion;
 }
 
 /// <summary>One laid-out line of a label, in screen pixels; Y is the top of the line.</summary>

@@ -102,10 +102,17 @@ public class AdTimerManager : Component
             ShowInterstitialStep();
             yield break;
         }
+        isCountingDown = false;
+        OfferRemoveAds();
+    }
+
+    /// <summary>The offer itself: the game stops and mutes under it until a choice is made (or the auto ad starts).</summary>
+    public void OfferRemoveAds()
+    {
+        if (waitingForUserChoice || !IsActiveAndEnabled) return;
         Time.Scale = 0f;
         AudioListener.MasterVolume = 0f;
         removeAdsPanel?.SetActive(true);
-        isCountingDown = false;
         waitingForUserChoice = true;
         if (BBInitializer.ShowingAutoADOnRemoveADPanel) autoRoutine = StartRoutine(AutoCountdown());
     }

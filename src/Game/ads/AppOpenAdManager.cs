@@ -13,7 +13,12 @@ namespace Game.Ads;
 /// </summary>
 public sealed class AppOpenAdManager : Component
 {
-    public static AppOpenAdManager? Instance;
+    /// <summary>The running world's one AppOpenAdManager, or null.</summary>
+    public static AppOpenAdManager? Instance
+    {
+        get => PerWorld.Get<AppOpenAdManager>();
+        private set => PerWorld.Set<AppOpenAdManager>(value);
+    }
 
     public const string AdUnitSetting = "AppOpenAdUnitId";
 
@@ -50,7 +55,7 @@ public sealed class AppOpenAdManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerWorld.Clear<AppOpenAdManager>(this);
     }
 
     public void LoadAd()

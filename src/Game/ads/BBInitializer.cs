@@ -7,31 +7,59 @@ namespace Game.Ads;
 
 /// <summary>
 /// The remotely tunable flags of the ad layer and the menu, and the component that starts the
-/// remote configuration and copies its values into them. Readers read the static fields when they
+/// remote configuration and copies its values into them. Readers read the static flags when they
 /// need them; until an update has run every flag holds its initial value. Nothing is saved.
 /// </summary>
 public sealed class BBInitializer : Component
 {
-    public static BBInitializer? Instance;
+    /// <summary>The running world's one BBInitializer, or null.</summary>
+    public static BBInitializer? Instance
+    {
+        get => PerWorld.Get<BBInitializer>();
+        private set => PerWorld.Set<BBInitializer>(value);
+    }
 
-    public static bool ShowAdonEnvObjects = true;
-    public static bool ShowInterstitialInGame = true;
-    public static int ShowADSeqonEnvThings = 1;
-    public static bool AppOpenUponClosingInter;
-    public static bool ShowLoadingPanelOnButtons;
-    public static float LoadingScreenTime = 3f;
-    public static bool CanShowFullAdPanel = true;
-    public static int OpenWorldInApp = 3;
-    public static bool ShowingAutoADOnRemoveADPanel = true;
-    public static int AutoADTimer = 7;
-    public static bool ShowingRectAD = true;
-    public static bool ShowingRemoveADSPopUpInGP = true;
-    public static float getAdBreakTimer = 45f;
-    public static bool ShowPlayButton = true;
-    public static int AppOpenSession = 2;
+    /// <summary>One world's flags, at the values every launch starts with until an update runs.</summary>
+    sealed class Flags
+    {
+        public bool ShowAdonEnvObjects = true;
+        public bool ShowInterstitialInGame = true;
+        public int ShowADSeqonEnvThings = 1;
+        public bool AppOpenUponClosingInter;
+        public bool ShowLoadingPanelOnButtons;
+        public float LoadingScreenTime = 3f;
+        public bool CanShowFullAdPanel = true;
+        public int OpenWorldInApp = 3;
+        public bool ShowingAutoADOnRemoveADPanel = true;
+        public int AutoADTimer = 7;
+        public bool ShowingRectAD = true;
+        public bool ShowingRemoveADSPopUpInGP = true;
+        public float getAdBreakTimer = 45f;
+        public bool ShowPlayButton = true;
+        public int AppOpenSession = 2;
 
-    /// <summary>The one listener every copy of the component registers (so a later copy adds it once more).</summary>
-    static Action? sharedListener;
+        /// <summary>The one listener every copy of the component registers (so a later copy adds it once more).</summary>
+        public Action? SharedListener;
+    }
+
+    // Outside any world (a test of the parsing alone) there are no flags to keep: reads give the start values.
+    static Flags F => World.Current?.Local<Flags>() ?? new Flags();
+
+    public static bool ShowAdonEnvObjects { get => F.ShowAdonEnvObjects; set => F.ShowAdonEnvObjects = value; }
+    public static bool ShowInterstitialInGame { get => F.ShowInterstitialInGame; set => F.ShowInterstitialInGame = value; }
+    public static int ShowADSeqonEnvThings { get => F.ShowADSeqonEnvThings; set => F.ShowADSeqonEnvThings = value; }
+    public static bool AppOpenUponClosingInter { get => F.AppOpenUponClosingInter; set => F.AppOpenUponClosingInter = value; }
+    public static bool ShowLoadingPanelOnButtons { get => F.ShowLoadingPanelOnButtons; set => F.ShowLoadingPanelOnButtons = value; }
+    public static float LoadingScreenTime { get => F.LoadingScreenTime; set => F.LoadingScreenTime = value; }
+    public static bool CanShowFullAdPanel { get => F.CanShowFullAdPanel; set => F.CanShowFullAdPanel = value; }
+    public static int OpenWorldInApp { get => F.OpenWorldInApp; set => F.OpenWorldInApp = value; }
+    public static bool ShowingAutoADOnRemoveADPanel { get => F.ShowingAutoADOnRemoveADPanel; set => F.ShowingAutoADOnRemoveADPanel = value; }
+    public static int AutoADTimer { get => F.AutoADTimer; set => F.AutoADTimer = value; }
+    public static bool ShowingRectAD { get => F.ShowingRectAD; set => F.ShowingRectAD = value; }
+    public static bool ShowingRemoveADSPopUpInGP { get => F.ShowingRemoveADSPopUpInGP; set => F.ShowingRemoveADSPopUpInGP = value; }
+    public static float getAdBreakTimer { get => F.getAdBreakTimer; set => F.getAdBreakTimer = value; }
+    public static bool ShowPlayButton { get => F.ShowPlayButton; set => F.ShowPlayButton = value; }
+    public static int AppOpenSession { get => F.AppOpenSession; set => F.AppOpenSession = value; }
 
     enum FlagType { Bool, Int, Float }
 
@@ -87,11 +115,12 @@ public sealed class BBInitializer : Component
         remote.Initialize();
         yield return new WaitSeconds(7f);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "ByteBrew Initialized: {0}", remote.IsInitialized ? "True" : "False"));
-        sharedListener ??= new Action(() =>
+        var flags = SceneObject.World?.Local<Flags>() ?? new Flags();
+        flags.SharedListener ??= new Action(() =>
         {
             if (World.Current?.Services.Get<IRemoteConfig>() is { } r) ApplyRemoteValues(r.GetValue);
         });
-        remote.AddUpdateListener(sharedListener);
+        remote.AddUpdateListener(flags.SharedListener);
     }
 
     /// <summary>
@@ -117,27 +146,6 @@ public sealed class BBInitializer : Component
             }
             row.Store(text);
         }
-    }
-
-    /// <summary>Back to the values every launch starts with (tests; nothing else writes them).</summary>
-    public static void ResetFlags()
-    {
-        ShowAdonEnvObjects = true;
-        ShowInterstitialInGame = true;
-        ShowADSeqonEnvThings = 1;
-        AppOpenUponClosingInter = false;
-        ShowLoadingPanelOnButtons = false;
-        LoadingScreenTime = 3f;
-        CanShowFullAdPanel = true;
-        OpenWorldInApp = 3;
-        ShowingAutoADOnRemoveADPanel = true;
-        AutoADTimer = 7;
-        ShowingRectAD = true;
-        ShowingRemoveADSPopUpInGP = true;
-        getAdBreakTimer = 45f;
-        ShowPlayButton = true;
-        AppOpenSession = 2;
-        Instance = null;
     }
 
     static bool Parses(FlagType type, string text) => type switch

@@ -17,26 +17,44 @@ public sealed partial class MediationHandler
 
     public float lastInterstitialCloseTime = -9999f;
 
+    /// <summary>What the full-screen kinds share across handlers of one world (a later handler picks it up).</summary>
+    sealed class SharedState
+    {
+        public RewardUserDelegate? NotifyReward;
+        public bool RewardedinterReward;
+        public bool OppenApp_Not_Shown;
+        public bool firstOpen = true;
+    }
+
+    // Outside any world there is nothing to share: reads give the start values, writes go nowhere.
+    static SharedState Shared => World.Current?.Local<SharedState>() ?? new SharedState();
+
     /// <summary>The pending reward; one slot for both rewarded kinds.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward
+    {
+        get => Shared.NotifyReward;
+        set => Shared.NotifyReward = value;
+    }
 
     /// <summary>A rewarded interstitial with a pending reward is on screen.</summary>
-    public static bool RewardedinterReward;
+    public static bool RewardedinterReward
+    {
+        get => Shared.RewardedinterReward;
+        set => Shared.RewardedinterReward = value;
+    }
 
     /// <summary>The next gain of focus shows no mediation app-open ad.</summary>
-    public static bool OppenApp_Not_Shown;
+    public static bool OppenApp_Not_Shown
+    {
+        get => Shared.OppenApp_Not_Shown;
+        set => Shared.OppenApp_Not_Shown = value;
+    }
 
     /// <summary>No mediation app-open ad has loaded yet in this run.</summary>
-    public static bool firstOpen = true;
-
-    /// <summary>Back to what a fresh process starts with (tests; the handler itself clears one at start).</summary>
-    public static void ResetStatics()
+    public static bool firstOpen
     {
-        Instance = null;
-        NotifyReward = null;
-        RewardedinterReward = false;
-        OppenApp_Not_Shown = false;
-        firstOpen = true;
+        get => Shared.firstOpen;
+        set => Shared.firstOpen = value;
     }
 
     /// <summary>Seconds to wait before the next load after <paramref name="failures"/> failures in a row: 2, 4, ... 64, then 64.</summary>

@@ -12,7 +12,12 @@ namespace Game.Ads;
 /// </summary>
 public sealed partial class MediationHandler : Component
 {
-    public static MediationHandler? Instance;
+    /// <summary>The running world's one MediationHandler, or null.</summary>
+    public static MediationHandler? Instance
+    {
+        get => PerWorld.Get<MediationHandler>();
+        private set => PerWorld.Set<MediationHandler>(value);
+    }
 
     public const string RemoveAdsKey = "RemoveAds";
     public const string SessionCountKey = "session_count";
@@ -89,7 +94,7 @@ public sealed partial class MediationHandler : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerWorld.Clear<MediationHandler>(this);
     }
 
     protected override void Start()

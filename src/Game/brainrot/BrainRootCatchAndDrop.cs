@@ -4,15 +4,34 @@ using Game.UI;
 
 namespace Game.Brainrot;
 
-/// <summary>On the player character: catches the creature last touched onto the carry point, and lets it go.</summary>
+/// <summary>
+/// On the player character: offers to catch the nearest creature within reach of its model, puts
+/// it on the carry point, and lets it go. The Catch button and its key both catch that creature.
+/// </summary>
 public class BrainRootCatchAndDrop : Component
 {
     /// <summary>Index of the character's carry animation layer.</summary>
     public const int CarryLayer = 1;
 
+    /// <summary>How far from a creature's model the character reaches, measured from its middle.</summary>
+    public const float BaseReach = 0.75f;
+
+    /// <summary>How far around the character creatures are looked for; beyond any reach a card gives.</summary>
+    const float SearchRadius = 4f;
+
     public Transform? PlayerParentObj;
+
+    /// <summary>The creature a Catch would take now: the nearest free one in reach; none out of reach.</summary>
     public SceneObject? BrainRotObj;
     public ThirdPersonController? controller;
+
+    /// <summary>Extra reach a worn card gives, in metres.</summary>
+    public float reachBonus;
+
+    /// <summary>Height of the character, for telling whether a creature stands level with it.</summary>
+    public float characterHeight = 1.8f;
+
+    readonly List<Collider> nearby = new();
 
     /// <summary>The character's animator, whose layer 1 lifts the arms while carrying.</summary>
     public Animator? animator;
@@ -39,21 +58,51 @@ public class BrainRootCatchAndDrop : Component
         if (hits != null) hits.Died -= DropBrainRoot;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public float Reach => BaseReach + MathF.Max(0f, reachBonus);
+
+    protected override void Update()
     {
-        if (!other.CompareTag(Tags.BrainRoot)) return;
-        UIManager.instance?.CatchButton?.SceneObject.SetActive(true);
-        BrainRotObj = other.SceneObject;
+        var target = NearestInReach();
+        BrainRotObj = target?.SceneObject;
+        var catchButton = UIManager.instance?.CatchButton;
+        if (catchButton != null && catchButton.SceneObject.ActiveSelf != (target != null)) catchButton.SceneObject.SetActive(target != null);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>The free creature whose model is nearest the character, if one is within reach.</summary>
+    public Brainrot.BrainRotObj? NearestInReach()
     {
-        if (!other.CompareTag(Tags.BrainRoot)) return;
-        UIManager.instance?.CatchButton?.SceneObject.SetActive(false);
+        if (controller != null && controller._isDead) return null;
+        var feet = Transform.Position;
+        Physics.OverlapSphere(feet + new System.Numerics.Vector3(0f, characterHeight / 2f, 0f), SearchRadius + Reach, nearby, Layers.Mask(Layers.Brainrot));
+        Brainrot.BrainRotObj? best = null;
+        float bestGap = float.PositiveInfinity, bestCentre = float.PositiveInfinity;
+        float reach = Reach;
+        foreach (var collider in nearby)
+        {
+            var creature = collider.GetComponent<Brainrot.BrainRotObj>();
+            if (creature == null || !creature.IsLive() || creature.isholding || IsCarried(creature)) continue;
+            if (creature.ModelBounds is not { } bounds) continue;
+            float gap = CatchReach.Gap(creature.Transform, bounds, feet, characterHeight);
+            if (gap > reach) continue;
+            // Standing inside two models, the one whose middle is nearer wins.
+            float centre = System.Numerics.Vector3.DistanceSquared(creature.Transform.Position with { Y = 0f }, feet with { Y = 0f });
+            if (gap < bestGap - 1e-4f || MathF.Abs(gap - bestGap) <= 1e-4f && centre < bestCentre)
+            {
+                best = creature;
+                bestGap = gap;
+                bestCentre = centre;
+            }
+        }
+        nearby.Clear();
+        return best;
     }
+
+    bool IsCarried(Brainrot.BrainRotObj creature) => PlayerParentObj != null && creature.Transform.IsChildOf(PlayerParentObj);
 
     public void CatchBrainRoot()
     {
+        // A click lands after this frame's look round; the creature is whatever is in reach now.
+        BrainRotObj = NearestInReach()?.SceneObject;
         if (!BrainRotObj.IsLive()) return;
         var creature = BrainRotObj!.GetComponent<Brainrot.BrainRotObj>();
         // A creature taken from a holder stops earning there first, so it earns on one holder at a time.

@@ -44,6 +44,23 @@ public class BrainRotObj : Component
     public float glowIntensity = 2f;
     public float glowDuration = 0.2f;
 
+    Aabb? modelBounds;
+    bool modelBoundsKnown;
+
+    /// <summary>The box round the creature's model in its own space (what the catch reach is measured to), worked out once.</summary>
+    public Aabb? ModelBounds
+    {
+        get
+        {
+            if (!modelBoundsKnown)
+            {
+                modelBounds = CatchReach.LocalModelBounds(this);
+                modelBoundsKnown = true;
+            }
+            return modelBounds;
+        }
+    }
+
     readonly Color[] rainbow = new Color[4];
     static readonly float[] CornerHueOffsets = [0f, 0.18f, 0.36f, 0.54f];
 
@@ -61,6 +78,7 @@ public class BrainRotObj : Component
             Log.Warning($"BrainRotObj: '{data.objectName}' has no model template.");
         }
         rend = SceneObject.GetComponentInChildren<MeshRenderer>();
+        modelBoundsKnown = false;
         Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         if (BrainRootName != null) BrainRootName.Text = data.objectName;
         if (ClassText != null) ClassText.Text = BrainRotClassWords.Word(data.Type);
@@ -114,18 +132,23 @@ public class BrainRotObj : Component
     }
 
     /// <summary>Four hue-shifted corners sweeping the colour circle, with a slow breathing of brightness.</summary>
-    static float shownAt = float.NaN, shownSpeed = float.NaN;
-    static readonly Color[] shown = new Color[4];
+    sealed class RainbowFrame
+    {
+        public float At = float.NaN, Speed = float.NaN;
+        public readonly Color[] Shown = new Color[4];
+    }
 
     public void AnimateMythicalRarity()
     {
         if (ClassText == null) return;
         float tau = Time.GameTime;
-        // Every rainbow label of one speed shows the same colours at a time: worked out once a frame.
-        if (tau != shownAt || rainbowSpeed != shownSpeed)
+        // Every rainbow label of one speed shows the same colours at a time: worked out once a frame in each world.
+        var frame = SceneObject.World!.Local<RainbowFrame>();
+        var shown = frame.Shown;
+        if (tau != frame.At || rainbowSpeed != frame.Speed)
         {
-            shownAt = tau;
-            shownSpeed = rainbowSpeed;
+            frame.At = tau;
+            frame.Speed = rainbowSpeed;
             float h = tau * rainbowSpeed * 0.15f;
             float pulse = MathF.Sin(tau * 0.6f) * 0.06f + 0.92f;
             for (int i = 0; i < 4; i++)

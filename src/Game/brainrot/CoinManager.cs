@@ -8,7 +8,12 @@ public class CoinManager : Component
 {
     public const string CoinsKey = "Coins";
 
-    public static CoinManager? Instance;
+    /// <summary>The running world's one CoinManager, or null.</summary>
+    public static CoinManager? Instance
+    {
+        get => PerWorld.Get<CoinManager>();
+        private set => PerWorld.Set<CoinManager>(value);
+    }
 
     public float totalCoins;
     public Label? CoinText;
@@ -20,14 +25,22 @@ public class CoinManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerWorld.Clear<CoinManager>(this);
     }
 
     protected override void Start()
     {
         totalCoins = Prefs.GetFloat(CoinsKey, 0f);
-        if (!float.IsFinite(totalCoins))
+        var kind = Prefs.KindOf(CoinsKey);
+        if (kind is not (PreferenceStore.ValueKind.None or PreferenceStore.ValueKind.Float))
         {
+            // Kept aside, not written over by the next collection.
+            Prefs.SetAside(CoinsKey, $"stored as {kind.ToString().ToLowerInvariant()}, not a balance");
+            Log.Warning("CoinManager: the stored balance is unreadable; starting from 0.");
+        }
+        else if (!float.IsFinite(totalCoins))
+        {
+            Prefs.SetAside(CoinsKey, $"{totalCoins} is not a number of coins");
             Log.Warning($"CoinManager: stored balance {totalCoins} is not a number of coins; starting from 0.");
             totalCoins = 0f;
         }

@@ -5,7 +5,12 @@ namespace Game.Brainrot;
 /// <summary>The game scene's shared sound source for the coin collection sound.</summary>
 public class SoundManager : Component
 {
-    public static SoundManager? instance;
+    /// <summary>The running world's one SoundManager, or null.</summary>
+    public static SoundManager? instance
+    {
+        get => PerWorld.Get<SoundManager>();
+        private set => PerWorld.Set<SoundManager>(value);
+    }
 
     public AudioSource? audioSource;
     public AudioClip? CollectCoinClip;
@@ -17,7 +22,7 @@ public class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PerWorld.Clear<SoundManager>(this);
     }
 
     public void PlayerCollectSound() => audioSource?.PlayOneShot(CollectCoinClip, 1f);

@@ -11,7 +11,7 @@ public delegate void OnCardsReady();
 /// </summary>
 public sealed class CardGridManager : Component
 {
-    public static CardGridManager? Instance => PerWorld<CardGridManager>.Get();
+    public static CardGridManager? Instance => PerWorld.Get<CardGridManager>();
 
     /// <summary>Every card in grid order; left empty, the "Cards" folder fills it.</summary>
     public List<CardData> allCards = new();
@@ -22,15 +22,32 @@ public sealed class CardGridManager : Component
     /// <summary>The view the close button hides; none leaves it open.</summary>
     public RiderView? riderView;
 
-    public static event OnCardsReady? CardsReady;
+    sealed class ReadyListeners
+    {
+        public OnCardsReady? Handlers;
+    }
+
+    /// <summary>Raised once the grid is filled; listeners belong to the world they subscribed in.</summary>
+    public static event OnCardsReady? CardsReady
+    {
+        add
+        {
+            if (World.Current is { } world) world.Local<ReadyListeners>().Handlers += value;
+            else Log.Warning("CardGridManager: no world is running; the CardsReady listener was not added.");
+        }
+        remove
+        {
+            if (World.Current is { } world) world.Local<ReadyListeners>().Handlers -= value;
+        }
+    }
 
     protected override void Awake()
     {
         if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
-        PerWorld<CardGridManager>.Set(this);
+        PerWorld.Set<CardGridManager>(this);
     }
 
-    protected override void OnDestroy() => PerWorld<CardGridManager>.Clear(this);
+    protected override void OnDestroy() => PerWorld.Clear<CardGridManager>(this);
 
     protected override void Start() => PopulateGrid();
 
@@ -43,7 +60,7 @@ public sealed class CardGridManager : Component
             var tile = cardPrefab.Spawn(gridParent);
             tile.GetComponent<CardView>()?.Initialize(card);
         }
-        CardsReady?.Invoke();
+        SceneObject.World?.Local<ReadyListeners>().Handlers?.Invoke();
         closeButton?.OnClick.AddListener(CloseRiderView);
     }
 

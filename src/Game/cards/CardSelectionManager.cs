@@ -5,7 +5,7 @@ namespace Game.Cards;
 /// <summary>The tiles in grid order and the selected card; announces every selection.</summary>
 public sealed class CardSelectionManager : Component
 {
-    public static CardSelectionManager? Instance => PerWorld<CardSelectionManager>.Get();
+    public static CardSelectionManager? Instance => PerWorld.Get<CardSelectionManager>();
 
     /// <summary>Raised on every selection, before the outlines change.</summary>
     public event Action<CardData?>? OnCardSelected;
@@ -16,10 +16,10 @@ public sealed class CardSelectionManager : Component
     protected override void Awake()
     {
         if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
-        PerWorld<CardSelectionManager>.Set(this);
+        PerWorld.Set<CardSelectionManager>(this);
     }
 
-    protected override void OnDestroy() => PerWorld<CardSelectionManager>.Clear(this);
+    protected override void OnDestroy() => PerWorld.Clear<CardSelectionManager>(this);
 
     /// <summary>Each registration decides the buy offer again over the tiles registered so far.</summary>
     public void RegisterView(CardView? v)

@@ -18,7 +18,7 @@ public sealed class PlayerInventory : Component
         public string equipped = "";
     }
 
-    public static PlayerInventory? Instance => PerWorld<PlayerInventory>.Get();
+    public static PlayerInventory? Instance => PerWorld.Get<PlayerInventory>();
 
     /// <summary>Owned card ids, in the order they were bought (the order saved).</summary>
     public readonly OrderedIdSet unlocked = new();
@@ -33,14 +33,14 @@ public sealed class PlayerInventory : Component
     protected override void Awake()
     {
         if (!Singleton.Claim(Instance, this, SingletonRule.DuplicateDestroysItself)) return;
-        PerWorld<PlayerInventory>.Set(this);
+        PerWorld.Set<PlayerInventory>(this);
         var root = Transform;
         while (root.Parent != null) root = root.Parent;
         SceneObject.World!.DontDestroyOnLoad(root.SceneObject);
         Load();
     }
 
-    protected override void OnDestroy() => PerWorld<PlayerInventory>.Clear(this);
+    protected override void OnDestroy() => PerWorld.Clear<PlayerInventory>(this);
 
     public bool IsUnlocked(string? cardId) => cardId != null && unlocked.Contains(cardId);
 
@@ -117,8 +117,9 @@ public sealed class PlayerInventory : Component
     void Load()
     {
         if (!Prefs.HasKey(SAVE_KEY)) return;
-        // An unreadable record leaves the stored text alone; the next save replaces it.
-        if (JsonRecords.TryRead<SaveModel>(Prefs.GetString(SAVE_KEY), out var model, out _))
+        var kind = Prefs.KindOf(SAVE_KEY);
+        string error = $"stored as {kind.ToString().ToLowerInvariant()}, not a record";
+        if (kind == PreferenceStore.ValueKind.String && JsonRecords.TryRead<SaveModel>(Prefs.GetString(SAVE_KEY), out var model, out error))
         {
             foreach (var id in model.unlocked)
                 if (id != null) unlocked.Add(id);
@@ -126,6 +127,9 @@ public sealed class PlayerInventory : Component
         }
         else
         {
+            // Kept aside with a warning, so the next purchase cannot write over the cards it held.
+            Prefs.SetAside(SAVE_KEY, error);
+            Log.Warning("PlayerInventory: the saved cards are unreadable; starting with none.");
             unlocked.Clear();
             equippedId = null;
         }

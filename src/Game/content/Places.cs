@@ -98,6 +98,9 @@ public static class Places
     /// <summary>The main camera (tagged "MainCamera").</summary>
     public static readonly Place<SceneObject> Camera = new("Camera");
 
+    /// <summary>The rig that turns the camera around the character.</summary>
+    public static readonly Place<Game.Player.PlayerCameraController> CameraRig = new("CameraRig");
+
     // ---- creatures (brainrot) ----
 
     /// <summary>The holders standing at the base.</summary>

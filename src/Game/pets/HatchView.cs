@@ -135,7 +135,7 @@ public class HatchView : Component
             ShowHatched(pet, multiplier);
             return;
         }
-        Log.Info(string.Format(System.Globalization.CultureInfo.CurrentCulture, "✅ Hatched '{0}' x{1:F2} (Cost: {2})", pet.displayName, multiplier, pet.cost));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "✅ Hatched '{0}' x{1:F2} (Cost: {2})", pet.displayName, multiplier, pet.cost));
         ShowHatched(pet, multiplier);
     }
 
@@ -175,11 +175,17 @@ public class HatchView : Component
         if (!JsonRecords.TryRead<PetHatchSave>(text, out var save, out string error))
         {
             Log.Warning("HatchView: failed to load progress: " + error);
+            // Kept aside, so the next hatch cannot write over the station's record.
+            Prefs.SetAside(ProgressKey, error);
             return;
         }
         if (save.cards == null) return;
         save.cards.RemoveAll(c => c == null);
-        foreach (var c in save.cards) c.id ??= "";
+        foreach (var c in save.cards)
+        {
+            c.id ??= "";
+            c.multiplier = PetCardView.ReadableMultiplier(c.multiplier, c.id);
+        }
         unlockedCards = save.cards;
     }
 
@@ -210,7 +216,7 @@ public class HatchView : Component
                 resultCard.multiplierText.Text = PetCardView.MultiplierText(multiplier);
             }
         }
-        ShowResult(string.Format(CultureInfo.CurrentCulture, "You hatched {0}  x{1:F2}!", pet.displayName, multiplier));
+        ShowResult(string.Format(CultureInfo.InvariantCulture, "You hatched {0}  x{1:F2}!", pet.displayName, multiplier));
     }
 
     void ShowRefusal(string reason)

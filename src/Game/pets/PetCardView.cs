@@ -67,5 +67,16 @@ public class PetCardView : Component
     public void SetRemoveMark(bool chosen) => removeMark?.SetActive(chosen);
 
     /// <summary>A multiplier as the cards and counters show it: "x" and two decimals.</summary>
-    public static string MultiplierText(float multiplier) => string.Format(System.Globalization.CultureInfo.CurrentCulture, "x{0:F2}", multiplier);
+    public static string MultiplierText(float multiplier) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "x{0:F2}", multiplier);
+
+    /// <summary>
+    /// A stored multiplier as the game can use it: one that is not a number (NaN, infinite) would
+    /// show as "xNaN" and poison every total, so the pet keeps its place with a plain x1.
+    /// </summary>
+    public static float ReadableMultiplier(float stored, string petId)
+    {
+        if (float.IsFinite(stored)) return stored;
+        Engine.Log.Warning($"Pets: '{petId}' was stored with multiplier {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}, which is not a number; it counts as x1.");
+        return 1f;
+    }
 }

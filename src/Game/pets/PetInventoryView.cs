@@ -16,7 +16,12 @@ public class PetInventoryView : Component
     public const string UnequipAllLabel = "UNEQUIP ALL";
     public const string CancelLabel = "CANCEL";
 
-    public static PetInventoryView? Instance;
+    /// <summary>The running world's one PetInventoryView, or null.</summary>
+    public static PetInventoryView? Instance
+    {
+        get => PerWorld.Get<PetInventoryView>();
+        private set => PerWorld.Set<PetInventoryView>(value);
+    }
 
     public Transform? content;
     public Template? petCardPrefab;
@@ -238,8 +243,8 @@ public class PetInventoryView : Component
 
     void RefreshStatusTexts()
     {
-        if (totalCountText != null) totalCountText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/30", savedInstances.Count);
-        if (equippedCountText != null) equippedCountText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/{1}", equippedIndices.Count, maxEquipped);
+        if (totalCountText != null) totalCountText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/30", savedInstances.Count);
+        if (equippedCountText != null) equippedCountText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", equippedIndices.Count, maxEquipped);
         if (totalMultiplierText != null) totalMultiplierText.Text = PetCardView.MultiplierText(TotalMultiplier());
     }
 

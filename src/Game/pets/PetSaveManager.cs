@@ -32,7 +32,12 @@ public class PetSaveManager : Component
         public List<int> equippedIndices = new();
     }
 
-    public static PetSaveManager? Instance;
+    /// <summary>The running world's one PetSaveManager, or null.</summary>
+    public static PetSaveManager? Instance
+    {
+        get => PerWorld.Get<PetSaveManager>();
+        private set => PerWorld.Set<PetSaveManager>(value);
+    }
 
     public List<PetInstance> instances = new();
 
@@ -133,8 +138,14 @@ public class PetSaveManager : Component
         instances = new List<PetInstance>();
         if (Prefs.HasKey(SAVE_KEY))
         {
-            if (!JsonRecords.TryRead<SaveModel>(Prefs.GetString(SAVE_KEY), out var model, out string error))
+            var kind = Prefs.KindOf(SAVE_KEY);
+            string error = $"stored as {kind.ToString().ToLowerInvariant()}, not a record";
+            if (kind != PreferenceStore.ValueKind.String || !JsonRecords.TryRead<SaveModel>(Prefs.GetString(SAVE_KEY), out var model, out error))
+            {
                 Log.Warning("PetSaveManager: failed to load: " + error);
+                // Kept aside, so the next hatch cannot write over the pets it held.
+                Prefs.SetAside(SAVE_KEY, error);
+            }
             else if (model.instances != null)
                 instances = Readable(model.instances);
         }
@@ -146,7 +157,11 @@ public class PetSaveManager : Component
     {
         int dropped = stored.RemoveAll(p => p == null);
         if (dropped > 0) Log.Warning($"PetSaveManager: dropped {dropped} empty entries from the saved pets.");
-        foreach (var p in stored) p.id ??= "";
+        foreach (var p in stored)
+        {
+            p.id ??= "";
+            p.multiplier = PetCardView.ReadableMultiplier(p.multiplier, p.id);
+        }
         return stored;
     }
 

@@ -1,12 +1,13 @@
 using Engine;
 using Engine.UI;
 using Game.Player;
+using Game.UI;
 
 namespace Game.Pets;
 
 /// <summary>
 /// Opens and closes the pet screen: the HUD's PETS button and P open it; its close button, P and Esc
-/// close it. While it is open the character gets no movement input.
+/// close it. While it is open the character gets no movement input (its panel sees to that).
 /// </summary>
 public class PetScreen : Component
 {
@@ -25,7 +26,7 @@ public class PetScreen : Component
 
     public bool IsOpen => panel.IsLive() && panel!.ActiveSelf;
 
-    /// <summary>True in the frame Esc closed this screen, so nothing else takes the same press.</summary>
+    /// <summary>True in the frame Esc closed this screen.</summary>
     public bool EscapeUsedThisFrame => escapeFrame == (SceneObject.World?.Time.FrameCount ?? -2);
 
     /// <summary>
@@ -33,6 +34,24 @@ public class PetScreen : Component
     /// the first frame; it closes here unless asked to stay open.
     /// </summary>
     public bool openAtStart;
+
+    protected override void Awake()
+    {
+        if (panel == null) return;
+        GamePanel.For(panel, p =>
+        {
+            p.toggleControl = Control.Pets;
+            p.open = Open;
+            p.back = () =>
+            {
+                escapeFrame = SceneObject.World?.Time.FrameCount ?? -1;
+                Close();
+            };
+            foreach (var k in keys)
+                if (!p.quickKeys.Contains(k)) p.quickKeys.Add(k);
+        });
+        if (SceneObject.World is { } world) PanelStack.For(world).AddMover(playerInput);
+    }
 
     protected override void Start()
     {
@@ -44,49 +63,11 @@ public class PetScreen : Component
 
     protected override void Update()
     {
-        // The pause or an ad break over the screen takes Esc and P while the game stands still.
-        if (SceneObject.World?.Time.StandsStill == true) return;
-        if (IsOpen && Input.GetKeyDown(Key.Escape))
-        {
-            escapeFrame = SceneObject.World?.Time.FrameCount ?? -1;
-            Close();
-            return;
-        }
-        if (ControlInput.Down(Control.Pets))
-        {
-            if (IsOpen) Close();
-            // Not over a pause or an ad, which stop the game's clock while they are up.
-            else if (SceneObject.World?.Time is { } clock && clock.Scale != 0f && !clock.Held) Open();
-            return;
-        }
-        if (!IsOpen) return;
-        foreach (var (key, button) in keys)
-            if (Input.GetKeyDown(key) && button.IsLive() && button.SceneObject.ActiveInHierarchy) button.SimulateClick();
-        if (emptyHint != null && PetInventoryView.Live is { } view)
+        if (IsOpen && emptyHint != null && PetInventoryView.Live is { } view)
             emptyHint.SetActive(view.savedInstances.Count == 0);
     }
 
-    public void Open()
-    {
-        if (panel == null) return;
-        panel.SetActive(true);
-        BlockMovement(true);
-    }
+    public void Open() => panel?.SetActive(true);
 
-    public void Close()
-    {
-        if (panel == null) return;
-        panel.SetActive(false);
-        BlockMovement(false);
-    }
-
-    void BlockMovement(bool blocked)
-    {
-        if (!playerInput.IsLive()) return;
-        playerInput!.Enabled = !blocked;
-        if (!blocked) return;
-        // A key held when the screen opened must not keep the character running behind it.
-        playerInput.move = default;
-        playerInput.jump = false;
-    }
+    public void Close() => panel?.SetActive(false);
 }

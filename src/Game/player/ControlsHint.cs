@@ -10,8 +10,20 @@ namespace Game.Player;
 /// </summary>
 public class ControlsHint : Component
 {
-    /// <summary>Set once the hint has been shown in this run of the game.</summary>
-    public static bool SeenThisRun { get; set; }
+    sealed class Seen
+    {
+        public bool Value;
+    }
+
+    /// <summary>Set once the hint has been shown in this run of the game (this world).</summary>
+    public static bool SeenThisRun
+    {
+        get => World.Current?.Local<Seen>().Value ?? false;
+        set
+        {
+            if (World.Current is { } world) world.Local<Seen>().Value = value;
+        }
+    }
 
     public PlayerInputHandler? input;
     public CanvasGroup? group;

@@ -68,11 +68,31 @@ public class PlayerCameraController : Component
         var aim = ResolveCameraCollision(pivot, desired);
 
         var cam = playerCamera!.Transform;
-        cam.Position = Smooth.Damp(cam.Position, aim, ref cameraVelocity, 1f / MathF.Max(collisionSmoothTime, 0.0001f), float.PositiveInfinity, s);
+        cam.Position = KeepOutOfScenery(pivot, Smooth.Damp(cam.Position, aim, ref cameraVelocity, 1f / MathF.Max(collisionSmoothTime, 0.0001f), float.PositiveInfinity, s));
 
         var look = pivot - cam.Position;
         // On top of the pivot there is no direction to face; keep the last one.
         if (look.Length() >= 0.00001f) cam.Forward = Vector3.Normalize(look);
+    }
+
+    /// <summary>How much room the lens needs: the camera's near plane must not reach into a wall.</summary>
+    public float lensRadius = 0.1f;
+
+    /// <summary>
+    /// The settling camera trails its aim, and close to a wall the aim itself may lie in it (never
+    /// nearer the pivot than <see cref="minDistance"/>): either way the player would look into a
+    /// gate post or through a wall. Whatever solid lies between the pivot and the camera brings it
+    /// in front at once; the settling goes on from there.
+    /// </summary>
+    Vector3 KeepOutOfScenery(Vector3 pivot, Vector3 camera)
+    {
+        var v = camera - pivot;
+        float length = v.Length();
+        if (length <= 0.001f) return camera;
+        var dir = v / length;
+        if (!Physics.SphereCast(pivot, lensRadius, dir, out var hit, length, collisionLayers, QueryTriggers.Ignore) || hit.Distance >= length) return camera;
+        cameraVelocity = Vector3.Zero;
+        return pivot + dir * hit.Distance;
     }
 
     /// <summary>Where the camera should go: the desired point, or in front of whatever is between it and the pivot.</summary>

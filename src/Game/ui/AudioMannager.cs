@@ -5,7 +5,12 @@ namespace Game.UI;
 /// <summary>The menu's button click: one short sound played over itself, so quick clicks overlap.</summary>
 public class AudioMannager : Component
 {
-    public static AudioMannager? instance;
+    /// <summary>The running world's one AudioMannager, or null.</summary>
+    public static AudioMannager? instance
+    {
+        get => PerWorld.Get<AudioMannager>();
+        private set => PerWorld.Set<AudioMannager>(value);
+    }
 
     public AudioSource? _Source;
     public AudioClip? ButtonClickSound;
@@ -19,7 +24,7 @@ public class AudioMannager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PerWorld.Clear<AudioMannager>(this);
     }
 
     public void PlayClickButton()

@@ -71,9 +71,38 @@ public class DailyRewardManager : Component
             currentDay = 0;
             ClearMarks();
         }
-        string stored = Prefs.GetString(LastClaimKey, "");
-        if (stored.Length == 0 || !DateTime.TryParse(stored, CultureInfo.CurrentCulture, DateTimeStyles.None, out lastClaimTime))
+        var totalKind = Prefs.KindOf(TotalCoinsKey);
+        if (totalKind is not (PreferenceStore.ValueKind.None or PreferenceStore.ValueKind.Int))
+            Prefs.SetAside(TotalCoinsKey, $"stored as {totalKind.ToString().ToLowerInvariant()}, not a whole number of coins");
+        lastClaimTime = ReadLastClaim();
+        if (lastClaimTime != DateTime.MinValue && lastClaimTime > Clock.Now())
+        {
+            // A claim "in the future" (a clock that was ahead, or moved back) must not shut the calendar.
+            Log.Warning($"DailyRewardManager: the last claim ({lastClaimTime.ToString("O", CultureInfo.InvariantCulture)}) is later than now; the reward can be claimed now.");
             lastClaimTime = DateTime.MinValue;
+        }
+    }
+
+    /// <summary>How the claim time is written: one round-trip form whatever the player's locale.</summary>
+    public static string ClaimTimeText(DateTime time) => time.ToString("O", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The stored claim time. Saves from before the round-trip form hold the time in the locale's
+    /// own form: read once that way and written back in the round-trip form.
+    /// </summary>
+    static DateTime ReadLastClaim()
+    {
+        string stored = Prefs.GetString(LastClaimKey, "");
+        if (stored.Length == 0) return DateTime.MinValue;
+        if (DateTime.TryParseExact(stored, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time)) return time;
+        if (DateTime.TryParse(stored, CultureInfo.CurrentCulture, DateTimeStyles.None, out time))
+        {
+            Prefs.SetString(LastClaimKey, ClaimTimeText(time));
+            Prefs.Save();
+            return time;
+        }
+        Log.Warning($"DailyRewardManager: the last claim time '{stored}' is unreadable; the reward can be claimed now.");
+        return DateTime.MinValue;
     }
 
     bool CanClaim()
@@ -144,7 +173,7 @@ public class DailyRewardManager : Component
         using var claim = Prefs.BeginTransaction();
         Prefs.SetInt(TotalCoinsKey, Prefs.GetInt(TotalCoinsKey, 0) + amount);
         Prefs.SetInt(ClaimedKeyPrefix + NumberText.Whole(currentDay), 1);
-        Prefs.SetString(LastClaimKey, Clock.Now().ToString("G", CultureInfo.CurrentCulture));
+        Prefs.SetString(LastClaimKey, ClaimTimeText(Clock.Now()));
         currentDay++;
         if (currentDay >= dayButtons.Length)
         {

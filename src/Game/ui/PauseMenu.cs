@@ -4,18 +4,15 @@ namespace Game.UI;
 
 /// <summary>
 /// The way back from play. Esc (or the pad's Start) first closes whatever in-game panel is open,
-/// and only when none is opens the pause menu, which stops game time and mutes the game until
-/// Resume; from it the settings, the main menu and quitting are one press away.
+/// and only when none is opens the pause menu (its panel opens on Esc), which stops game time and
+/// mutes the game until Resume; from it the settings, the main menu and quitting are one press away.
 /// </summary>
-// Early, so it sees an in-game panel still open before that panel's own Esc key closes it.
-[ExecutionOrder(-50)]
 public class PauseMenu : Component
 {
     public const int MenuSceneIndex = 1;
 
     public SceneObject? pausePanel;
     public SettingsPanel? settingsPanel;
-    public EscapePanels? panels;
 
     /// <summary>Whether switching away from the window pauses (the player's choice; on without settings).</summary>
     public PlayerSettings? settings;
@@ -35,19 +32,11 @@ public class PauseMenu : Component
         Pause();
     }
 
-    protected override void Update()
-    {
-        // Esc always steps back; the player's pause key and pad button (Start at first) as well.
-        if (Input.GetKeyDown(Key.Escape) || Game.Player.ControlInput.Down(Game.Player.Control.Pause)) Back();
-        else if (paused && Input.GetPadButtonDown(GamepadButton.East)) Back();
-    }
-
-    /// <summary>One step back: the settings card, then the pause menu, then an open in-game panel; else pause.</summary>
+    /// <summary>One step back, as Esc takes it: the top open panel steps back; with none open, the game pauses.</summary>
     public void Back()
     {
-        if (settingsPanel != null && settingsPanel.IsOpen) settingsPanel.Close();
-        else if (paused) Resume();
-        else if (panels == null || !panels.CloseTop()) Pause();
+        if (SceneObject.World is { } world && PanelStack.For(world).Top is { } top) top.Back();
+        else Pause();
     }
 
     public void Pause()

@@ -6,7 +6,12 @@ namespace Game.UI;
 /// <summary>Holds the in-game Catch and Drop buttons and the hatch panel for the code that shows and wires them.</summary>
 public class UIManager : Component
 {
-    public static UIManager? instance;
+    /// <summary>The running world's one UIManager, or null.</summary>
+    public static UIManager? instance
+    {
+        get => PerWorld.Get<UIManager>();
+        private set => PerWorld.Set<UIManager>(value);
+    }
 
     public Button? CatchButton;
     public Button? DropButton;
@@ -21,6 +26,6 @@ public class UIManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PerWorld.Clear<UIManager>(this);
     }
 }

@@ -9,7 +9,12 @@ namespace Game.Course;
 /// </summary>
 public class TSunamiManager : Component
 {
-    public static TSunamiManager? instance;
+    /// <summary>The running world's one TSunamiManager, or null.</summary>
+    public static TSunamiManager? instance
+    {
+        get => PerWorld.Get<TSunamiManager>();
+        private set => PerWorld.Set<TSunamiManager>(value);
+    }
 
     public Template[] TSunamis = [];
     public Transform? SpownPoint;
@@ -23,7 +28,7 @@ public class TSunamiManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        PerWorld.Clear<TSunamiManager>(this);
     }
 
     protected override void Start()

@@ -10,13 +10,18 @@ public class WaveFoam : Component
     public float Period = 0.9f;
     Vector3 home;
     float offset;
-    static int count;
+
+    sealed class Started
+    {
+        public int Count;
+    }
 
     protected override void Start()
     {
         home = Transform.LocalPosition;
         // Out of step with the other waves, without drawing from the shared random generator.
-        offset = (count++ % 7) / 7f * Period;
+        var started = SceneObject.World!.Local<Started>();
+        offset = (started.Count++ % 7) / 7f * Period;
     }
 
     protected override void Update()

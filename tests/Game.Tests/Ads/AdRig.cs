@@ -26,8 +26,6 @@ sealed class AdRig : IDisposable
     public AdRig(Dictionary<string, string>? knobs = null, bool offline = false, PreferenceStore? store = null, string? dataFolder = null,
         Action<MediationHandler>? author = null, int seed = 1234)
     {
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
         H = new Harness(seed);
         Store = store ?? PreferenceStore.InMemory();
         Prefs.Use(Store);
@@ -87,9 +85,6 @@ sealed class AdRig : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
-        Prefs.Use(null);
     }
 }
 

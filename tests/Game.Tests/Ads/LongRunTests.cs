@@ -70,32 +70,20 @@ public sealed class LongRunTests
     [Fact]
     public void TheGameStartedOnAnySceneHasOneAdLayerThatOutlivesSceneLoads()
     {
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
         using var h = new Engine.Testing.Harness();
-        Prefs.Use(PreferenceStore.InMemory());
-        try
+        h.StartGame(new BrainrotGame(), new GameStart { Settings = StandInKnobs.Instant() }, GameScene.BuildIndex);
+        h.Frames(3);
+        var handler = MediationHandler.Instance;
+        Assert.True(handler.IsLive());
+        Assert.True(AppOpenAdManager.Instance.IsLive());
+        Assert.True(BBInitializer.Instance.IsLive());
+        foreach (var scene in h.World.Scenes.BuildList)
         {
-            h.StartGame(new BrainrotGame(), new GameStart { Settings = StandInKnobs.Instant() }, GameScene.BuildIndex);
-            h.Frames(3);
-            var handler = MediationHandler.Instance;
-            Assert.True(handler.IsLive());
-            Assert.True(AppOpenAdManager.Instance.IsLive());
-            Assert.True(BBInitializer.Instance.IsLive());
-            foreach (var scene in h.World.Scenes.BuildList)
-            {
-                h.Load(scene.Index);
-                h.Frames(2);
-                Assert.Same(handler, MediationHandler.Instance);
-                Assert.Single(h.World.FindAll<MediationHandler>());
-                Assert.Single(h.World.FindAll<BBInitializer>());
-            }
-        }
-        finally
-        {
-            MediationHandler.ResetStatics();
-            BBInitializer.ResetFlags();
-            Prefs.Use(null);
+            h.Load(scene.Index);
+            h.Frames(2);
+            Assert.Same(handler, MediationHandler.Instance);
+            Assert.Single(h.World.FindAll<MediationHandler>());
+            Assert.Single(h.World.FindAll<BBInitializer>());
         }
     }
 }

@@ -179,26 +179,16 @@ public sealed class MediationStartupTests
     [Fact]
     public void WithoutServicesEveryCallIsARefusalNotAnException()
     {
-        MediationHandler.ResetStatics();
         using var h = new Engine.Testing.Harness();
-        Prefs.Use(PreferenceStore.InMemory());
-        try
-        {
-            MediationHandler? m = null;
-            h.Build(() => m = new SceneObject("Lone handler").AddComponent<MediationHandler>());
-            h.Run(3f);
-            m!.ShowInterstitial();
-            m.ShowRewardedInterstitial(() => throw new InvalidOperationException("no reward without an ad"));
-            m.HideSmallBanner();
-            m.ShowMediumBanner();
-            m.TrackAdImpression("unit", new AdInfo("n", "unit", "INTER", 1), 3);
-            Assert.False(m.IsInterstitialAdReady());
-            Assert.True(h.Logged("MediationHandler: no ad mediation service in this world; no ads this run."));
-        }
-        finally
-        {
-            MediationHandler.ResetStatics();
-            Prefs.Use(null);
-        }
+        MediationHandler? m = null;
+        h.Build(() => m = new SceneObject("Lone handler").AddComponent<MediationHandler>());
+        h.Run(3f);
+        m!.ShowInterstitial();
+        m.ShowRewardedInterstitial(() => throw new InvalidOperationException("no reward without an ad"));
+        m.HideSmallBanner();
+        m.ShowMediumBanner();
+        m.TrackAdImpression("unit", new AdInfo("n", "unit", "INTER", 1), 3);
+        Assert.False(m.IsInterstitialAdReady());
+        Assert.True(h.Logged("MediationHandler: no ad mediation service in this world; no ads this run."));
     }
 }

@@ -107,9 +107,7 @@ public class CardJourneyTests : JourneyKit
         var cards = CardLibrary.LoadAll();
         var focus = UISystem.For(h.World).Focus;
 
-        // The first Enter shows the focus on the buy button, the second buys.
-        input.Tap(Key.Enter);
-        h.Frame();
+        // The focus waits on the buy button from the moment the view opens: the first Enter buys.
         Assert.Same(Panel.mainButton, focus.Focused);
         input.Tap(Key.Enter);
         h.Frame();

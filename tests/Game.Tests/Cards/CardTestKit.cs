@@ -197,6 +197,5 @@ internal sealed class CardScene : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        Prefs.Use(null);
     }
 }

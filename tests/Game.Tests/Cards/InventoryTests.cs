@@ -26,8 +26,11 @@ public class InventoryTests
         Assert.Equal(unlocked, s.Inventory.unlocked.ToArray());
         Assert.Equal(equipped, s.Inventory.equippedId);
         Assert.Equal(events, s.Changed);
-        // Loading never writes: a record that could not be read stays until the next save.
-        Assert.Equal(stored, store.HasKey(PlayerInventory.SAVE_KEY) ? store.GetString(PlayerInventory.SAVE_KEY) : null);
+        // Loading never saves; a record that could not be read is moved aside, out of the next save's way.
+        bool unreadable = stored != null && !JsonRecords.TryRead<PlayerInventory.SaveModel>(stored, out _, out _);
+        string key = unreadable ? PlayerInventory.SAVE_KEY + ".unreadable" : PlayerInventory.SAVE_KEY;
+        Assert.Equal(stored, store.HasKey(key) ? store.GetString(key) : null);
+        Assert.Equal(unreadable, s.H.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("'cards_save_v1'", StringComparison.Ordinal)));
         Assert.Equal(0, store.SaveCount);
     }
 

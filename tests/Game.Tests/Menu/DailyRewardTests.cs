@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Ads;
+using Game.UI;
 
 namespace Game.Tests.Menu;
 
@@ -50,7 +51,7 @@ public class DailyRewardTests
         Assert.Equal(100, m.Store.GetInt("TotalCoinsEarned"));
         Assert.Equal(1, m.Store.GetInt("DayClaimed_0"));
         Assert.Equal(1, m.Store.GetInt("Daily_CurrentDay"));
-        Assert.Equal(m.Now, DateTime.Parse(m.Store.GetString("Daily_LastClaim"), CultureInfo.CurrentCulture));
+        Assert.Equal(m.Now, DateTime.ParseExact(m.Store.GetString("Daily_LastClaim"), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
         Assert.True(m.H.Logged(" Claimed Day 1 Reward: +100 coins added!"));
         // The menu's coin total shows the claim at once.
         Assert.Equal("100", m.Menu.coinText!.Text);
@@ -98,16 +99,75 @@ public class DailyRewardTests
         Assert.Equal("150 Coins", m.Daily.rewardText!.Text);
     }
 
-    [Fact]
-    public void AClockSetBackKeepsTheCalendarShutAndShowsOnlyTheHoursPartOfTheWait()
+    [Theory]
+    [InlineData(-2.5)]
+    [InlineData(-24.0 * 30)]
+    public void ALastClaimLaterThanNowCanBeClaimedAtOnceWithAWarning(double hoursBack)
     {
         using var m = new MenuRig();
         m.Click("Day0");
-        m.Now = m.Now.AddHours(-2).AddMinutes(-30);
+        m.Now = m.Now.AddHours(hoursBack);
         m.Relaunch();
-        Assert.True(m.Shown("MainMenuPanel"));
-        // 26.5 hours to go shows as 02:30:00.
-        Assert.Equal("Next reward in 02:30:00", m.Daily.timerText!.Text);
+        Assert.True(m.Shown("DailyRewardPanel"));
+        Assert.Equal("1 / 1", Calendar(m));
+        Assert.Contains(m.H.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("later than now", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("de-DE", "en-US")]
+    [InlineData("en-GB", "en-US")]
+    [InlineData("en-US", "fr-FR")]
+    [InlineData("ja-JP", "de-DE")]
+    public void AClaimMadeUnderOneLocaleReadsAsTheSameTimeUnderAnother(string claimedIn, string readIn)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(claimedIn);
+            using var m = new MenuRig();
+            // The 5th of March reads as the 3rd of May where the month comes first.
+            m.Now = new DateTime(2026, 3, 5, 21, 30, 0);
+            m.Relaunch();
+            m.Click("Day0");
+            Assert.Equal(DailyRewardManager.ClaimTimeText(m.Now), m.Store.GetString("Daily_LastClaim"));
+
+            CultureInfo.CurrentCulture = new CultureInfo(readIn);
+            m.Now = m.Now.AddSeconds(10);
+            m.Relaunch();
+            Assert.True(m.Shown("MainMenuPanel"));
+            Assert.Equal("Next reward in 23:59:50", m.Daily.timerText!.Text);
+            m.Now = m.Now.AddHours(24);
+            m.Relaunch();
+            Assert.True(m.Shown("DailyRewardPanel"));
+            Assert.DoesNotContain(m.H.Lines, l => l.Text.StartsWith("DailyRewardManager", StringComparison.Ordinal));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void AClaimTimeSavedInTheLocalesOwnFormIsReadOnceAndWrittenBackInTheRoundTripForm()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var store = PreferenceStore.InMemory();
+            var claimed = new DateTime(2026, 3, 14, 8, 30, 0);
+            store.SetString("Daily_LastClaim", claimed.ToString("G", CultureInfo.CurrentCulture));
+            store.SetInt("Daily_CurrentDay", 2);
+            using var m = new MenuRig(store);
+            Assert.True(m.Shown("MainMenuPanel"));
+            Assert.Equal("Next reward in 23:00:00", m.Daily.timerText!.Text);
+            Assert.Equal(DailyRewardManager.ClaimTimeText(claimed), store.GetString("Daily_LastClaim"));
+            Assert.False(store.HasUnsavedChanges);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]
@@ -178,5 +238,6 @@ public class DailyRewardTests
         using var m = new MenuRig(store);
         Assert.True(m.Shown("DailyRewardPanel"));
         Assert.Equal("3 / 3", Calendar(m));
+        Assert.Contains(m.H.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'not a date' is unreadable", StringComparison.Ordinal));
     }
 }

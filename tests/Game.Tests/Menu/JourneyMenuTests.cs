@@ -30,8 +30,7 @@ public class JourneyMenuTests
                 Assert.Equal(MenuScene.BuildIndex, m.Scene);
                 Assert.True(m.Shown("DailyRewardPanel"));
 
-                // Claimed from the keyboard: the first key shows the focus on today's button, Enter takes it.
-                m.Tap(Key.Tab);
+                // Claimed from the keyboard: the focus waits on today's button, the first Enter takes it.
                 Assert.Same(m.Daily.dayButtons[0], Engine.UI.UISystem.For(m.H.World).Focus.Focused);
                 m.Tap(Key.Enter);
                 m.H.Run(3.6f);

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Engine.Testing;
 using Engine.UI;
-using Game.Ads;
 using Game.Content;
 using Game.UI;
 using Sdk.Ads;
@@ -10,8 +9,7 @@ using Sdk.Ads;
 namespace Game.Tests.Menu;
 
 /// <summary>
-/// The real menu scene in a headless harness, with a store in memory, a wall clock the test sets,
-/// and the menu flags put back afterwards.
+/// The real menu scene in a headless harness, with a store in memory and a wall clock the test sets.
 /// </summary>
 sealed class MenuRig : IDisposable
 {
@@ -26,14 +24,11 @@ sealed class MenuRig : IDisposable
 
     public MenuRig(PreferenceStore? store = null, int scene = MenuScene.BuildIndex, GameStart? start = null)
     {
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
         Store = store ?? PreferenceStore.InMemory();
         Prefs.Use(Store);
         start ??= new GameStart();
         if (start.Settings == null) start = start with { Settings = QuietAds() };
         Clock.Now = () => Now;
-        AudioOut.Reset();
         Input = VirtualInput.Install(H.World);
         H.StartGame(new BrainrotGame(), start, scene);
         H.Frame();
@@ -74,12 +69,7 @@ sealed class MenuRig : IDisposable
 
     public void Dispose()
     {
-        MediationHandler.ResetStatics();
-        BBInitializer.ResetFlags();
         CultureInfo.CurrentCulture = culture;
-        Clock.Reset();
-        AudioOut.Reset();
         H.Dispose();
-        Prefs.Use(null);
     }
 }

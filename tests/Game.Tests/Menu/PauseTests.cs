@@ -58,13 +58,14 @@ public class PauseTests
     public void EscapeFirstClosesAnOpenPanelAndOnlyThenPauses()
     {
         using var m = Play();
-        var panel = new SceneObject("RiderView");
+        var panel = new SceneObject("SomeShop");
         bool closedByUs = false;
-        m.H.World.Services.Require<EscapePanels>().Add("rider view", panel, () => panel.ActiveSelf, () =>
+        GamePanel.For(panel, p => p.back = () =>
         {
             closedByUs = true;
             panel.SetActive(false);
         });
+        m.H.Frame();
 
         m.Tap(Key.Escape);
         Assert.True(closedByUs);

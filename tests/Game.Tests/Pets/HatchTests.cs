@@ -130,15 +130,16 @@ public class HatchTests
     }
 
     [Fact]
-    public void UnreadableProgressIsReportedStartsEmptyAndStaysStoredUntilTheNextHatch()
+    public void UnreadableProgressIsReportedStartsEmptyAndIsKeptAsideFromTheNextHatch()
     {
         using var rig = Station(10, [Kind("a", cost: 10)], "{cards: oops");
         Assert.Contains(rig.H.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("HatchView: failed to load progress: ", StringComparison.Ordinal));
         Assert.Equal("???", rig.PoolParent.Children[0].SceneObject.GetComponent<PetCardView>()!.nameText!.Text);
-        Assert.Equal("{cards: oops", rig.Store.GetString("PetCards_test"));
+        Assert.Equal("{cards: oops", rig.Store.GetString("PetCards_test.unreadable"));
 
         rig.Press(rig.HatchButton);
         Assert.Equal("a", Assert.Single(Progress(rig)).id);
+        Assert.Equal("{cards: oops", rig.Store.GetString("PetCards_test.unreadable"));
     }
 
     [Fact]

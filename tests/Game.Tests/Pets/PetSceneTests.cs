@@ -23,7 +23,6 @@ public class PetSceneTests : IDisposable
     public void Dispose()
     {
         foreach (var o in h.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) h.World.Destroy(o);
-        Prefs.Use(null);
         h.Dispose();
         GC.SuppressFinalize(this);
     }

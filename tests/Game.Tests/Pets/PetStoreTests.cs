@@ -57,7 +57,7 @@ public class PetStoreTests
     [InlineData("""{}""", 0, null)]
     [InlineData("""{"instances":[null,{"id":"b"}]}""", 1, "PetSaveManager: dropped 1 empty entries from the saved pets.")]
     [InlineData("not json", 0, "PetSaveManager: failed to load: ")]
-    public void LoadingRaisesItsEventInEveryCaseAndLeavesUnreadableTextStored(string? text, int count, string? warning)
+    public void LoadingRaisesItsEventInEveryCaseAndKeepsUnreadableTextAside(string? text, int count, string? warning)
     {
         var store = PreferenceStore.InMemory();
         if (text != null) store.SetString(PetSaveManager.SAVE_KEY, text);
@@ -72,8 +72,10 @@ public class PetStoreTests
         var warnings = rig.H.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
         if (warning == null) Assert.Empty(warnings);
         else Assert.StartsWith(warning, warnings.First());
-        Assert.Equal(text != null, store.HasKey(PetSaveManager.SAVE_KEY));
-        if (text != null) Assert.Equal(text, store.GetString(PetSaveManager.SAVE_KEY));
+        // Readable text stays where it is; unreadable text moves aside, out of the next save's way.
+        string key = warning?.Contains("failed to load", StringComparison.Ordinal) == true ? PetSaveManager.SAVE_KEY + ".unreadable" : PetSaveManager.SAVE_KEY;
+        Assert.Equal(text != null, store.HasKey(key));
+        if (text != null) Assert.Equal(text, store.GetString(key));
     }
 
     [Theory]

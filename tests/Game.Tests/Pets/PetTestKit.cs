@@ -155,7 +155,6 @@ internal sealed class PetRig : IDisposable
     public void Dispose()
     {
         foreach (var o in H.World.Objects.Where(o => o.Transform.Parent == null).ToArray()) H.World.Destroy(o);
-        Prefs.Use(null);
         H.Dispose();
     }
 }

@@ -28,7 +28,7 @@ public sealed class AdBreakContent : IContentModule
         var canvas = UiKit.Canvas("AdBreak", CanvasOrder.Ads);
         var hudCountdown = HudCountdown(canvas);
         var (panel, countdown) = CountdownPanel(canvas);
-        var offer = Offer(canvas, out var offerTimer, out var watch, out var remove, out var close);
+        var offer = Offer(canvas, out var offerTimer, out var watch, out var remove, out var close, out var offerCard);
 
         var host = new SceneObject("AdTimerManager");
         var timer = host.AddComponent<AdTimerManager>(t =>
@@ -43,10 +43,24 @@ public sealed class AdBreakContent : IContentModule
         close.OnClick.AddAuthoredListener(timer.OnCloseRemoveAdsPanel);
 
         // Tab, arrows and Enter reach every control through focus; these are the quick keys. Buying
-        // has none, so a stray key press never buys.
-        var keys = canvas.SceneObject.AddComponent<ButtonHotkeys>(k => k.whileStandingStill = true);
-        keys.Bind(Key.Enter, watch);
-        keys.Bind(Key.X, close);
+        // has none, so a stray key press never buys. The offer stops the game itself, so its keys
+        // answer while it stands still; Esc turns the offer down as its X does.
+        GamePanel.For(offer, p =>
+        {
+            p.title = "remove-ads offer";
+            p.surface = offerCard;
+            p.overStoppedGame = true;
+            p.open = timer.OfferRemoveAds;
+            p.back = () =>
+            {
+                if (timer.waitingForUserChoice) timer.OnCloseRemoveAdsPanel();
+                else offer.SetActive(false);
+            };
+            p.quickKeys.Add((Key.Enter, watch));
+            p.quickKeys.Add((Key.X, close));
+        });
+        // The countdown to an ad just runs on: Esc and the panels under it wait.
+        if (offer.World is { } world) PanelStack.For(world).AddCover(panel);
         return new Parts(timer, panel, countdown, hudCountdown, offer, offerTimer, watch, remove, close);
     }
 
@@ -78,9 +92,10 @@ public sealed class AdBreakContent : IContentModule
         return (shade.SceneObject, countdown);
     }
 
-    static SceneObject Offer(Canvas canvas, out Label timer, out Button watch, out Button remove, out Button close)
+    static SceneObject Offer(Canvas canvas, out Label timer, out Button watch, out Button remove, out Button close, out Image card)
     {
         var modal = UiKit.Modal(canvas, "RemoveAdsPanel", new Vector2(1000, 620), "Tired of ad breaks?");
+        card = modal.Panel.Card;
         var body = modal.Panel.Body;
         var text = UIFactory.CreateLabel(body, "Explanation",
             "Remove ads and play on without these breaks and without the banners, for good.\nOr watch this one ad and carry on.",

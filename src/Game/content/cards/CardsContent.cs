@@ -29,9 +29,9 @@ public sealed class CardsContent : IContentModule
         new SceneObject("PlayerInventory").AddComponent<PlayerInventory>();
 
         var player = places.Get(Places.Player);
-        var cameraRig = World.Current?.FindAll<PlayerCameraController>(includeInactive: true).FirstOrDefault();
         // Authored with every card in grid order, so a saved card is found when the character starts.
-        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), cameraRig);
+        // The camera rig the view holds still is the one the player's content gave the panels.
+        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), null);
 
         player.AddComponent<PlayerEquipment>(e => e.attachPoint = places.Get(Places.CardModelPoint));
         player.AddComponent<CardSpeed>();
@@ -110,6 +110,7 @@ public static class RiderBooth
         var mat = rim.AddChild("Inner", new Vector3(0, 0.5f, 0));
         mat.Transform.LocalScale = new Vector3(1f - 0.2f / zone.Size.X, 1f, 1f - 0.2f / zone.Size.Z);
         mat.AddComponent<MeshRenderer>(r => r.SharedMaterial = CourseMaterials.Get(Pad));
+        PadRings.Add(volume, zone.Center, new Vector2(zone.Size.X + 0.3f, zone.Size.Z + 0.3f), round: false, Pad);
         return box;
     }
 

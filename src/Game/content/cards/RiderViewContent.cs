@@ -46,6 +46,11 @@ public static class RiderViewContent
         });
 
         var frame = UiKit.PanelFrame(shade, "Window", WindowSize, "SPEED CARDS");
+        GamePanel.For(shade.SceneObject, p =>
+        {
+            p.title = "card view";
+            p.surface = frame.Card;
+        });
         var close = UiKit.CloseButton(frame.Card);
 
         var balanceBox = UIFactory.CreateImage(frame.Card, "Balance", Theme.Plate, null, Theme.Radius.Plate);

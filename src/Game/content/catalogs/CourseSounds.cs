@@ -5,7 +5,7 @@ namespace Game.Content;
 /// <summary>The course's generated sounds: footsteps, landing, jump and death. Made once per run.</summary>
 public sealed class CourseSounds
 {
-    static CourseSounds? made;
+    static readonly Lazy<CourseSounds> Made = new(Make);
 
     public required AudioClip[] Footsteps { get; init; }
     public required AudioClip Landing { get; init; }
@@ -13,7 +13,7 @@ public sealed class CourseSounds
     public required AudioClip Die { get; init; }
     public required AudioClip WaveRoar { get; init; }
 
-    public static CourseSounds Get() => made ??= Make();
+    public static CourseSounds Get() => Made.Value;
 
     static CourseSounds Make()
     {

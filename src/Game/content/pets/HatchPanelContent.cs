@@ -21,7 +21,8 @@ public static class HatchPanelContent
     {
         var page = UIFactory.CreatePanel(panel.GetComponent<UIRect>()!, "HatchPage " + station.HatchId);
         // Low on the screen, clear of the stick on the left, the action buttons on the right and the bottom banner.
-        var frame = UiKit.PanelFrame(page, "Window", WindowSize, station.Title, new Vector2(0f, 540f - WindowSize.Y * 0.5f - HudRegions.BannerBand - 16f));
+        var frame = UiKit.PanelFrame(page, "Window", WindowSize, station.Title);
+        HudRegions.LowPanel.Place(frame.Root, WindowSize);
         frame.Title.Color = station.EggDark;
         frame.Title.OutlineWidth = 2f;
         frame.Title.OutlineColor = Color.White;
@@ -43,6 +44,9 @@ public static class HatchPanelContent
         var hatch = UiKit.ActionButton(frame.Body, "HatchButton", $"HATCH  {station.PriceText} $", HatchKeyHint, Theme.Go);
         hatch.Rect.Place(Align.Bottom, new Vector2(0f, 0f), new Vector2(480f, 110f));
         PetScreenContent.ClearOfKeyBadge(hatch);
+        // The page's first stop: the focus waits on it when the panel opens.
+        hatch.Navigable = true;
+        hatch.PreferredFocus = true;
         if (hatch.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
         {
             caption.FontSize = 40f;
@@ -63,10 +67,9 @@ public static class HatchPanelContent
         resultText.Rect.Stretch(250f, 10f, 30f, 10f);
         result.SceneObject.SetActive(false);
 
-        var keys = page.SceneObject.AddComponent<ButtonHotkeys>();
-        keys.Bind(Control.Hatch, hatch);
+        // The panel's Esc closes it; the player's hatch key presses the hatch button of the page that is shown.
+        GamePanel.For(panel).quickControls.Add((Control.Hatch, hatch));
         ControlPrompt.OnBadge(hatch, Control.Hatch);
-        keys.Bind(Key.Escape, close);
 
         var view = page.SceneObject.AddComponent<HatchView>(h =>
         {

@@ -51,6 +51,7 @@ public static class HatchStationModel
             c.Center = new Vector3(0f, TriggerSize.Y * 0.5f, 0f);
             c.Size = TriggerSize;
         });
+        PadRings.Add(trigger, spot.Position, new Vector2(TriggerSize.X, TriggerSize.Z), round: true, station.EggLight);
         return trigger.AddComponent<HatchTrigger>(t => t.hatchView = page);
     }
 

@@ -77,6 +77,7 @@ public sealed class PetContent : IContentModule
         Log.Warning("PetContent: the button holder has no hatch panel; the stations bring their own.");
         var panel = UIFactory.CreatePanel(hud, "HatchPanel").SceneObject;
         panel.SetActive(false);
+        UiContent.HatchPanel(panel);
         holder.HatchPanel = panel;
         return panel;
     }

@@ -15,7 +15,7 @@ public static class PetScreenContent
 {
     public const string RemoveToggleLabel = "REMOVE PETS";
     public const string OpenKeyHint = "P";
-    public static readonly Vector2 WindowSize = new(1580f, 1080f - 2f * (HudRegions.BannerBand + 10f));
+    public static readonly Vector2 WindowSize = new(1580f, HudRegions.PanelHeight);
 
     public sealed record Parts(PetInventoryView View, PetScreen Screen, Button OpenButton, Button CloseButton,
         Button EquipBest, Button UnequipAll, Button RemoveToggle, Transform Content);
@@ -29,6 +29,11 @@ public static class PetScreenContent
         ControlPrompt.OnBadge(open, Control.Pets);
 
         var modal = UiKit.Modal(modalCanvas, "PetScreen", WindowSize, "MY PETS");
+        GamePanel.For(modal.Shade.SceneObject, p =>
+        {
+            p.title = "pet screen";
+            p.surface = modal.Panel.Card;
+        });
         var body = modal.Panel.Body;
         var total = Counter(body, "PETS", -1);
         var equipped = Counter(body, "EQUIPPED", 0);
@@ -53,6 +58,7 @@ public static class PetScreenContent
         empty.SceneObject.SetActive(false);
 
         var equipBest = Action(body, "EquipBestButton", PetInventoryView.EquipBestLabel, "B", Theme.Go, -560f);
+        equipBest.PreferredFocus = true;
         var unequipAll = Action(body, "UnequipAllButton", PetInventoryView.UnequipAllLabel, "U", Theme.Warn, -160f);
         var removeToggle = Action(body, "RemoveToggleButton", RemoveToggleLabel, "R", Theme.Stop, 240f);
         var hint = UIFactory.CreateLabel(body, "Hint", "Tap a pet to equip it,\nup to 3. P or Esc closes.", Theme.Size.Caption, Theme.TextMuted, Align.Right);
@@ -112,6 +118,8 @@ public static class PetScreenContent
     static Button Action(Component body, string name, string caption, string key, Color color, float x)
     {
         var b = UiKit.ActionButton(body, name, caption, key, color);
+        // Inside the screen the character stands still, so the arrows may walk these too.
+        b.Navigable = true;
         b.Rect.Place(Align.Bottom, new Vector2(x, -6f), new Vector2(380f, 104f));
         if (b.GetComponentInChildren<Label>(includeInactive: true) is { } text)
         {

@@ -12,10 +12,10 @@ public static class PlayerAnimation
 {
     public const int CarryLayer = 1;
 
-    static AnimatorController? controller;
+    static readonly Lazy<AnimatorController> Built = new(Build);
 
     /// <summary>One controller shared by every animator that plays the character (it is data).</summary>
-    public static AnimatorController Controller => controller ??= Build();
+    public static AnimatorController Controller => Built.Value;
 
     static AnimatorController Build()
     {

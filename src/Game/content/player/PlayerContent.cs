@@ -23,7 +23,7 @@ public sealed class PlayerContent : IContentModule
     public static void Build(ScenePlaces places)
     {
         var player = PlayerRig.Build(PlayerStart, 0f);
-        var (camera, _) = CameraRig(player.Root.Transform);
+        var (camera, rig) = CameraRig(player.Root.Transform);
         var hud = PlayerHud.Build(places.Get(Places.Hud), places.Get(Places.ModalCanvas), RespawnTime);
 
         var controller = player.Controller;
@@ -35,12 +35,22 @@ public sealed class PlayerContent : IContentModule
         player.Input.FixedJoyStick = hud.Stick;
         player.Input.analogMovement = true;
         hud.Hint.input = player.Input;
+        // Open panels hold the character, the camera (where they say so) and hide the play controls.
+        if (player.Root.World is { } world)
+        {
+            var panels = Game.UI.PanelStack.For(world);
+            panels.AddMover(player.Input);
+            panels.AddCamera(rig);
+            panels.AddPlayControl(hud.Joystick);
+            panels.AddPlayControl(hud.JumpButton);
+        }
 
         places.Publish(Places.Player, player.Root);
         places.Publish(Places.CarryPoint, player.CarryPoint);
         places.Publish(Places.CardModelPoint, player.CardModelPoint);
         places.Publish(Places.PetPoints, player.PetPoints);
         places.Publish(Places.Camera, camera);
+        places.Publish(Places.CameraRig, rig);
     }
 
     static (SceneObject Camera, PlayerCameraController Rig) CameraRig(Transform player)

@@ -53,7 +53,7 @@ public static class PlayerHud
 
         var hint = UiKit.Hint(canvas, "ControlsHint",
             "Run: drag the stick, or WASD / arrow keys     Jump: JUMP or Space\nLook around: drag anywhere else on the screen\nWaves come from the sea: hide in a green SAFE shelter or run home!",
-            new Vector2(1240, 160));
+            new Vector2(1080, 150));
         var hintComponent = hint.Plate.SceneObject.AddComponent<ControlsHint>(h => h.group = hint.Group);
         const string waves = "\nWaves come from the sea: hide in a green SAFE shelter or run home!";
         hint.Text.SceneObject.AddComponent<ControlPrompt>(p =>

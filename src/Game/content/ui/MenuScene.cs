@@ -27,7 +27,7 @@ public static class MenuScene
     public static void Build(Pages pages, string worldScene, PlayerSettings? settings)
     {
         var canvas = UiKit.Canvas("MenuCanvas", CanvasOrder.Hud);
-        ScreenKit.Backdrop(canvas);
+        var sky = ScreenKit.Backdrop(canvas);
 
         var managers = new SceneObject("MenuManagers");
         var menu = managers.AddComponent<UIManagerM>(m =>
@@ -45,6 +45,14 @@ public static class MenuScene
 
         // Later siblings draw on top: the screens, then the cards over them, the loading panel last.
         menu.MainMenuPanel = BuildMainMenu(canvas, menu, out var settingsButton, out var adIcon);
+        // The menu's screens are drawn on the sky; Esc on the main menu asks whether to quit.
+        GamePanel.For(menu.MainMenuPanel, p =>
+        {
+            p.title = "main menu";
+            p.surface = sky;
+            p.fullScreen = true;
+            p.back = menu.OnExit;
+        });
         menu.PlayButtonADIcon = adIcon;
         menu.ModeSelectionPanel = BuildModeSelection(canvas, menu, worldScene);
         menu.coinText = BuildCoinPill(canvas);
@@ -65,13 +73,13 @@ public static class MenuScene
         rewards.mainMenuPanel = menu.MainMenuPanel;
         rewards.loadingPanel = menu.LoadingPanel;
         rewards.menu = menu;
-
-        managers.AddComponent<MenuBackKey>(k =>
+        GamePanel.For(daily, p =>
         {
-            k.menu = menu;
-            k.rewards = rewards;
-            k.settings = settingsPanel;
+            p.title = "daily calendar";
+            p.back = rewards.OnCloseButton;
         });
+        // Esc waits while the loading bar runs.
+        if (managers.World is { } world) PanelStack.For(world).AddCover(menu.LoadingPanel);
     }
 
     static SceneObject BuildMainMenu(Canvas canvas, UIManagerM menu, out Button settingsButton, out SceneObject adIcon)
@@ -157,6 +165,12 @@ public static class MenuScene
         back.OnClick.AddAuthoredListener(menu.ModeSelectionBack);
 
         panel.SceneObject.SetActive(false);
+        GamePanel.For(panel.SceneObject, p =>
+        {
+            p.title = "mode selection";
+            p.surface = card.Card;
+            p.back = menu.ModeSelectionBack;
+        });
         return panel.SceneObject;
     }
 
@@ -176,6 +190,12 @@ public static class MenuScene
         buy.Rect.Place(Align.Bottom, new Vector2(0, -36), new Vector2(460, 120));
         buy.OnClick.AddAuthoredListener(menu.RemoveADS);
         buy.PreferredFocus = true;
+        GamePanel.For(modal.Shade.SceneObject, p =>
+        {
+            p.title = "store";
+            p.surface = modal.Panel.Card;
+            p.back = menu.CrossStorePanel;
+        });
         return modal.Shade.SceneObject;
     }
 
@@ -191,6 +211,12 @@ public static class MenuScene
         no.Rect.Place(Align.Bottom, new Vector2(180, -20), new Vector2(300, 120));
         no.OnClick.AddAuthoredListener(menu.OnClickNO);
         no.PreferredFocus = true;
+        GamePanel.For(modal.Shade.SceneObject, p =>
+        {
+            p.title = "exit question";
+            p.surface = modal.Panel.Card;
+            p.back = menu.OnClickNO;
+        });
         return modal.Shade.SceneObject;
     }
 
@@ -257,6 +283,7 @@ public static class MenuScene
         manager.rewardText = reward;
         manager.timerText = timer;
         panel = modal.Shade.SceneObject;
+        GamePanel.For(panel, p => p.surface = card);
         return manager;
     }
 

@@ -19,7 +19,6 @@ public sealed class PauseContent : IContentModule
     public void BuildGameScene(GameSceneBuild scene)
     {
         var settings = scene.Services.Get<PlayerSettings>();
-        var escape = scene.Services.Get<EscapePanels>();
         // Built after every other module, so it covers their panels and the respawn card.
         var canvas = scene.Places.Get(Places.ModalCanvas);
 
@@ -30,7 +29,11 @@ public sealed class PauseContent : IContentModule
             a._Source = source;
             a.ButtonClickSound = AudioMannager.MakeClickSound();
         });
-        host.AddComponent<CameraSpeed>(c => c.settings = settings);
+        host.AddComponent<CameraSpeed>(c =>
+        {
+            c.settings = settings;
+            c.rig = scene.Places.Find(Places.CameraRig);
+        });
 
         var modal = ScreenKit.Modal(canvas, "PausePanel", new Vector2(760, 860), "PAUSED", closable: false);
         var card = modal.Panel.Card;
@@ -40,7 +43,6 @@ public sealed class PauseContent : IContentModule
         {
             p.pausePanel = panel;
             p.settingsPanel = settingsPanel;
-            p.panels = escape;
             p.settings = settings;
         });
         string[] names = { "ResumeButton", "SettingsButton", "MainMenuButton", "QuitButton" };
@@ -55,57 +57,22 @@ public sealed class PauseContent : IContentModule
             b.PreferredFocus = i == 0;
         }
 
-        // For the mouse: a pause button in the HUD's top right corner.
-        if (escape != null) AddKnownPanels(escape, scene, host);
+        // Esc (or the pad's Start) opens it when no other panel is open; there it resumes.
+        GamePanel.For(panel, p =>
+        {
+            p.title = "pause menu";
+            p.surface = card;
+            p.overStoppedGame = true;
+            p.opensOnBack = true;
+            p.open = pause.Pause;
+            p.back = pause.Resume;
+        });
 
+        // For the mouse: a pause button in the HUD's top right corner.
         var hud = scene.Places.Get(Places.Hud);
         var open = ScreenKit.Button(hud, "PauseButton", "II", Theme.Plate, new Vector2(110, 110), 52);
         open.Rect.Place(Align.TopRight, new Vector2(-36, 36), new Vector2(110, 110));
         open.Navigable = false;
         open.OnClick.AddAuthoredListener(pause.Pause);
-    }
-
-    /// <summary>The panels of the modules built before this one that close themselves on Esc.</summary>
-    static void AddKnownPanels(EscapePanels escape, GameSceneBuild scene, SceneObject owner)
-    {
-        if (scene.Places.Has(Places.ButtonHolder) && scene.Places.Get(Places.ButtonHolder).HatchPanel is { } hatch)
-            escape.Add("hatch panel", owner, () => hatch.IsLive() && hatch.ActiveSelf, null);
-        if (World.Current?.FindFirst<Game.Pets.PetScreen>() is { } pets)
-            escape.Add("pet screen", owner, () => pets.IsLive() && (pets.IsOpen || pets.EscapeUsedThisFrame), null);
-        if (scene.Places.Has(CardsContent.RiderViewPlace) && scene.Places.Get(CardsContent.RiderViewPlace) is { } rider)
-            escape.Add("rider view", owner, () => rider.IsLive() && rider.IsOpen, null);
-        // The ad break: Esc turns the offer down as its X does; the countdown to an ad just runs on.
-        if (World.Current?.FindFirst<Game.Ads.AdTimerManager>() is { } adBreak)
-            escape.Add("ad break", owner, () => adBreak.IsLive() && adBreak.PanelOpen, () =>
-            {
-                if (adBreak.waitingForUserChoice) adBreak.OnCloseRemoveAdsPanel();
-            });
-    }
-}
-
-/// <summary>Turns the camera rig at the player's chosen speed, times its authored one.</summary>
-public class CameraSpeed : Component
-{
-    public PlayerSettings? settings;
-    PlayerCameraController? rig;
-    float authored;
-
-    protected override void Start()
-    {
-        rig = SceneObject.World!.FindFirst<PlayerCameraController>();
-        if (rig == null) return;
-        authored = rig.mouseSensitivity;
-        Apply();
-        if (settings != null) settings.Changed += Apply;
-    }
-
-    void Apply()
-    {
-        if (rig.IsLive() && settings != null) rig!.mouseSensitivity = authored * settings.CameraSensitivity;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (settings != null) settings.Changed -= Apply;
     }
 }

@@ -14,6 +14,14 @@ public static class SettingsContent
         var card = modal.Panel.Card;
         var root = modal.Shade.SceneObject;
         var panel = root.AddComponent<SettingsPanel>(p => p.settings = settings);
+        // Also opened over the stopped game of the pause menu, where Esc still closes it.
+        GamePanel.For(root, p =>
+        {
+            p.title = "settings";
+            p.surface = card;
+            p.overStoppedGame = true;
+            p.back = panel.Close;
+        });
 
         panel.volumeText = Row(card, "Volume", "VOLUME", 0, panel.VolumeDown, panel.VolumeUp);
         panel.fullscreenText = Toggle(card, "Fullscreen", "FULL SCREEN", 1, panel.ToggleFullscreen);

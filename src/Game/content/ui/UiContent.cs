@@ -49,6 +49,7 @@ public sealed class UiContent : IContentModule
 
         var hatch = UIFactory.CreatePanel(panels, "HatchPanel");
         hatch.SceneObject.SetActive(false);
+        HatchPanel(hatch.SceneObject);
 
         var holder = host.AddComponent<UIManager>(u =>
         {
@@ -61,8 +62,29 @@ public sealed class UiContent : IContentModule
         keys.Bind(Control.Drop, dropButton);
         ControlPrompt.OnBadge(catchButton, Control.Catch);
         ControlPrompt.OnBadge(dropButton, Control.Drop);
+        if (host.World is { } world)
+        {
+            PanelStack.For(world).AddPlayControl(catchButton);
+            PanelStack.For(world).AddPlayControl(dropButton);
+        }
         return holder;
     }
+
+    /// <summary>
+    /// The hatch panel's own rules: not modal (the character stays in view and walks away to close
+    /// it); opened by hand it shows the first station's page when none is chosen.
+    /// </summary>
+    public static GamePanel HatchPanel(SceneObject panel) => GamePanel.For(panel, p =>
+    {
+        p.title = "hatch panel";
+        p.modal = false;
+        p.open = () =>
+        {
+            var pages = panel.GetComponentsInChildren<Game.Pets.HatchView>(includeInactive: true);
+            if (pages.Count > 0 && !pages.Any(v => v.SceneObject.ActiveSelf)) pages[0].SceneObject.SetActive(true);
+            panel.SetActive(true);
+        };
+    });
 
     static Button ActionButton(Canvas canvas, string name, string caption, string key, Color color, int slot)
     {

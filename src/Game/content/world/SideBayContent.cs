@@ -118,6 +118,7 @@ public sealed class SideBayContent : IContentModule
             c.Center = new Vector3(0, 0.6f, 0);
             c.Size = new Vector3(size, 1.2f, size);
         });
+        PadRings.Add(pad, at, new Vector2(size + 0.2f, size + 0.2f), round: false, PadColour);
         return pad.AddComponent<TriggerSideWallReward>(t => t.sideWallManager = manager);
     }
 

@@ -19,11 +19,27 @@ public static class HudRegions
     /// <summary>How tall the banner ads' strips at the top and bottom are; windows with buttons stay out of them.</summary>
     public const float BannerBand = 80f;
 
+    /// <summary>
+    /// The tallest window a centred panel may have: the reference height less both banner bands and a
+    /// margin. The canvas never shows less than the reference height, so such a window is clear of the
+    /// banners at any window size.
+    /// </summary>
+    public const float PanelHeight = 1080f - 2f * (BannerBand + 10f);
+
+    /// <summary>Bottom middle, just above the bottom banner: a panel that leaves the character in view (the hatch panel).</summary>
+    public static readonly HudRegion LowPanel = new("LowPanel", Align.Bottom, new Vector2(0f, -(BannerBand + 16f)), Vector2.Zero);
+
     /// <summary>Top left, downward: the coin balance and other counters.</summary>
     public static readonly HudRegion Counters = new("Counters", Align.TopLeft, new Vector2(30f, 30f), new Vector2(0f, 100f));
 
-    /// <summary>Top middle, below where the top banner ad shows: the first-time hint.</summary>
+    /// <summary>Top middle, below where the top banner ad shows: short notices (the ad break's countdown in slot 1).</summary>
     public static readonly HudRegion Hint = new("Hint", Align.Top, new Vector2(0f, 100f), new Vector2(0f, 180f));
+
+    /// <summary>
+    /// Bottom middle, between the stick and the jump button, above where the bottom banner shows:
+    /// the first-time controls hint. Up top it covered the base's gate sign and the course ahead.
+    /// </summary>
+    public static readonly HudRegion Help = new("Help", Align.Bottom, new Vector2(0f, -(BannerBand + 14f)), new Vector2(0f, -220f));
 
     /// <summary>Bottom left: the movement stick.</summary>
     public static readonly HudRegion Stick = new("Stick", Align.BottomLeft, new Vector2(110f, -110f), Vector2.Zero);

@@ -21,7 +21,7 @@ public static class ScreenKit
     });
 
     /// <summary>A full-screen sky with a sun and a few clouds, drawn first so everything sits on it.</summary>
-    public static void Backdrop(Component canvas)
+    public static Image Backdrop(Component canvas)
     {
         var sky = UIFactory.CreateImage(canvas, "Sky", Color.White, Sky);
         sky.Rect.Stretch();
@@ -32,6 +32,7 @@ public static class ScreenKit
         Cloud(sky, new Vector2(1180, 110), 0.8f);
         Cloud(sky, new Vector2(760, 300), 0.6f);
         sky.RaycastTarget = false;
+        return sky;
     }
 
     static void Cloud(Component parent, Vector2 at, float size)

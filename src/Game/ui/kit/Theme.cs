@@ -51,7 +51,7 @@ public static class Theme
         public const float Button = 48f;
         public const float Counter = 48f;
         public const float Body = 34f;
-        public const float Hint = 32f;
+        public const float Hint = 30f;
         public const float Caption = 26f;
         public const float Key = 30f;
     }

@@ -149,15 +149,15 @@ public static class UiKit
         return new CounterParts(plate, icon, text);
     }
 
-    /// <summary>A hint plate of <paramref name="size"/> in the hint region; clicks pass through it.</summary>
+    /// <summary>A hint plate of <paramref name="size"/> in the help region; clicks pass through it.</summary>
     public static HintParts Hint(Component canvas, string name, string text, Vector2 size)
     {
         var plate = UIFactory.CreateImage(canvas, name, Theme.HintPlate, null, Theme.Radius.Hint);
         plate.RaycastTarget = false;
-        HudRegions.Hint.Place(plate.Rect, size);
+        HudRegions.Help.Place(plate.Rect, size);
         var group = plate.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var label = UIFactory.CreateLabel(plate, "Text", text, Theme.Size.Hint, Theme.Text);
-        label.Rect.Stretch(24, 14, 24, 14);
+        label.Rect.Stretch(20, 12, 20, 12);
         return new HintParts(plate, label, group);
     }
 }
