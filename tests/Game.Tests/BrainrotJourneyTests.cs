@@ -15,24 +15,6 @@ public class BrainrotJourneyTests : JourneyKit
 {
     static UIManager Ui => UIManager.instance!;
 
-    /// <summary>The free creature nearest to the character, walked to over the front step of its platform.</summary>
-    BrainRotObj? CatchNearest()
-    {
-        var from = Player.Transform.Position;
-        var target = h.World.FindAll<BrainRotObj>()
-            .Where(b => !b.isholding && !b.isCollecting && b.Transform.Parent == null)
-            .OrderBy(b => Vector3.Distance(from, b.Transform.Position))
-            .First();
-        var platform = h.World.FindAll<BrainRootPlatfome>().First(p => p.ObjList.Contains(target.SceneObject));
-        var step = platform.Transform.Position with { Z = platform.Transform.Position.Z - CourseLayout.PlatformSize / 2f - 1.2f };
-        if (!RunTo(step, 0.4f)) return null;
-        if (!RunTo(target.Transform.Position, () => Ui.CatchButton!.SceneObject.ActiveInHierarchy)) return null;
-        Assert.Same(Ui.CatchButton, UISystem.For(h.World).ClickOn(Ui.CatchButton!));
-        h.Frame();
-        var carry = Player.GetComponent<BrainRootCatchAndDrop>()!.PlayerParentObj!;
-        return h.World.FindAll<BrainRotObj>().Single(b => b.Transform.Parent == carry);
-    }
-
     [Fact]
     public void CatchCarryPlaceEarnCollectAndTheBalanceSurvivesARestart()
     {

@@ -19,10 +19,18 @@ public abstract class JourneyKit : IDisposable
     protected PreferenceStore store = null!;
     protected const int Finger = 7;
 
-    /// <summary>A run of the game: the store in the test's folder, the game scene loaded and one frame run.</summary>
-    protected void Start()
+    /// <summary>
+    /// A run of the game: the store in the test's folder, the game scene loaded and one frame run;
+    /// the wall clock stands at <paramref name="now"/> when one is given.
+    /// </summary>
+    protected void Start(DateTime? now = null)
     {
         h = new Harness();
+        if (now is { } at)
+        {
+            h.World.MakeCurrent();
+            Clock.Now = () => at;
+        }
         store = PreferenceStore.Open(Path.Combine(dir, "prefs.db"));
         Prefs.Use(store);
         input = VirtualInput.Install(h.World);
@@ -86,4 +94,50 @@ public abstract class JourneyKit : IDisposable
     }
 
     protected bool RunTo(Vector3 target, float distance = 0.3f) => RunTo(target, () => Near(target, distance));
+
+    static Game.UI.UIManager Ui => Game.UI.UIManager.instance!;
+
+    /// <summary>The free creature nearest to the character, walked to over the front step of its platform and caught.</summary>
+    protected Brainrot.BrainRotObj? CatchNearest()
+    {
+        var from = Player.Transform.Position;
+        var target = h.World.FindAll<Brainrot.BrainRotObj>()
+            .Where(b => !b.isholding && !b.isCollecting && b.Transform.Parent == null)
+            .OrderBy(b => Vector3.Distance(from, b.Transform.Position))
+            .First();
+        var platform = h.World.FindAll<Brainrot.BrainRootPlatfome>().First(p => p.ObjList.Contains(target.SceneObject));
+        var step = platform.Transform.Position with { Z = platform.Transform.Position.Z - CourseLayout.PlatformSize / 2f - 1.2f };
+        if (!RunTo(step, 0.4f)) return null;
+        if (!RunTo(target.Transform.Position, () => Ui.CatchButton!.SceneObject.ActiveInHierarchy)) return null;
+        Assert.Same(Ui.CatchButton, UISystem.For(h.World).ClickOn(Ui.CatchButton!));
+        h.Frame();
+        var carry = Player.GetComponent<Brainrot.BrainRootCatchAndDrop>()!.PlayerParentObj!;
+        return h.World.FindAll<Brainrot.BrainRotObj>().Single(b => b.Transform.Parent == carry);
+    }
+
+    /// <summary>Catches a creature, trying again after a wave, until one rides on the carry point.</summary>
+    protected Brainrot.BrainRotObj CatchOne()
+    {
+        Brainrot.BrainRotObj? caught = null;
+        for (int attempt = 0; attempt < 4 && caught == null; attempt++)
+        {
+            caught = CatchNearest();
+            if (caught == null) Assert.True(h.RunUntil(() => !Controller._isDead, 10f), "the character comes back");
+        }
+        Assert.NotNull(caught);
+        return caught!;
+    }
+
+    /// <summary>Carries what is caught home through the gate and drops it on the nearest free holder.</summary>
+    protected Brainrot.BrainRootHolder PlaceOnNearestHolder(Brainrot.BrainRotObj caught)
+    {
+        Assert.True(RunTo(new Vector3(0f, 0f, CourseLayout.BaseFrontZ - 1f), 0.6f), $"back through the gate (dead {Controller._isDead}, at {Player.Transform.Position})");
+        var holder = h.World.FindAll<Brainrot.BrainRootHolder>().Where(x => !x.IsHoldBrainRoot)
+            .OrderBy(x => Vector3.Distance(Player.Transform.Position, x.Transform.Position)).First();
+        var front = holder.Transform.TransformPoint(new Vector3(0f, 0f, 1.3f));
+        Assert.True(RunTo(front, () => Ui.DropButton!.SceneObject.ActiveInHierarchy), "Drop shows at the holder");
+        Assert.Same(Ui.DropButton, UISystem.For(h.World).ClickOn(Ui.DropButton!));
+        Assert.Same(caught, holder.currentBrainRoot);
+        return holder;
+    }
 }

@@ -60,6 +60,24 @@ public sealed partial class MediationHandler
     /// <summary>Seconds to wait before the next load after <paramref name="failures"/> failures in a row: 2, 4, ... 64, then 64.</summary>
     public static float RetryDelay(int failures) => MathF.Pow(2f, Math.Min(6, failures));
 
+    // One request of a kind at a time: its load listeners are on the channel only while it is out,
+    // its show listeners only while its ad is up. A second request would start a second retry chain.
+    bool interstitialRequested, interstitialLoading, interstitialOnScreen;
+    bool rewardedInterRequested, rewardedInterLoading, rewardedInterOnScreen;
+    bool rewardedRequested, rewardedLoading, rewardedOnScreen;
+
+    /// <summary>Both interstitial kinds share a channel: a notice is a kind's own when it names its unit (or no unit at all).</summary>
+    static bool Mine(string notified, string unit) => string.IsNullOrEmpty(notified) || notified == unit;
+
+    /// <summary>The connection came back: every kind asked for in this run and holding no ad loads again, unless its retry is already due.</summary>
+    void OnReachabilityChanged(bool reachable)
+    {
+        if (!reachable) return;
+        if (interstitialRequested) LoadInterstitialAds();
+        if (rewardedInterRequested) LoadRewardedInterstitial();
+        if (rewardedRequested) LoadRewardedVideo();
+    }
+
     // ---- interstitial ----
 
     public bool IsInterstitialAdReady()
@@ -70,11 +88,32 @@ public sealed partial class MediationHandler
 
     public void LoadInterstitialAds()
     {
+        interstitialRequested = true;
         if (!Online || IsRemoveAds() || IsInterstitialAdReady()) return;
+        // The request out, the retry due or the ad on screen (which reloads as it closes) brings the next one.
+        if (interstitialLoading || interstitialOnScreen || IsInvoking(nameof(LoadInterstitialAds))) return;
+        interstitialLoading = true;
         Ads.Interstitials.Loaded += OnInterstitialLoaded;
         Ads.Interstitials.LoadFailed += OnInterstitialLoadFailed;
-        Ads.Interstitials.DisplayFailed += OnInterstitialDisplayFailed;
         Ads.LoadInterstitial(ApplovinInterstitialId);
+    }
+
+    void EndInterstitialLoad()
+    {
+        interstitialLoading = false;
+        Ads.Interstitials.Loaded -= OnInterstitialLoaded;
+        Ads.Interstitials.LoadFailed -= OnInterstitialLoadFailed;
+    }
+
+    void EndInterstitialShow()
+    {
+        interstitialOnScreen = false;
+        var c = Ads.Interstitials;
+        c.Displayed -= OnInterstitialDisplayed;
+        c.DisplayFailed -= OnInterstitialDisplayFailed;
+        c.Clicked -= OnInterstitialClicked;
+        c.RevenuePaid -= OnInterstitialRevenuePaid;
+        c.Hidden -= OnInterstitialHidden;
     }
 
     public void ShowInterstitial()
@@ -86,7 +125,10 @@ public sealed partial class MediationHandler
             LoadInterstitialAds();
             return;
         }
+        if (interstitialOnScreen) return;
+        interstitialOnScreen = true;
         Ads.Interstitials.Displayed += OnInterstitialDisplayed;
+        Ads.Interstitials.DisplayFailed += OnInterstitialDisplayFailed;
         Ads.Interstitials.Clicked += OnInterstitialClicked;
         Ads.Interstitials.RevenuePaid += OnInterstitialRevenuePaid;
         Ads.Interstitials.Hidden += OnInterstitialHidden;
@@ -95,30 +137,37 @@ public sealed partial class MediationHandler
 
     void OnInterstitialLoaded(string adUnitId, AdInfo adInfo)
     {
+        if (!Mine(adUnitId, ApplovinInterstitialId)) return;
+        EndInterstitialLoad();
         interstitialRetryAttempt = 0;
-        Ads.Interstitials.Loaded -= OnInterstitialLoaded;
     }
 
     void OnInterstitialLoadFailed(string adUnitId, AdError error)
     {
+        if (!Mine(adUnitId, ApplovinInterstitialId)) return;
+        EndInterstitialLoad();
         interstitialRetryAttempt++;
-        Invoke(nameof(LoadInterstitialAds), RetryDelay(interstitialRetryAttempt));
-        Ads.Interstitials.LoadFailed -= OnInterstitialLoadFailed;
+        if (!IsInvoking(nameof(LoadInterstitialAds))) Invoke(nameof(LoadInterstitialAds), RetryDelay(interstitialRetryAttempt));
     }
 
     void OnInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo? adInfo)
     {
-        Ads.Interstitials.DisplayFailed -= OnInterstitialDisplayFailed;
+        if (!Mine(adUnitId, ApplovinInterstitialId)) return;
+        EndInterstitialShow();
         LoadInterstitialAds();
     }
 
-    void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Ads.Interstitials.Displayed -= OnInterstitialDisplayed;
+    void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo)
+    {
+        if (Mine(adUnitId, ApplovinInterstitialId)) Ads.Interstitials.Displayed -= OnInterstitialDisplayed;
+    }
 
     void OnInterstitialHidden(string adUnitId, AdInfo adInfo)
     {
-        Ads.Interstitials.Hidden -= OnInterstitialHidden;
+        if (!Mine(adUnitId, ApplovinInterstitialId)) return;
+        EndInterstitialShow();
         lastInterstitialCloseTime = Time.GameTime;
-        Invoke(nameof(LoadInterstitialAds), 1f);
+        if (!IsInvoking(nameof(LoadInterstitialAds))) Invoke(nameof(LoadInterstitialAds), 1f);
         OppenApp_Not_Shown = true;
         if (BBInitializer.AppOpenUponClosingInter && AppOpenAdManager.Instance.IsLive()) AppOpenAdManager.Instance!.ShowAdIfAvailable();
     }
@@ -129,11 +178,31 @@ public sealed partial class MediationHandler
 
     public void LoadRewardedInterstitial()
     {
+        rewardedInterRequested = true;
         if (!Online || IsRemoveAds() || IsRewardedInterstitialAdReady()) return;
+        if (rewardedInterLoading || rewardedInterOnScreen || IsInvoking(nameof(LoadRewardedInterstitial))) return;
+        rewardedInterLoading = true;
         Ads.Interstitials.Loaded += OnRewardedInterstitialLoaded;
         Ads.Interstitials.LoadFailed += OnRewardedInterstitialLoadFailed;
-        Ads.Interstitials.DisplayFailed += OnRewardedInterstitialDisplayFailed;
         Ads.LoadInterstitial(ApplovinRewardedinterstitialId);
+    }
+
+    void EndRewardedInterstitialLoad()
+    {
+        rewardedInterLoading = false;
+        Ads.Interstitials.Loaded -= OnRewardedInterstitialLoaded;
+        Ads.Interstitials.LoadFailed -= OnRewardedInterstitialLoadFailed;
+    }
+
+    void EndRewardedInterstitialShow()
+    {
+        rewardedInterOnScreen = false;
+        var c = Ads.Interstitials;
+        c.Displayed -= OnRewardedInterstitialDisplayed;
+        c.DisplayFailed -= OnRewardedInterstitialDisplayFailed;
+        c.Clicked -= OnRewardedInterstitialClicked;
+        c.RevenuePaid -= OnRewardedInterstitialRevenuePaid;
+        c.Hidden -= OnRewardedInterstitialHidden;
     }
 
     public void ShowRewardedInterstitial(RewardUserDelegate _delegate)
@@ -144,9 +213,12 @@ public sealed partial class MediationHandler
             LoadRewardedInterstitial();
             return;
         }
+        if (rewardedInterOnScreen) return;
+        rewardedInterOnScreen = true;
         NotifyReward = _delegate;
         RewardedinterReward = true;
         Ads.Interstitials.Displayed += OnRewardedInterstitialDisplayed;
+        Ads.Interstitials.DisplayFailed += OnRewardedInterstitialDisplayFailed;
         Ads.Interstitials.RevenuePaid += OnRewardedInterstitialRevenuePaid;
         Ads.Interstitials.Clicked += OnRewardedInterstitialClicked;
         Ads.Interstitials.Hidden += OnRewardedInterstitialHidden;
@@ -155,28 +227,35 @@ public sealed partial class MediationHandler
 
     void OnRewardedInterstitialLoaded(string adUnitId, AdInfo adInfo)
     {
+        if (!Mine(adUnitId, ApplovinRewardedinterstitialId)) return;
+        EndRewardedInterstitialLoad();
         RewardedinterstitialRetryAttempt = 0;
-        Ads.Interstitials.Loaded -= OnRewardedInterstitialLoaded;
     }
 
     void OnRewardedInterstitialLoadFailed(string adUnitId, AdError error)
     {
+        if (!Mine(adUnitId, ApplovinRewardedinterstitialId)) return;
+        EndRewardedInterstitialLoad();
         RewardedinterstitialRetryAttempt++;
-        Invoke(nameof(LoadRewardedInterstitial), RetryDelay(RewardedinterstitialRetryAttempt));
-        Ads.Interstitials.LoadFailed -= OnRewardedInterstitialLoadFailed;
+        if (!IsInvoking(nameof(LoadRewardedInterstitial))) Invoke(nameof(LoadRewardedInterstitial), RetryDelay(RewardedinterstitialRetryAttempt));
     }
 
     void OnRewardedInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo? adInfo)
     {
-        Ads.Interstitials.DisplayFailed -= OnRewardedInterstitialDisplayFailed;
+        if (!Mine(adUnitId, ApplovinRewardedinterstitialId)) return;
+        EndRewardedInterstitialShow();
         LoadRewardedInterstitial();
     }
 
-    void OnRewardedInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Ads.Interstitials.Displayed -= OnRewardedInterstitialDisplayed;
+    void OnRewardedInterstitialDisplayed(string adUnitId, AdInfo adInfo)
+    {
+        if (Mine(adUnitId, ApplovinRewardedinterstitialId)) Ads.Interstitials.Displayed -= OnRewardedInterstitialDisplayed;
+    }
 
     void OnRewardedInterstitialHidden(string adUnitId, AdInfo adInfo)
     {
-        Ads.Interstitials.Hidden -= OnRewardedInterstitialHidden;
+        if (!Mine(adUnitId, ApplovinRewardedinterstitialId)) return;
+        EndRewardedInterstitialShow();
         if (RewardedinterReward && NotifyReward != null)
         {
             RewardedinterReward = false;
@@ -205,7 +284,10 @@ public sealed partial class MediationHandler
 
     public void LoadRewardedVideo()
     {
-        if (Online) Ads.LoadRewardedAd(ApplovinRewarded);
+        rewardedRequested = true;
+        if (!Online || rewardedLoading || rewardedOnScreen || IsInvoking(nameof(LoadRewardedVideo))) return;
+        rewardedLoading = true;
+        Ads.LoadRewardedAd(ApplovinRewarded);
     }
 
     public bool IsRewardedAdReady() => Ads.IsRewardedAdReady(ApplovinRewarded);
@@ -218,22 +300,34 @@ public sealed partial class MediationHandler
             LoadRewardedVideo();
             return;
         }
+        if (rewardedOnScreen) return;
+        rewardedOnScreen = true;
         NotifyReward = _delegate;
         Ads.ShowRewardedAd(ApplovinRewarded);
     }
 
-    void OnRewardedAdLoaded(string adUnitId, AdInfo adInfo) => rewardedRetryAttempt = 0;
+    void OnRewardedAdLoaded(string adUnitId, AdInfo adInfo)
+    {
+        rewardedLoading = false;
+        rewardedRetryAttempt = 0;
+    }
 
     void OnRewardedAdLoadFailed(string adUnitId, AdError error)
     {
+        rewardedLoading = false;
         rewardedRetryAttempt++;
-        Invoke(nameof(LoadRewardedVideo), RetryDelay(rewardedRetryAttempt));
+        if (!IsInvoking(nameof(LoadRewardedVideo))) Invoke(nameof(LoadRewardedVideo), RetryDelay(rewardedRetryAttempt));
     }
 
-    void OnRewardedAdDisplayFailed(string adUnitId, AdError error, AdInfo? adInfo) => LoadRewardedVideo();
+    void OnRewardedAdDisplayFailed(string adUnitId, AdError error, AdInfo? adInfo)
+    {
+        rewardedOnScreen = false;
+        LoadRewardedVideo();
+    }
 
     void OnRewardedAdHidden(string adUnitId, AdInfo adInfo)
     {
+        rewardedOnScreen = false;
         OppenApp_Not_Shown = true;
         LoadRewardedVideo();
     }

@@ -105,6 +105,7 @@ public sealed partial class MediationHandler
 
     void OnInterstitialClicked(string adUnitId, AdInfo adInfo)
     {
+        if (!Mine(adUnitId, ApplovinInterstitialId)) return;
         OppenApp_Not_Shown = true;
         TrackAdClick(adUnitId, adInfo, AdType.Interstitial);
         Ads.Interstitials.Clicked -= OnInterstitialClicked;
@@ -112,12 +113,14 @@ public sealed partial class MediationHandler
 
     void OnInterstitialRevenuePaid(string adUnitId, AdInfo adInfo)
     {
+        if (!Mine(adUnitId, ApplovinInterstitialId)) return;
         TrackAdImpression(adUnitId, adInfo, AdType.Interstitial);
         Ads.Interstitials.RevenuePaid -= OnInterstitialRevenuePaid;
     }
 
     void OnRewardedInterstitialClicked(string adUnitId, AdInfo adInfo)
     {
+        if (!Mine(adUnitId, ApplovinRewardedinterstitialId)) return;
         OppenApp_Not_Shown = true;
         TrackAdClick(adUnitId, adInfo, AdType.RewardedInterstitial);
         Ads.Interstitials.Clicked -= OnRewardedInterstitialClicked;
@@ -125,6 +128,7 @@ public sealed partial class MediationHandler
 
     void OnRewardedInterstitialRevenuePaid(string adUnitId, AdInfo adInfo)
     {
+        if (!Mine(adUnitId, ApplovinRewardedinterstitialId)) return;
         TrackAdImpression(adUnitId, adInfo, AdType.RewardedInterstitial);
         Ads.Interstitials.RevenuePaid -= OnRewardedInterstitialRevenuePaid;
     }

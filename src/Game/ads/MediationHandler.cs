@@ -52,6 +52,7 @@ public sealed partial class MediationHandler : Component
     IAdMediation? ads;
     IAttribution? attribution;
     IAnalytics? analytics;
+    Reachability? reachability;
 
     /// <summary>The settings names of the identifiers, in the order the handler reads them.</summary>
     public static readonly string[] SettingNames =
@@ -74,6 +75,8 @@ public sealed partial class MediationHandler : Component
         attribution = services.Get<IAttribution>();
         analytics = services.Get<IAnalytics>();
         if (ads == null) Log.Error("MediationHandler: no ad mediation service in this world; no ads this run.");
+        reachability = services.Get<IReachability>() as Reachability;
+        if (reachability != null) reachability.Changed += OnReachabilityChanged;
         if (services.Get<Settings>() is { } settings) ReadSettings(settings);
     }
 
@@ -94,6 +97,7 @@ public sealed partial class MediationHandler : Component
 
     protected override void OnDestroy()
     {
+        if (reachability != null) reachability.Changed -= OnReachabilityChanged;
         PerWorld.Clear<MediationHandler>(this);
     }
 

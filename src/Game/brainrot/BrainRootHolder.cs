@@ -15,6 +15,30 @@ public class BrainRootHolder : Component
 
     public bool IsHoldBrainRoot => currentBrainRoot != null;
 
+    /// <summary>Raised when a creature is placed, taken off, or its coins collected: what the save keeps changed.</summary>
+    public event Action? Changed;
+
+    CoinCollectTrigger? listenedPad;
+
+    protected override void Awake() => ListenToPad();
+
+    protected override void OnDestroy()
+    {
+        if (listenedPad != null) listenedPad.Collected -= RaiseChanged;
+        listenedPad = null;
+    }
+
+    // The pad may be handed in after creation; whichever pad is ours when a creature lands is heard.
+    void ListenToPad()
+    {
+        if (listenedPad == CollectTrigger) return;
+        if (listenedPad != null) listenedPad.Collected -= RaiseChanged;
+        listenedPad = CollectTrigger;
+        if (listenedPad != null) listenedPad.Collected += RaiseChanged;
+    }
+
+    void RaiseChanged() => Changed?.Invoke();
+
     protected override void Start()
     {
         var drop = UIManager.instance?.DropButton;
@@ -44,9 +68,17 @@ public class BrainRootHolder : Component
     public void PlaceBrainRoot(BrainRotObj? brainRoot)
     {
         Log.Info("Place");
-        if (IsHoldBrainRoot || brainRoot == null || !brainRoot.IsLive()) return;
+        if (Take(brainRoot, earnAtOnce: true)) Changed?.Invoke();
+    }
+
+    /// <summary>Puts a creature back as the save left it, without a new first portion; false if the holder is taken.</summary>
+    public bool RestoreBrainRoot(BrainRotObj brainRoot) => Take(brainRoot, earnAtOnce: false);
+
+    bool Take(BrainRotObj? brainRoot, bool earnAtOnce)
+    {
+        if (IsHoldBrainRoot || brainRoot == null || !brainRoot.IsLive()) return false;
         // Already earning on a holder (another holder took it on this same click): one holder per creature.
-        if (brainRoot.isCollecting) return;
+        if (brainRoot.isCollecting) return false;
         currentBrainRoot = brainRoot;
         // Placed is no longer carried, whichever of the Drop click's handlers runs first.
         brainRoot.isholding = false;
@@ -54,10 +86,12 @@ public class BrainRootHolder : Component
         t.SetParent(Transform, true);
         t.LocalPosition = localSnapPosition;
         t.LocalRotation = MathX.Euler(localSnapRotation);
-        brainRoot.StartCollecting();
+        brainRoot.StartCollecting(earnAtOnce);
+        ListenToPad();
         if (CollectTrigger != null) CollectTrigger.brainRootObj = brainRoot;
         else Log.Warning($"BrainRootHolder: '{Name}' has no collection pad.");
         UIManager.instance?.DropButton?.SceneObject.SetActive(false);
+        return true;
     }
 
     /// <summary>Takes the placed creature off: it stops earning and stands free where it is.</summary>
@@ -66,8 +100,11 @@ public class BrainRootHolder : Component
         if (currentBrainRoot == null) return;
         var creature = currentBrainRoot;
         currentBrainRoot = null;
-        if (!creature.IsLive()) return;
-        creature.StopCoinRoutines();
-        creature.Transform.SetParent(null, true);
+        if (creature.IsLive())
+        {
+            creature.StopCoinRoutines();
+            creature.Transform.SetParent(null, true);
+        }
+        Changed?.Invoke();
     }
 }

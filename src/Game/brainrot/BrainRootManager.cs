@@ -21,7 +21,15 @@ public class BrainRootManager : Component
 {
     public BrainRootsClass?[] Main_BrainRoots = [];
 
-    protected override void Start() => SpownAllBrainRoot();
+    /// <summary>The saved holders (found in the scene when not set): their creatures go back first and are not spawned again on a platform.</summary>
+    public HolderSaveManager? placedSave;
+
+    protected override void Start()
+    {
+        placedSave ??= SceneObject.World?.FindFirst<HolderSaveManager>();
+        placedSave?.Restore();
+        SpownAllBrainRoot();
+    }
 
     public void SpownAllBrainRoot()
     {
@@ -34,6 +42,7 @@ public class BrainRootManager : Component
             foreach (var data in group.BrainRoots)
             {
                 if (data?.preFeb == null) continue;
+                if (placedSave != null && placedSave.TakesSpawnOf(data)) continue;
                 var position = GetRandomPosition(col);
                 var copy = data.preFeb.Spawn(position, Quaternion.Identity);
                 var body = copy.GetComponent<BrainRotObj>();

@@ -17,6 +17,8 @@ public class BrainRotObj : Component
     public SceneObject? BrainRootRemoveObj;
 
     public MeshRenderer? rend;
+    /// <summary>Id of the kind this creature is, as its holder saves it.</summary>
+    public string kindId = "";
     public float coinsPerSecond = 5f;
     public float rainbowSpeed = 1f;
     public bool textColorGradiant;
@@ -78,6 +80,7 @@ public class BrainRotObj : Component
             Log.Warning($"BrainRotObj: '{data.objectName}' has no model template.");
         }
         rend = SceneObject.GetComponentInChildren<MeshRenderer>();
+        kindId = data.id;
         modelBoundsKnown = false;
         Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         if (BrainRootName != null) BrainRootName.Text = data.objectName;
@@ -165,13 +168,17 @@ public class BrainRotObj : Component
 
     // ---- income ----
 
-    /// <summary>Placed on a holder: swap the free label for the income panel and start earning.</summary>
-    public void StartCollecting()
+    /// <summary>
+    /// Placed on a holder: swap the free label for the income panel and start earning. A creature
+    /// put back from the save (<paramref name="earnAtOnce"/> false) shows what it stored and earns
+    /// its next portion a second later, like one that never left.
+    /// </summary>
+    public void StartCollecting(bool earnAtOnce = true)
     {
         isCollecting = true;
         obj_Canvas?.SetActive(false);
         obj_CoinGenerateCanvas?.SetActive(true);
-        coinRoutines.Add(StartRoutine(CoinRoutine()));
+        coinRoutines.Add(StartRoutine(CoinRoutine(earnAtOnce)));
     }
 
     readonly List<Routine> coinRoutines = new();
@@ -194,12 +201,17 @@ public class BrainRotObj : Component
     }
 
     /// <summary>Stores one portion at once, then one every second of game time while collecting.</summary>
-    public IEnumerator CoinRoutine()
+    public IEnumerator CoinRoutine(bool earnAtOnce = true)
     {
         if (CoinPerSecond != null) CoinPerSecond.Text = NumberText.Format(coinsPerSecond) + "$/s";
         // One reusable timer per routine, so a thousand earning creatures make no garbage per tick;
         // not one per creature, as a second routine on it would move the first one's tick.
         var oneSecond = new WaitSeconds(1f);
+        if (!earnAtOnce)
+        {
+            if (GenerateCoinText != null) GenerateCoinText.Text = NumberText.Format(storedCoins) + "$";
+            yield return oneSecond;
+        }
         while (isCollecting)
         {
             storedCoins += coinsPerSecond;

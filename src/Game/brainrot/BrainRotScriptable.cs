@@ -8,6 +8,8 @@ namespace Game.Brainrot;
 /// </summary>
 public sealed class BrainRotScriptable
 {
+    /// <summary>The kind's lasting name, under which a placed creature is saved.</summary>
+    public string id = "";
     public string objectName = "";
     public Template? preFeb;
     public Template? ReplacePreFeb;
@@ -23,6 +25,8 @@ public sealed class BrainRotScriptable
 /// </summary>
 public sealed class BrainRotDefinitionData
 {
+    /// <summary>Optional; without it the kind is named after its file ("01_bonko_bananini.json" is "bonko_bananini").</summary>
+    public string id = "";
     public string objectName = "";
     public BrianRotClassEnum Type;
     public float CoinPreSecond;

@@ -7,6 +7,9 @@ public class CoinCollectTrigger : Component
 {
     public BrainRotObj? brainRootObj;
 
+    /// <summary>Raised inside the collection's save, so the holder's emptied store is written with the balance.</summary>
+    public event Action? Collected;
+
     public void Initializedata(BrainRotObj? obj) => brainRootObj = obj;
 
     protected override void OnTriggerEnter(Collider other)
@@ -20,7 +23,15 @@ public class CoinCollectTrigger : Component
         creature.collectCoinEffect?.Play();
         creature.StartRoutine(creature.GlowFlash());
         var coins = CoinManager.Instance;
-        if (coins != null) coins.AddCoins(amount);
+        if (coins != null)
+        {
+            // The balance and the emptied holder are one save: a kill between them can neither
+            // lose the coins nor pay them twice.
+            using var collect = Prefs.BeginTransaction();
+            coins.AddCoins(amount);
+            Collected?.Invoke();
+            collect.Commit();
+        }
         else Log.Error("CoinCollectTrigger: no CoinManager in the scene; the coins are lost.");
         SoundManager.instance?.PlayerCollectSound();
     }

@@ -69,14 +69,25 @@ public sealed class FullScreenTests
         Assert.Equal(loads, rig.Ads.LoadRequests);
     }
 
-    [Fact]
-    public void AnInterstitialNotReadyStartsALoadInstead()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AnInterstitialNotReadyStartsALoadInsteadUnlessARetryIsAlreadyDue(bool retryDue, int newLoads)
     {
-        using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.FillRate", "0")));
+        // Started offline, nothing was asked for; online with no fill, the first load fails and its retry is due in 2 s.
+        using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.FillRate", "0")), offline: true);
         rig.Settle();
+        rig.Online = true;
+        rig.H.Frames(2);
+        if (retryDue)
+        {
+            rig.Handler.LoadInterstitialAds();
+            rig.H.Frames(2);
+            Assert.True(rig.Handler.IsInvoking(nameof(MediationHandler.LoadInterstitialAds)));
+        }
         int loads = rig.Ads.LoadRequests;
         rig.Handler.ShowInterstitial();
-        Assert.Equal(loads + 1, rig.Ads.LoadRequests);
+        Assert.Equal(loads + newLoads, rig.Ads.LoadRequests);
         rig.H.Frames(2);
         Assert.Null(rig.Screen.FullScreen);
     }

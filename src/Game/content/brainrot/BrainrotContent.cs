@@ -33,7 +33,7 @@ public sealed class BrainrotContent : IContentModule
         var area = places.Get(Places.Base);
         var platforms = places.Get(Places.Platforms) is { Count: > 0 } listed ? listed : FallbackPlatforms(area);
         var groups = SpawnGroups(kinds, platforms);
-        managers.AddComponent<BrainRootManager>(m => m.Main_BrainRoots = groups.ToArray());
+        var spawner = managers.AddComponent<BrainRootManager>(m => m.Main_BrainRoots = groups.ToArray());
 
         var spots = HolderSpots(area, places.Get(Places.HolderSpots), platforms);
         var holders = new List<BrainRootHolder>();
@@ -43,6 +43,11 @@ public sealed class BrainrotContent : IContentModule
             holders.Add(HolderContent.Build($"Holder {i + 1}", pos, yaw));
         }
         places.Publish(Places.Holders, holders);
+        spawner.placedSave = managers.AddComponent<HolderSaveManager>(s =>
+        {
+            s.holders = holders;
+            s.kinds = kinds;
+        });
 
         var player = places.Get(Places.Player);
         var catcher = player.GetComponent<BrainRootCatchAndDrop>() ?? player.AddComponent<BrainRootCatchAndDrop>();

@@ -18,6 +18,17 @@ public static class CreatureDefinitions
     /// One kind from its record. A kind without a usable body or class is dropped with an error;
     /// an unknown model key keeps the kind, shown as a mystery block, and says so.
     /// </summary>
+    /// <summary>The id written in the record, else the file's name without its order number and ending.</summary>
+    public static string KindId(string? written, string file)
+    {
+        if (!string.IsNullOrWhiteSpace(written)) return written.Trim();
+        string stem = Path.GetFileNameWithoutExtension(file);
+        int start = 0;
+        while (start < stem.Length && char.IsAsciiDigit(stem[start])) start++;
+        if (start > 0 && start < stem.Length && stem[start] == '_') start++;
+        return start < stem.Length ? stem[start..] : stem;
+    }
+
     public static BrainRotScriptable? FromData(BrainRotDefinitionData d, Template body, string file)
     {
         string name = string.IsNullOrWhiteSpace(d.objectName) ? "(unnamed)" : d.objectName;
@@ -46,6 +57,7 @@ public static class CreatureDefinitions
         }
         return new BrainRotScriptable
         {
+            id = KindId(d.id, file),
             objectName = name,
             preFeb = body,
             ReplacePreFeb = model,
