@@ -169,7 +169,10 @@ public sealed class ControlsTests : IDisposable
         Assert.Equal("X", catchBadge.Text);
 
         Assert.True(Bindings(m).BindKey(Control.Catch, Key.F).Ok);
-        m.Tap(Key.F);
+        m.Tap(Key.K); // any key brings the keys back
+        Assert.Equal("F catch   Q drop", hint.Text);
+        m.Object("CatchButton").SetActive(true);
+        m.H.Frame();
         Assert.Equal("F", catchBadge.Text);
         Assert.Equal("F catch   Q drop", hint.Text);
     }
