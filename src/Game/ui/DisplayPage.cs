@@ -100,8 +100,11 @@ public class DisplayPage : Component
         if (settings == null) return;
         var d = settings.Display;
         if (sizeText != null)
-            sizeText.Text = d.Width > 0 ? string.Create(CultureInfo.InvariantCulture, $"{d.Width} x {d.Height}")
-                : App.ScreenSize is { } s && s.Width > 0 ? "AS OPENED" : "AS OPENED";
+        {
+            // Until a size is chosen, the window's own.
+            var shown = d.Width > 0 ? new System.Numerics.Vector2(d.Width, d.Height) : Input.State.ScreenSize;
+            sizeText.Text = string.Create(CultureInfo.InvariantCulture, $"{(int)shown.X} x {(int)shown.Y}");
+        }
         if (modeText != null) modeText.Text = ModeName(d.Mode);
         if (vsyncText != null) vsyncText.Text = d.VSync ? "ON" : "OFF";
         if (capText != null) capText.Text = d.FrameCap > 0 ? NumberText.Whole(d.FrameCap) + " FPS" : "NONE";

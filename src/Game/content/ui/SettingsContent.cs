@@ -73,11 +73,11 @@ public static class SettingsContent
 
     static Label Toggle(Component card, string name, string caption, int i, Action toggle) => Choice(card, name, caption, RowY(i), toggle);
 
-    static Label Choice(Component card, string name, string caption, float y, Action next)
+    static Label Choice(Component card, string name, string caption, float y, Action next, float height = 90)
     {
         Caption(card, caption, y);
-        var button = ScreenKit.Button(card, name + "Button", "", Theme.Calm, new Vector2(450, 90), 46);
-        button.Rect.Place(Align.TopRight, new Vector2(-70, y + 3), new Vector2(450, 90));
+        var button = ScreenKit.Button(card, name + "Button", "", Theme.Calm, new Vector2(450, height), 46);
+        button.Rect.Place(Align.TopRight, new Vector2(-70, y + 3), new Vector2(450, height));
         button.OnClick.AddAuthoredListener(next);
         return LabelOf(button);
     }
@@ -101,29 +101,29 @@ public static class SettingsContent
 
         Heading(card, "KeyboardHeading", "KEYBOARD", 560);
         Heading(card, "PadHeading", "PAD", 990);
-        float y = 170;
+        float y = 166;
         bool first = true;
         foreach (var c in ControlBindings.All)
         {
             var name = ScreenKit.Text(card, c + "Caption", ControlBindings.Caption(c), 34, Theme.Ink);
             name.Alignment = Align.Left;
-            name.Rect.Place(Align.TopLeft, new Vector2(90, y), new Vector2(440, 52));
+            name.Rect.Place(Align.TopLeft, new Vector2(90, y), new Vector2(440, 46));
             var key = Cell(card, "Key" + c + "Button", 560, y, () => page.Listen(c, pad: false));
             key.Button.PreferredFocus = first;
             first = false;
             var pad = Cell(card, "Pad" + c + "Button", 990, y, () => page.Listen(c, pad: true));
             page.rows.Add((c, key.Text, pad.Text));
-            y += 54;
+            y += 50;
         }
 
         page.message = ScreenKit.Text(card, "ControlsMessage", "", 32, Theme.Accent);
-        page.message.Rect.Place(Align.TopLeft, new Vector2(90, y + 4), new Vector2(1320, 44));
+        page.message.Rect.Place(Align.TopLeft, new Vector2(90, y + 6), new Vector2(1320, 44));
 
         var reset = ScreenKit.Button(card, "ControlsResetButton", "RESET TO DEFAULTS", Theme.Warn, new Vector2(520, 96), 40);
-        reset.Rect.Place(Align.Bottom, new Vector2(-220, -24), new Vector2(520, 96));
+        reset.Rect.Place(Align.Bottom, new Vector2(-220, -24), new Vector2(520, 88));
         reset.OnClick.AddAuthoredListener(page.ResetToDefaults);
         var back = ScreenKit.Button(card, "ControlsBackButton", "BACK", Theme.Go, new Vector2(300, 96), 44);
-        back.Rect.Place(Align.Bottom, new Vector2(260, -24), new Vector2(300, 96));
+        back.Rect.Place(Align.Bottom, new Vector2(260, -24), new Vector2(300, 88));
         back.OnClick.AddAuthoredListener(page.Close);
         return page;
     }
@@ -136,8 +136,8 @@ public static class SettingsContent
 
     static (Button Button, Label Text) Cell(Component card, string name, float x, float y, Action press)
     {
-        var button = ScreenKit.Button(card, name, "", Theme.Calm, new Vector2(400, 50), 32);
-        button.Rect.Place(Align.TopLeft, new Vector2(x, y), new Vector2(400, 50));
+        var button = ScreenKit.Button(card, name, "", Theme.Calm, new Vector2(400, 46), 30);
+        button.Rect.Place(Align.TopLeft, new Vector2(x, y), new Vector2(400, 46));
         button.OnClick.AddAuthoredListener(press);
         return (button, LabelOf(button));
     }
@@ -157,11 +157,11 @@ public static class SettingsContent
         });
 
         static float Y(int i) => 140 + i * 88;
-        page.sizeText = Choice(card, "WindowSize", "WINDOW SIZE", Y(0), page.NextSize);
-        page.modeText = Choice(card, "WindowMode", "SHOW AS", Y(1), page.NextMode);
-        page.vsyncText = Choice(card, "VSync", "VERTICAL SYNC", Y(2), page.ToggleVSync);
-        page.capText = Choice(card, "FrameCap", "FRAME CAP", Y(3), page.NextCap);
-        page.shadowsText = Choice(card, "Shadows", "SHADOWS", Y(4), page.ToggleShadows);
+        page.sizeText = Choice(card, "WindowSize", "WINDOW SIZE", Y(0), page.NextSize, 78);
+        page.modeText = Choice(card, "WindowMode", "SHOW AS", Y(1), page.NextMode, 78);
+        page.vsyncText = Choice(card, "VSync", "VERTICAL SYNC", Y(2), page.ToggleVSync, 78);
+        page.capText = Choice(card, "FrameCap", "FRAME CAP", Y(3), page.NextCap, 78);
+        page.shadowsText = Choice(card, "Shadows", "SHADOWS", Y(4), page.ToggleShadows, 78);
         page.renderText = Stepper(card, "RenderScale", "3D RENDER SCALE", Y(5), page.RenderDown, page.RenderUp);
         page.uiText = Stepper(card, "UiScale", "UI SCALE", Y(6), page.UiDown, page.UiUp);
 
