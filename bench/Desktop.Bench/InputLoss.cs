@@ -11,6 +11,8 @@ using Raylib_cs;
 /// random moments, held for a chosen time; the figure is the share that arrived.
 ///   xvfb-run -a dotnet run -c Release --project bench/Desktop.Bench -- --input-loss
 /// Options: --clicks 60 (per case), --fps "30 60", --work "5 20" (ms of frame work), --hold "0 5 12 40" (ms)
+/// Each case runs twice: polled only after the drawing, and also between the update and the drawing
+/// (as the host does), to show what the poll inside the frame's work saves.
 /// </summary>
 internal static class InputLoss
 {
@@ -41,27 +43,29 @@ internal static class InputLoss
         Tool("xdotool", string.Create(CultureInfo.InvariantCulture, $"mousemove {(int)at.X + 320} {(int)at.Y + 240}"));
         var input = new RaylibInput();
 
-        Console.WriteLine("fps  work ms  held ms  clicks sent  seen  lost %   keys sent  seen");
+        Console.WriteLine("fps  work ms  held ms  mid-poll  clicks sent  seen  lost %   keys sent  seen");
         foreach (int f in fps)
             foreach (double w in work)
             {
                 if (w >= 1000.0 / f) continue;
                 foreach (double d in hold)
-                {
-                    var (sent, seen) = Measure(input, f, w, clicks, () => Tool("xdotool", string.Create(CultureInfo.InvariantCulture, $"mousedown 1 sleep {d / 1000.0:0.000} mouseup 1")), frame => frame.MousePresses[0]);
-                    var (keysSent, keysSeen) = d == hold[0]
-                        ? Measure(input, f, w, clicks / 2, () => Tool("xdotool", "key --delay 0 Down Down"), frame => frame.KeysPressed.Count, perSend: 2)
-                        : (0, 0);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{f,3}  {w,7:0}  {d,7:0}  {sent,11}  {seen,4}  {100.0 * (sent - seen) / Math.Max(1, sent),6:0.0}   {(keysSent > 0 ? keysSent.ToString(CultureInfo.InvariantCulture) : "-"),9}  {(keysSent > 0 ? keysSeen.ToString(CultureInfo.InvariantCulture) : "-"),4}"));
-                }
+                    foreach (bool mid in new[] { false, true })
+                    {
+                        var (sent, seen) = Measure(input, f, w, mid, clicks, () => Tool("xdotool", string.Create(CultureInfo.InvariantCulture, $"mousedown 1 sleep {d / 1000.0:0.000} mouseup 1")), frame => frame.MousePresses[0]);
+                        // Two presses of one key 12 ms apart (the library's queue of pressed keys keeps both).
+                        var (keysSent, keysSeen) = d == hold[0] && mid
+                            ? Measure(input, f, w, mid, clicks / 2, () => Tool("xdotool", "key --delay 12 Down Down"), frame => frame.KeysPressed.Count, perSend: 2)
+                            : (0, 0);
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"{f,3}  {w,7:0}  {d,7:0}  {(mid ? "yes" : "no"),8}  {sent,11}  {seen,4}  {100.0 * (sent - seen) / Math.Max(1, sent),6:0.0}   {(keysSent > 0 ? keysSent.ToString(CultureInfo.InvariantCulture) : "-"),9}  {(keysSent > 0 ? keysSeen.ToString(CultureInfo.InvariantCulture) : "-"),4}"));
+                    }
             }
         Raylib.CloseWindow();
         return 0;
     }
 
     /// <summary>Runs frames while a second thread sends; counts what the frames' input saw.</summary>
-    static (int Sent, int Seen) Measure(RaylibInput input, int fps, double workMs, int count, Action send, Func<InputFrame, int> seenIn, int perSend = 1)
+    static (int Sent, int Seen) Measure(RaylibInput input, int fps, double workMs, bool midPoll, int count, Action send, Func<InputFrame, int> seenIn, int perSend = 1)
     {
         var frame = new InputFrame();
         int sent = 0, seen = 0;
@@ -87,7 +91,13 @@ internal static class InputLoss
             frame.Clear();
             input.Poll(frame);
             seen += seenIn(frame);
-            // The frame's work: nothing polls meanwhile.
+            // The frame's work (update, then drawing): nothing polls meanwhile, but for the poll between the two.
+            while ((clock.Elapsed.TotalSeconds - start) * 1000.0 < workMs / 2) Thread.SpinWait(50);
+            if (midPoll)
+            {
+                Raylib.PollInputEvents();
+                input.Sample();
+            }
             while ((clock.Elapsed.TotalSeconds - start) * 1000.0 < workMs) Thread.SpinWait(50);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);

@@ -303,6 +303,10 @@ internal sealed class GameHost : IDisposable
         bool wantShot = keys.HasAction("Screenshot") ? keys.GetButtonDown("Screenshot") : keys.GetKeyDown(Key.F12);
         UpdateAudio();
         double updateMs = phase.Elapsed.TotalMilliseconds;
+        // A poll between the update and the drawing halves the stretch in which a quick click comes
+        // and goes unseen (the library keeps a button's state, not its presses).
+        Raylib.PollInputEvents();
+        Input!.Sample();
 
         phase.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
