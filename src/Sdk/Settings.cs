@@ -54,6 +54,36 @@ public sealed class Settings
         return Refuse(key, "a number", defaultValue);
     }
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else is refused and the default stands.</summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int v = GetInt(key, defaultValue);
+        return v >= min && v <= max ? v : OutOfRange(key, v, min, max, defaultValue);
+    }
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; anything else is refused and the default stands.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        float v = GetFloat(key, defaultValue);
+        return v >= min && v <= max ? v : OutOfRange(key, v, min, max, defaultValue);
+    }
+
+    /// <summary>As <see cref="GetFloat(string, float, float, float)"/>, read as a double so small amounts keep every digit.</summary>
+    public double GetDouble(string key, double defaultValue, double min, double max)
+    {
+        if (!values.TryGetValue(key, out var text)) return defaultValue;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+            return Refuse(key, "a number", defaultValue);
+        return v >= min && v <= max ? v : OutOfRange(key, v, min, max, defaultValue);
+    }
+
+    T OutOfRange<T>(string key, T value, T min, T max, T defaultValue) where T : IFormattable
+    {
+        if (complained.Add(key))
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Settings: '{key}' is {value}, outside {min} to {max}; using {defaultValue}."));
+        return defaultValue;
+    }
+
     T Refuse<T>(string key, string what, T defaultValue)
     {
         if (complained.Add(key)) Log.Warning($"Settings: '{key}' is not {what}; using {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}.");

@@ -52,7 +52,7 @@ public class WindowSmokeTests
             var data = Path.Combine(dir, "data");
             var here = Directory.CreateDirectory(Path.Combine(dir, "cwd")).FullName;
             // Presses held as long as a finger would, with time between them.
-            var script = $"dotnet '{GameDll()}' --quit-after 8 --data-dir '{data}' & " +
+            var script = $"{GameShell()} --quit-after 8 --data-dir '{data}' & " +
                 $"until grep -q 'first frame shown' '{data}/game.log' 2>/dev/null; do sleep 0.2; done; sleep 1; " +
                 "for i in 1 2 3; do xdotool keydown F12; sleep 0.5; xdotool keyup F12; sleep 0.7; done; wait";
             var (exit, output) = Start(Display.XvfbRun!, here, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script);
@@ -76,10 +76,10 @@ public class WindowSmokeTests
         try
         {
             var data = Path.Combine(dir, "data");
-            var dll = GameDll();
-            var script = $"dotnet '{dll}' --quit-after 6 --data-dir '{data}' --scene 2 > '{dir}/first.out' 2>&1 & " +
+            var game = GameShell();
+            var script = $"{game} --quit-after 6 --data-dir '{data}' --scene 2 > '{dir}/first.out' 2>&1 & " +
                 $"until grep -q 'first frame shown' '{data}/game.log' 2>/dev/null; do sleep 0.2; done; " +
-                $"dotnet '{dll}' --quit-after 1 --data-dir '{data}'; echo \"second $?\"; wait; echo \"first $?\"";
+                $"{game} --quit-after 1 --data-dir '{data}'; echo \"second $?\"; wait; echo \"first $?\"";
             var (exit, output) = Display.XvfbRun != null
                 ? Start(Display.XvfbRun, null, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script)
                 : Start("bash", null, "-c", script);
@@ -114,14 +114,38 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir, "full.png");
-            var (exit, output) = Start(Display.XvfbRun!, null, "-a", "-s", "-screen 0 1600x900x24",
-                "dotnet", GameDll(), "--fullscreen", "--quit-after", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+            var (exit, output) = Start(Display.XvfbRun!, null,
+                ["-a", "-s", "-screen 0 1600x900x24", .. GameCommand(), "--fullscreen", "--quit-after", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")]);
 
             Assert.True(exit == 0, $"exit code {exit}\n{output}");
             var png = PngImage.Read(shot);
             Assert.Equal((1600, 900), (png.Width, png.Height));
             // Drawn to the far corner, not a smaller picture with the rest left empty.
             Assert.NotEqual(png[png.Width - 2, 2], png[png.Width - 2, png.Height - 2]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // A folder that cannot be written (here: one under a plain file, which stops even root) is
+    // said on screen and in the exit code; the game still plays.
+    [DisplayFact]
+    public void ADataFolderThatCannotBeWrittenIsSaidOnScreenAndExitsWithFive()
+    {
+        var dir = Directory.CreateTempSubdirectory("brainrot-readonly-").FullName;
+        try
+        {
+            var blocker = Path.Combine(dir, "a-file");
+            File.WriteAllText(blocker, "");
+            var shot = Path.Combine(dir, "shot.png");
+            var (exit, output) = RunGame(true, "--quit-after", "3", "--scene", "2", "--screenshot", shot, "--data-dir", Path.Combine(blocker, "data"));
+
+            Assert.True(exit == 5, $"exit code {exit}\n{output}");
+            Assert.Contains("nothing will be saved", output);
+            Assert.Contains("first frame shown", output);
+            Assert.True(File.Exists(shot), "the game did not play on to its screenshot");
         }
         finally
         {
@@ -139,8 +163,9 @@ public class WindowSmokeTests
         try
         {
             var data = Path.Combine(dir, "data");
-            var (exit, output) = Start("dotnet", null, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
-                GameDll(), "--quit-after", "1", "--data-dir", data);
+            string[] game = GameCommand();
+            var (exit, output) = Start(game[0], null, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+                [.. game[1..], "--quit-after", "1", "--data-dir", data]);
             Assert.True(exit == 4, $"exit code {exit}\n{output}");
             Assert.Contains("no display to open the window on", output);
             Assert.Contains("xvfb-run", output);
@@ -155,10 +180,10 @@ public class WindowSmokeTests
 
     static (int Exit, string Output) RunGame(bool display, params string[] args)
     {
-        var dll = GameDll();
+        string[] game = GameCommand();
         return display && Display.XvfbRun != null
-            ? Start(Display.XvfbRun, null, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, .. args])
-            : Start("dotnet", null, [dll, .. args]);
+            ? Start(Display.XvfbRun, null, ["-a", "-s", "-screen 0 1280x720x24", .. game, .. args])
+            : Start(game[0], null, [.. game[1..], .. args]);
     }
 
     static (int Exit, string Output) Start(string program, string? workingDirectory, params string[] args) =>
@@ -187,6 +212,16 @@ public class WindowSmokeTests
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>
+    /// How the game is started: the launcher named by BRAINROT_GAME (a release folder's, so CI can
+    /// run these tests against the release), else the build next to the sources through dotnet.
+    /// </summary>
+    static string[] GameCommand() =>
+        Environment.GetEnvironmentVariable("BRAINROT_GAME") is { Length: > 0 } launcher ? [Path.GetFullPath(launcher)] : ["dotnet", GameDll()];
+
+    /// <summary><see cref="GameCommand"/> for a shell line.</summary>
+    static string GameShell() => string.Join(' ', GameCommand().Select(a => $"'{a}'"));
 
     /// <summary>The built executable next to the sources, in the same configuration as this test.</summary>
     static string GameDll()

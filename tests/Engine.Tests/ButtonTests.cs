@@ -103,6 +103,39 @@ public class ButtonTests
         Assert.Equal(0.5f, buy.GetComponent<Image>()!.DrawColor.A, 3);
     }
 
+    [Fact]
+    public void AScreenThatJustAppearedTakesNoPressUntilTheFrameAfterAndAPressBegunThenNeverClicks()
+    {
+        using var rig = new UiRig();
+        var clicks = new List<string>();
+        UIRect panel = null!;
+        rig.Build(() =>
+        {
+            panel = UIFactory.CreatePanel(rig.Canvas, "Offer");
+            rig.Button(panel, "watch", new(0, 0), new(200, 100), clicks);
+            panel.SceneObject.AddComponent<ArrivalGuard>();
+            panel.SceneObject.SetActive(false);
+        });
+        rig.H.Frame();
+
+        panel.SceneObject.SetActive(true);
+        // Before the frame after the one it appeared in, no press counts.
+        Assert.Null(rig.UI.Click(new Vector2(50, 50)));
+        rig.UI.PointerDown(new Vector2(50, 50));
+        rig.H.Frames(2);
+        rig.UI.PointerUp(new Vector2(50, 50));
+        Assert.Empty(clicks);
+
+        rig.UI.Click(new Vector2(50, 50));
+        Assert.Equal(["watch"], clicks);
+
+        // Shown again, it guards again.
+        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        Assert.Null(rig.UI.Click(new Vector2(50, 50)));
+        Assert.Equal(["watch"], clicks);
+    }
+
     public static TheoryData<string, Vector2[], string> Releases => new()
     {
         { "release on it", new Vector2[] { new(50, 50), new(60, 55) }, "a" },

@@ -213,7 +213,8 @@ public class UIFirstAppearanceTests
             hatch.OnClick.AddListener(() => clicks++);
             hatchPanel.SetActive(false);
         });
-        Assert.Null(h.World.GetSystem<UISystem>());
+        // Every world starts with its input, physics and UI, in that order, whoever touches them first.
+        Assert.Equal([typeof(InputSystem), typeof(PhysicsSystem), typeof(UISystem)], h.World.Systems.Take(3).Select(s => s.GetType()));
         h.World.AddSystem(new ShowsPanelInStep(hatchPanel));
 
         h.Frames(3);

@@ -17,6 +17,7 @@ namespace Game.Tests;
 /// kill the store must agree with itself: the coins left are the starting coins less the price of
 /// every card owned and every pet hatched, and the station's progress lists exactly the pets.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public class ActionKillTests(ITestOutputHelper output)
 {
     // Enough kills that a window of one action in a few hundred would show; more with KILL_TEST_KILLS.

@@ -1,3 +1,2 @@
-// The game's managers and remote flags are static fields shared by every world of the process,
-// so these tests run one at a time; the rest of their state is each harness world's own.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every world keeps its own managers, flags and engine state, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

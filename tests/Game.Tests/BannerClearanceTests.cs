@@ -9,7 +9,6 @@ using Sdk.Ads;
 namespace Game.Tests;
 
 /// <summary>The in-game windows a player presses buttons in stay clear of the banner ads at the screen's top and bottom.</summary>
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class BannerClearanceTests
 {
     [Theory]

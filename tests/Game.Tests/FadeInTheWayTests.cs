@@ -67,4 +67,41 @@ public class FadeInTheWayTests
         Assert.Equal(0f, text.Color.A);
         Assert.Equal(0f, text.Outline!.Value.A);
     }
+
+    [Fact]
+    public void AWallTopRightAtTheLensGoesAltogetherAndComesBackOnceTheCameraMovesOn()
+    {
+        var h = new Engine.Testing.Harness();
+        SceneObject camera = null!;
+        FadeWhenInTheWay top = null!;
+        h.Build(() =>
+        {
+            var wall = new SceneObject("Wall Top");
+            wall.Transform.Position = new Vector3(0f, 1.26f, 0f);
+            wall.Transform.LocalScale = new Vector3(20f, 0.12f, 0.6f);
+            wall.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material("Coral", new Color(1f, 0.45f, 0.45f)));
+            top = wall.AddComponent<FadeWhenInTheWay>();
+            camera = new SceneObject("Camera") { Tag = Tags.MainCamera };
+            camera.AddComponent<Camera>();
+        });
+        try
+        {
+            // Just above the wall top, looking along it: seen see-through from there it is a band across the view.
+            camera.Transform.Position = new Vector3(0f, 1.5f, 0.2f);
+            camera.Transform.Forward = Vector3.UnitX;
+            h.Run(1f);
+            Assert.Equal(0f, top.Alpha);
+            Assert.Equal(0f, top.SceneObject.GetComponent<MeshRenderer>()!.DrawMaterial.Color.A);
+
+            camera.Transform.Position = new Vector3(0f, 3f, -6f);
+            camera.Transform.Forward = Vector3.UnitZ;
+            h.Run(1f);
+            Assert.Equal(1f, top.Alpha);
+            Assert.False(top.SceneObject.GetComponent<MeshRenderer>()!.DrawMaterial.Transparent);
+        }
+        finally
+        {
+            h.Dispose();
+        }
+    }
 }

@@ -6,7 +6,7 @@ namespace Game.Tests;
 /// <summary>The in-game screen as composed: every HUD element in its own region, on screen, at any window shape.</summary>
 public class HudLayoutTests
 {
-    static readonly string[] Elements = ["MoveJoystick", "JumpButton", "CatchButton", "DropButton", "CoinBar", "ControlsHint", "CreatureControlsHint"];
+    static readonly string[] Elements = ["MoveJoystick", "JumpButton", "CatchButton", "DropButton", "CoinBar", "ControlsHint", "CreatureControlsHint", "ShieldBar"];
 
     [Theory]
     [InlineData(1920, 1080)]

@@ -3,14 +3,12 @@ using Engine;
 using Engine.UI;
 using Game.Ads;
 using Game.Player;
-using Game.Tests.Ads;
 using Game.Course;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;
 
 /// <summary>The real game on the stand-in ads, played headless: an ad break, then a side wall opened by a rewarded ad.</summary>
-[Collection(AdLayerCollection.Name)]
 public class JourneyAdBreakTests
 {
     [Fact]
@@ -40,6 +38,8 @@ public class JourneyAdBreakTests
         Assert.True(c.H.RunUntil(() => offer.ActiveSelf, 2f));
         Assert.Equal(0f, c.H.TimeScale);
         var watch = offer.Transform.FindDeep("WatchAdButton")!.SceneObject.GetComponent<Button>()!;
+        // Seen on screen first, then clicked.
+        c.H.Frame();
         Assert.Same(watch, UISystem.For(c.H.World).ClickOn(watch));
         c.H.Frames(2);
         Assert.NotNull(c.Ad);

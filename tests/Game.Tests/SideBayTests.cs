@@ -6,7 +6,6 @@ using Game.Ads;
 using Game.Brainrot;
 using Game.Content;
 using Game.Player;
-using Game.Tests.Ads;
 using Game.Course;
 using Sdk.Ads;
 using Sdk.RemoteConfig;
@@ -15,7 +14,6 @@ using static Game.Content.CourseLayout;
 namespace Game.Tests;
 
 /// <summary>The side bays of the real course: what they hold, and a runner getting in and out.</summary>
-[Collection(AdLayerCollection.Name)]
 public class SideBayTests
 {
     /// <summary>
@@ -75,6 +73,8 @@ public class SideBayTests
         {
             var view = Ad ?? throw new InvalidOperationException("No full-screen ad is on screen.");
             Assert.True(H.RunUntil(() => view.CloseButton.SceneObject.ActiveInHierarchy, 30f), "the close control never showed");
+            // An ad takes no click in the frame it appears.
+            H.Frame();
             UISystem.For(H.World).ClickOn(view.CloseButton);
             H.Frames(2);
         }

@@ -3,14 +3,12 @@ using Engine;
 using Game.Ads;
 using Game.Cards;
 using Game.Pets;
-using Game.Tests.Ads;
 using Game.UI;
 using static Game.Content.CourseLayout;
 
 namespace Game.Tests;
 
 /// <summary>While an ad break stops the game, the keys of the panels under it do nothing.</summary>
-[Collection(AdLayerCollection.Name)]
 public class StoppedGameKeysTests
 {
     [Theory]

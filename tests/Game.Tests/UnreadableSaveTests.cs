@@ -14,7 +14,6 @@ namespace Game.Tests;
 /// A stored value its owner cannot read is reported by key and kept aside under
 /// "key.unreadable", so the next save starts afresh without writing over what the player had.
 /// </summary>
-[Collection("Ad layer")]
 public class UnreadableSaveTests
 {
     const string Aside = PreferenceStore.UnreadableSuffix;

@@ -31,6 +31,8 @@ internal sealed class GameHost : IDisposable
     // Raylib's own F12 pictures are numbered from 0 in each run.
     int libraryShots;
     WindowNotices? notices;
+    readonly NoticeBoard noticeBoard = new();
+    bool folderNotWritable;
 
     /// <param name="settings">The command line's choices.</param>
     /// <param name="game">The game composed into the world once the window is open.</param>
@@ -87,7 +89,7 @@ internal sealed class GameHost : IDisposable
             if (opened != ExitCode.Ok) return opened;
             Loop();
             App.Quit();
-            return shotFailed ? ExitCode.Failed : ExitCode.Ok;
+            return shotFailed ? ExitCode.Failed : folderNotWritable ? ExitCode.NotSaved : ExitCode.Ok;
         }
         finally
         {
@@ -123,6 +125,8 @@ internal sealed class GameHost : IDisposable
         foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
         // The command line wins over the saved choices for this run; later changes come from Settings.
         display = new DisplayFollower(Settings, Renderer!);
+        App.Noticed += text => noticeBoard.Add(text, startClock.Elapsed.TotalSeconds);
+        if (folderNotWritable) noticeBoard.Add(NotSavedNotice, startClock.Elapsed.TotalSeconds, 15);
         t = startClock.Elapsed.TotalMilliseconds;
         LoadFirstScene();
         sceneMs = startClock.Elapsed.TotalMilliseconds - t;
@@ -138,14 +142,19 @@ internal sealed class GameHost : IDisposable
     /// </summary>
     internal bool PrepareProcess()
     {
+        bool made = true;
         try
         {
             Directory.CreateDirectory(DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            made = false;
             Log.Error($"Desktop: data folder '{DataDir}' cannot be created ({e.Message}); nothing will be saved there.");
         }
+        string notWritable = "";
+        folderNotWritable = !made || !CanWrite(DataDir, out notWritable);
+        if (made && folderNotWritable) Log.Error($"Desktop: the data folder '{DataDir}' cannot be written ({notWritable}); nothing will be saved this run.");
         switch (DataFolderLock.TryTake(DataDir, out folderLock, out string problem))
         {
             case DataFolderLock.Outcome.InUse:
@@ -169,6 +178,26 @@ internal sealed class GameHost : IDisposable
         App.UrlOpener = PageOpener.Open;
         Log.Info($"Desktop: data folder {DataDir}");
         return true;
+    }
+
+    public const string NotSavedNotice = "Nothing is being saved: the data folder cannot be written.\nQuit, and start the game with a folder you can write to.";
+
+    /// <summary>Whether a file can be made in the folder (not if it is read-only, or not there at all).</summary>
+    internal static bool CanWrite(string folder, out string why)
+    {
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     public const string LogFileName = "game.log";
@@ -314,6 +343,7 @@ internal sealed class GameHost : IDisposable
         Renderer!.Draw(World, w, h);
         Ui!.Draw(World);
         DrawingOverlay?.Invoke(this);
+        DrawNotices(w, h);
         double drawMs = phase.Elapsed.TotalMilliseconds;
         stats.Add(dt, updateMs, drawMs);
         if (showStats) DrawStats();
@@ -381,6 +411,27 @@ internal sealed class GameHost : IDisposable
     }
 
     void NoticeWindowState() => notices?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+
+    /// <summary>The notices at the top middle, under the banner strip and the coin counter, each on a plate of its own.</summary>
+    void DrawNotices(int w, int h)
+    {
+        double now = startClock.Elapsed.TotalSeconds;
+        noticeBoard.Prune(now);
+        if (noticeBoard.Items.Count == 0) return;
+        float scale = MathF.Min(w / 1920f, h / 1080f);
+        float size = MathF.Max(16f, 30f * scale), pad = MathF.Max(8f, 16f * scale);
+        float y = MathF.Max(40f, 130f * scale);
+        foreach (var n in noticeBoard.Items)
+        {
+            float alpha = NoticeBoard.Alpha(n, now);
+            var extent = Text!.Measure(n.Text, size);
+            float width = MathF.Min(extent.X + 2 * pad, w - 16f);
+            var plate = new Rectangle((w - width) / 2f, y, width, extent.Y + pad);
+            Raylib.DrawRectangleRounded(plate, MathF.Min(1f, 2f * pad / plate.Height), 12, new Raylib_cs.Color(20, 24, 40, (int)(225 * alpha)));
+            Text.Draw2D(n.Text, new System.Numerics.Vector2(plate.X + pad, y + pad / 2f), size, CornerColors.Solid(new Engine.Color(1f, 0.9f, 0.45f, alpha)));
+            y += plate.Height + 8f * MathF.Max(1f, scale);
+        }
+    }
 
     void DrawStats()
     {

@@ -20,6 +20,9 @@ internal static class ExitCode
 
     /// <summary>There is no display to open the window on.</summary>
     public const int NoDisplay = 4;
+
+    /// <summary>The game ran, but its data folder could not be written: nothing was saved.</summary>
+    public const int NotSaved = 5;
 }
 
 /// <summary>

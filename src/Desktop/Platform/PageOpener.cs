@@ -9,12 +9,13 @@ namespace Desktop.Platform;
 /// </summary>
 internal static class PageOpener
 {
-    public static void Open(string url)
+    /// <summary>False when the address was refused or the desktop has no opener to take it.</summary>
+    public static bool Open(string url)
     {
         if (!IsWebAddress(url))
         {
             Log.Warning("Desktop: refusing to open a page whose address is not a web address.");
-            return;
+            return false;
         }
         var (program, leading) = Opener();
         try
@@ -22,11 +23,13 @@ internal static class PageOpener
             var psi = new ProcessStartInfo(program) { UseShellExecute = false };
             foreach (var a in leading) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add(url);
-            Process.Start(psi)?.Dispose();
+            using var opener = Process.Start(psi);
+            return opener != null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Desktop: could not open the page: {e.Message}");
+            return false;
         }
     }
 

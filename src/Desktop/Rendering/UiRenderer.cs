@@ -32,6 +32,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         var ui = world.GetSystem<UISystem>();
         if (ui == null) return;
         currentClip = RectF.Infinite;
+        // The ring goes on right after the focused button's own plate, under what sits on the
+        // button (its caption, the PLAY button's ad badge), so it never cuts through a badge.
+        var ringOn = ui.Focus.Active ? ui.Focus.Focused : null;
+        var ringAfter = ringOn?.TargetGraphic;
+        bool ringDrawn = false;
         foreach (var g in ui.DrawList)
         {
             if (!g.IsLive() || !g.IsActiveAndEnabled) continue;
@@ -44,9 +49,15 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case Label label: DrawLabel(label); break;
             }
             Drawn++;
+            if (!ringDrawn && ReferenceEquals(g, ringAfter))
+            {
+                SetClip(RectF.Infinite);
+                DrawFocusRing(ringOn!);
+                ringDrawn = true;
+            }
         }
         SetClip(RectF.Infinite);
-        if (ui.Focus.Active && ui.Focus.Focused is { } focused) DrawFocusRing(focused);
+        if (ringOn != null && !ringDrawn) DrawFocusRing(ringOn);
     }
 
     /// <summary>A bright ring around the button the keyboard or pad would press.</summary>

@@ -35,7 +35,9 @@ internal sealed class AppState
 {
     public bool QuitRequested;
     public readonly List<string> OpenedUrls = new();
-    public Action<string>? UrlOpener;
+    public Func<string, bool>? UrlOpener;
+    public readonly List<string> Notices = new();
+    public Action<string>? Noticed;
     public Action? Quitting;
     public DisplayOptions Display = new();
     public Action<bool>? FullscreenChanged;

@@ -61,6 +61,11 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenRunner();
         MainThread = new MainThreadQueue(this);
+        // Every world runs its systems in one order, whichever is first touched: the input snapshot,
+        // then physics (synced before the fixed steps), then the UI that routes the pointers it read.
+        InputSystem.For(this);
+        PhysicsSystem.For(this);
+        UI.UISystem.For(this);
     }
 
     public GameClock Time { get; } = new();

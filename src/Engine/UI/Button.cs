@@ -110,6 +110,9 @@ public sealed class PointerTrack
     /// <summary>Whether the pointer is over the element it pressed.</summary>
     public bool Inside { get; internal set; }
 
+    /// <summary>The press began while its button took none: letting go later does not click it.</summary>
+    public bool Refused { get; internal set; }
+
     internal long seenFrame;
 }
 
@@ -199,6 +202,7 @@ public sealed class Button : PointerTarget
 
     internal override void PointerDown(UISystem ui, PointerTrack t)
     {
+        t.Refused = !IsInteractable;
         t.Inside = true;
         pressedInside++;
     }
@@ -215,7 +219,7 @@ public sealed class Button : PointerTarget
     {
         bool inside = ui.TargetAt(t.Position) == this;
         Release(t);
-        if (inside && IsInteractable)
+        if (inside && IsInteractable && !t.Refused)
         {
             ui.LastClicked = this;
             OnClick.Invoke();

@@ -21,8 +21,9 @@ public static class AdLayer
     /// <summary>Registers the services in the world and places the layer into each scene that starts without one.</summary>
     public static void Compose(World world, GameStart start, Settings settings)
     {
+        // Hidden as used: the handlers trim what the settings file says.
         foreach (var name in MediationHandler.SettingNames.Append(AppOpenAdManager.AdUnitSetting))
-            Secrets.Add(settings.GetString(name, ""));
+            Secrets.Add(settings.GetString(name, "").Trim());
         // One draw from the shared generator, which --seed seeds, so a run's ads repeat.
         int seed = Rand.Range(0, int.MaxValue);
         var services = world.Services;

@@ -63,28 +63,35 @@ public sealed class BBInitializer : Component
 
     enum FlagType { Bool, Int, Float }
 
-    /// <summary>One remote key: its type, the default text sent with the request, and where its value goes.</summary>
-    sealed record Row(string Key, FlagType Type, string DefaultText, Action<string> Store);
+    /// <summary>
+    /// One remote key: its type, the default text sent with the request, where its value goes, and
+    /// for numbers the values it may take (a value outside them is refused and the default used).
+    /// </summary>
+    sealed record Row(string Key, FlagType Type, string DefaultText, Action<string> Store, double Min = double.NegativeInfinity, double Max = double.PositiveInfinity)
+    {
+        public string RangeText => string.Create(CultureInfo.InvariantCulture, $"{Min} to {Max}");
+    }
 
     /// <summary>In the order an update applies them; a value that does not parse stops the update there.</summary>
     static readonly Row[] Rows =
     [
         new("ShowAdonEnvObjects", FlagType.Bool, "true", v => ShowAdonEnvObjects = ParseBool(v)),
         new("ShowInterstitialInGame", FlagType.Bool, "true", v => ShowInterstitialInGame = ParseBool(v)),
-        new("ShowADSeqonEnvThings", FlagType.Int, "1", v => ShowADSeqonEnvThings = ParseInt(v)),
+        new("ShowADSeqonEnvThings", FlagType.Int, "1", v => ShowADSeqonEnvThings = ParseInt(v), 0, 100),
         new("AppOpenUponClosingInter", FlagType.Bool, "false", v => AppOpenUponClosingInter = ParseBool(v)),
         new("ShowLoadingPanelOnButtons", FlagType.Bool, "true", v => ShowLoadingPanelOnButtons = ParseBool(v)),
-        new("LoadingScreenTime", FlagType.Float, "3", v => LoadingScreenTime = ParseFloat(v)),
+        new("LoadingScreenTime", FlagType.Float, "3", v => LoadingScreenTime = ParseFloat(v), 0, 30),
         new("CanShowFullAdPanel", FlagType.Bool, "true", v => CanShowFullAdPanel = ParseBool(v)),
-        new("OpenWorldInApp", FlagType.Int, "3", v => OpenWorldInApp = ParseInt(v)),
+        // 0 and negative counts have a meaning of their own at the ad break.
+        new("OpenWorldInApp", FlagType.Int, "3", v => OpenWorldInApp = ParseInt(v), -100, 100),
         new("ShowingAutoADOnRemoveADPanel", FlagType.Bool, "true", v => ShowingAutoADOnRemoveADPanel = ParseBool(v)),
-        new("AutoADTimer", FlagType.Int, "7", v => AutoADTimer = ParseInt(v)),
+        new("AutoADTimer", FlagType.Int, "7", v => AutoADTimer = ParseInt(v), -600, 600),
         new("ShowingRectAD", FlagType.Bool, "true", v => ShowingRectAD = ParseBool(v)),
         new("ShowingRemoveADSPopUpInGP", FlagType.Bool, "true", v => ShowingRemoveADSPopUpInGP = ParseBool(v)),
-        new("getAdBreakTimer", FlagType.Float, "45", v => getAdBreakTimer = ParseFloat(v)),
-        new(InterDelayKey, FlagType.Int, "20", v => MediationHandler.Instance!.InterDelay = ParseInt(v)),
+        new("getAdBreakTimer", FlagType.Float, "45", v => getAdBreakTimer = ParseFloat(v), 15, 3600),
+        new(InterDelayKey, FlagType.Int, "20", v => MediationHandler.Instance!.InterDelay = ParseInt(v), 10, 3600),
         new("ShowPlayButton", FlagType.Bool, "true", v => ShowPlayButton = ParseBool(v)),
-        new("AppOpenSession", FlagType.Int, "2", v => AppOpenSession = ParseInt(v)),
+        new("AppOpenSession", FlagType.Int, "2", v => AppOpenSession = ParseInt(v), 0, 100),
     ];
 
     const string InterDelayKey = "interDelay";
@@ -126,7 +133,8 @@ public sealed class BBInitializer : Component
     /// <summary>
     /// Copies the remote values into the flags in table order. A value that does not parse as its
     /// flag's type ends the update at that key: earlier keys keep their new values, that key and
-    /// the later ones keep what they had.
+    /// the later ones keep what they had. A number outside its key's range is refused: the key
+    /// takes its default, as if it were not configured, and the update goes on.
     /// </summary>
     public static void ApplyRemoteValues(Func<string, string, string> getValue)
     {
@@ -137,6 +145,11 @@ public sealed class BBInitializer : Component
             {
                 Log.Error($"BBInitializer: remote value \"{text}\" for \"{row.Key}\" is not a valid {Describe(row.Type)}; the update stops here.");
                 return;
+            }
+            if (!InRange(row, text))
+            {
+                Log.Warning($"BBInitializer: remote value \"{text}\" for \"{row.Key}\" is outside {row.RangeText}; the default {row.DefaultText} is used.");
+                text = row.DefaultText;
             }
             if (row.Key == InterDelayKey && !MediationHandler.Instance.IsLive())
             {
@@ -153,6 +166,13 @@ public sealed class BBInitializer : Component
         FlagType.Bool => TryParseBool(text, out _),
         FlagType.Int => TryParseInt(text, out _),
         _ => TryParseFloat(text, out _),
+    };
+
+    static bool InRange(Row row, string text) => row.Type switch
+    {
+        FlagType.Int => TryParseInt(text, out int i) && i >= row.Min && i <= row.Max,
+        FlagType.Float => TryParseFloat(text, out float f) && f >= row.Min && f <= row.Max,
+        _ => true,
     };
 
     static string Describe(FlagType type) => type switch

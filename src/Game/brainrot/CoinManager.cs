@@ -18,6 +18,12 @@ public class CoinManager : Component
     public float totalCoins;
     public Label? CoinText;
 
+    /// <summary>
+    /// The balance after it was loaded, earned or spent (and saved); the screens that show it listen
+    /// instead of reading the field every frame.
+    /// </summary>
+    public event Action<float>? OnBalanceChanged;
+
     protected override void Awake()
     {
         if (Singleton.Claim(Instance, this, SingletonRule.FirstLiveWins)) Instance = this;
@@ -87,5 +93,6 @@ public class CoinManager : Component
     void ShowBalance()
     {
         if (CoinText != null) CoinText.Text = NumberText.Format(totalCoins);
+        OnBalanceChanged?.Invoke(totalCoins);
     }
 }

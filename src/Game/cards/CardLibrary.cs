@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Content;
 
 namespace Game.Cards;
 
@@ -28,13 +29,13 @@ public interface ICardAssets
 }
 
 /// <summary>
-/// The card definitions of the "Cards" folder. They are read once per world and then shared, as
+/// The cards of the "Cards" folder, read (by the cards' content) once per world and then shared, as
 /// authored assets are: the buy offer is marked on the very cards every screen shows. Pictures
 /// and models come from the world's <see cref="ICardAssets"/> service; without one a card has none.
 /// </summary>
 public static class CardLibrary
 {
-    public const string Folder = "Cards";
+    public const string Folder = CardDefinitions.Folder;
 
     /// <summary>The cards read in one world (a service, so each world reads its own).</summary>
     sealed class Loaded(List<CardData> cards)
@@ -46,74 +47,8 @@ public static class CardLibrary
     public static List<CardData> LoadAll()
     {
         var services = World.Current?.Services;
-        if (services == null) return Read(null);
-        var loaded = services.Get<Loaded>() ?? services.Set(new Loaded(Read(services.Get<ICardAssets>())));
+        if (services == null) return CardDefinitions.Load(null);
+        var loaded = services.Get<Loaded>() ?? services.Set(new Loaded(CardDefinitions.Load(services.Get<ICardAssets>())));
         return loaded.Cards.ToList();
-    }
-
-    static List<CardData> Read(ICardAssets? assets)
-    {
-        var cards = new List<CardData>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var card in Game.Content.Definitions.Load<CardDefinition, CardData>(Folder, (d, file) => FromDefinition(d, assets, file)))
-        {
-            if (!seen.Add(card.id))
-            {
-                Log.Error($"Cards: card id '{card.id}' is used twice; the second one is skipped.");
-                continue;
-            }
-            cards.Add(card);
-        }
-        return cards;
-    }
-
-    /// <summary>A card from its record; null (with an error) for one that cannot be told apart from others.</summary>
-    public static CardData? FromDefinition(CardDefinition d, ICardAssets? assets, string file = "")
-    {
-        if (string.IsNullOrWhiteSpace(d.id) || d.id.Any(char.IsWhiteSpace))
-        {
-            Log.Error($"Cards: {file} has the id '{d.id}', which is empty or has spaces; skipped.");
-            return null;
-        }
-        if (d.unlockCost < 0)
-        {
-            Log.Error($"Cards: '{d.id}' costs {d.unlockCost}; a price cannot be negative, so it is free.");
-            d.unlockCost = 0;
-        }
-        var card = new CardData
-        {
-            id = d.id,
-            displayName = d.displayName,
-            lockedDisplayName = d.lockedDisplayName ?? "???",
-            lockedColor = ParseColor(d.lockedColor, d.id),
-            rarity = Enum.IsDefined(d.rarity) ? d.rarity : Rarity.Common,
-            powerUpType = Enum.IsDefined(d.powerUpType) ? d.powerUpType : PowerUpType.None,
-            powerUpValue = d.powerUpValue,
-            unlockCost = d.unlockCost,
-        };
-        if (assets != null)
-        {
-            card.icon = Resolve(d.icon, assets.Icon, d.id, "icon");
-            card.background = Resolve(d.background, assets.Background, d.id, "background");
-            card.playerPrefab = Resolve(d.model, assets.Model, d.id, "model");
-        }
-        return card;
-    }
-
-    static T? Resolve<T>(string key, Func<string, T?> find, string id, string what) where T : class
-    {
-        if (string.IsNullOrEmpty(key)) return null;
-        var found = find(key);
-        if (found == null) Log.Warning($"Cards: '{id}' names the {what} '{key}', which does not exist; it has none.");
-        return found;
-    }
-
-    static Color ParseColor(string? text, string id)
-    {
-        var h = (text ?? "").TrimStart('#');
-        if ((h.Length == 6 || h.Length == 8) && uint.TryParse(h, System.Globalization.NumberStyles.HexNumber, null, out _))
-            return Color.FromHex(h);
-        Log.Warning($"Cards: '{id}' has the locked colour '{text}', which is not #RRGGBB or #RRGGBBAA; using black.");
-        return new Color(0f, 0f, 0f, 1f);
     }
 }

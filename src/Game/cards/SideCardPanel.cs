@@ -18,6 +18,9 @@ public sealed class SideCardPanel : Component
     public Label? powerupNameText;
     public Image? powerupIcon;
     public Label? powerupValueText;
+
+    /// <summary>What the card does, in plain words; "???" until the card is revealed.</summary>
+    public Label? powerupInfoText;
     public Button? mainButton;
     public Label? mainButtonText;
 
@@ -64,6 +67,7 @@ public sealed class SideCardPanel : Component
             if (mainButtonText != null) mainButtonText.Text = "";
             if (bigIcon != null) bigIcon.Color = Color.Black;
             if (powerupValueText != null) powerupValueText.Text = "???";
+            if (powerupInfoText != null) powerupInfoText.Text = "";
             return;
         }
 
@@ -91,6 +95,7 @@ public sealed class SideCardPanel : Component
             if (powerupValueText != null) powerupValueText.Text = "";
         }
         if (powerupIcon != null) powerupIcon.Enabled = card.powerUpType != PowerUpType.None;
+        if (powerupInfoText != null) powerupInfoText.Text = revealed ? CardPowers.Describe(card) : "???";
         RefreshButton();
     }
 

@@ -103,6 +103,9 @@ public static class Places
 
     // ---- creatures (brainrot) ----
 
+    /// <summary>The coin balance (its label is the HUD's first counter).</summary>
+    public static readonly Place<Game.Brainrot.CoinManager> Coins = new("Coins");
+
     /// <summary>The holders standing at the base.</summary>
     public static readonly Place<IReadOnlyList<Game.Brainrot.BrainRootHolder>> Holders = new("Holders");
 }

@@ -16,7 +16,12 @@ public class HatchTrigger : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(triggerTag)) return;
+        if (other.CompareTag(triggerTag)) Show();
+    }
+
+    /// <summary>Shows the hatch panel on this station's page.</summary>
+    public void Show()
+    {
         var panel = Panel();
         if (panel == null) return;
         if (hatchView.IsLive())
@@ -32,6 +37,9 @@ public class HatchTrigger : Component
         if (!other.CompareTag(triggerTag)) return;
         Panel()?.SetActive(false);
     }
+
+    /// <summary>The hatch panel is up on this station's page.</summary>
+    public bool Showing => Panel() is { ActiveInHierarchy: true } && (!hatchView.IsLive() || hatchView!.SceneObject.ActiveSelf);
 
     SceneObject? Panel()
     {

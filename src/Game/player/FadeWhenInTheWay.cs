@@ -17,6 +17,12 @@ public class FadeWhenInTheWay : Component
     /// <summary>Also fade while this close in front of the camera (metres); 0 leaves that out.</summary>
     public float NearCamera;
 
+    /// <summary>
+    /// Closer to the camera than this (metres) it goes altogether: a see-through wall top right
+    /// at the lens would lie across the view as a coloured band.
+    /// </summary>
+    public float GoneAtCamera = 0.6f;
+
     /// <summary>Change of opacity per second, so it does not blink.</summary>
     public float FadeSpeed = 5f;
 
@@ -47,7 +53,9 @@ public class FadeWhenInTheWay : Component
     {
         var camera = Camera.Main;
         if (camera == null || renderers.Count == 0) return;
-        float target = InTheWay(camera.Transform.Position, camera.Transform.Forward) ? FadedAlpha : 1f;
+        var eye = camera.Transform.Position;
+        float target = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)) < GoneAtCamera ? 0f
+            : InTheWay(eye, camera.Transform.Forward) ? FadedAlpha : 1f;
         if (alpha == target) return;
         alpha = MathX.MoveTowards(alpha, target, FadeSpeed * Time.UnscaledDelta);
         foreach (var (r, solid) in renderers)

@@ -17,8 +17,11 @@ public class PlayerTriggerManager : Component
     // both is still one hit, so hits are counted per deadly collider until it has left them all.
     readonly Dictionary<Collider, int> touchingHazards = new();
 
+    HitShield? shield;
+
     protected override void Start()
     {
+        shield = GetComponent<HitShield>();
         controller = GetComponent<ThirdPersonController>();
         if (controller == null) Log.Error($"PlayerTriggerManager on '{Name}': no ThirdPersonController on the character; hits are ignored.");
     }
@@ -29,6 +32,7 @@ public class PlayerTriggerManager : Component
         touchingHazards.TryGetValue(other, out int n);
         touchingHazards[other] = n + 1;
         if (n > 0) return;
+        if (shield != null && shield.TryAbsorb(other)) return;
 
         Log.Info("PlayerHit");
         if (controller == null) return;

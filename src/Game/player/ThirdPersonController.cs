@@ -72,6 +72,9 @@ public class ThirdPersonController : Component
 
     public Animator? _animator => _anim;
 
+    /// <summary>Raised when the character is back on its feet after a death.</summary>
+    public event Action? Respawned;
+
     protected override void Awake()
     {
         if (_mainCamera == null) _mainCamera = SceneObject.World?.FindWithTag(Tags.MainCamera);
@@ -268,5 +271,6 @@ public class ThirdPersonController : Component
             _anim.SetBool(_animIDGrounded, true);
         }
         _isDead = false;
+        Respawned?.Invoke();
     }
 }

@@ -17,6 +17,9 @@ public class PauseMenu : Component
     /// <summary>Whether switching away from the window pauses (the player's choice; on without settings).</summary>
     public PlayerSettings? settings;
 
+    /// <summary>"Quit the game?": QUIT asks first, as EXIT does in the main menu.</summary>
+    public SceneObject? quitPanel;
+
     public bool paused;
     float savedScale = 1f, savedVolume = 1f;
 
@@ -77,16 +80,38 @@ public class PauseMenu : Component
         SceneObject.World!.Scenes.Load(MenuSceneIndex);
     }
 
+    /// <summary>The QUIT button: asks first (straight out only where no question was built).</summary>
     public void Quit()
     {
         Click();
+        if (quitPanel == null)
+        {
+            App.Quit();
+            return;
+        }
+        pausePanel?.SetActive(false);
+        quitPanel.SetActive(true);
+    }
+
+    public void ConfirmQuit()
+    {
+        Click();
         App.Quit();
+    }
+
+    /// <summary>NO, or Esc on the question: back to the pause menu.</summary>
+    public void CancelQuit()
+    {
+        Click();
+        quitPanel?.SetActive(false);
+        if (paused) pausePanel?.SetActive(true);
     }
 
     void Unpause()
     {
         paused = false;
         pausePanel?.SetActive(false);
+        quitPanel?.SetActive(false);
         settingsPanel?.SceneObject.SetActive(false);
         Time.Scale = savedScale;
         AudioListener.MasterVolume = savedVolume;

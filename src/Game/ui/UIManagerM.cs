@@ -142,9 +142,10 @@ public class UIManagerM : Component
         if (string.IsNullOrWhiteSpace(address))
         {
             Log.Warning($"UIManagerM: no address is set for the {what}.");
+            App.Notify($"The {what} is not available in this copy of the game.");
             return;
         }
-        App.OpenUrl(address);
+        if (!App.OpenUrl(address)) App.Notify($"The {what} could not be opened on this computer.");
     }
 
     public void UpdateCoinUI()

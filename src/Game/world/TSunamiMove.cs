@@ -11,18 +11,32 @@ public class TSunamiMove : Component
     public float Duration = 2f;
     public float startDelay = 1f;
 
+    Tween? sweep;
+
     protected override void OnEnable()
     {
         var world = SceneObject.World;
         if (world == null) return;
-        world.Tweens.MoveLocal(Transform, targetPoint, Duration)
+        sweep = world.Tweens.MoveLocal(Transform, targetPoint, Duration)
             .SetDelay(startDelay)
             .SetEase(Ease.Linear)
             .OnComplete(onCompleteAniamtion);
     }
 
+    /// <summary>
+    /// The wave breaks where it is now (on a shield): it ends as if it had arrived, so its
+    /// replacement still comes and the course keeps its number of waves.
+    /// </summary>
+    public void BreakNow()
+    {
+        if (sweep is not { IsActive: true }) return;
+        sweep.Kill();
+        onCompleteAniamtion();
+    }
+
     public void onCompleteAniamtion()
     {
+        sweep = null;
         var manager = TSunamiManager.instance;
         if (manager == null || !manager.IsLive())
         {

@@ -6,25 +6,22 @@ namespace Sdk.Ads;
 /// </summary>
 public sealed record UnitKnobs(float LoadSeconds, float FillRate, float FailureRate, float DisplayFailureRate, double Revenue, float ShowSeconds)
 {
+    /// <summary>Real seconds a load may take, and a full-screen ad may run before it can be closed.</summary>
+    public const float MaxLoadSeconds = 60f, MaxShowSeconds = 120f;
+
+    /// <summary>Dollars one impression may pay.</summary>
+    public const double MaxRevenue = 10.0;
+
     public static UnitKnobs Read(Settings settings, string prefix, UnitKnobs defaults) => new(
-        MathF.Max(0f, settings.GetFloat(prefix + ".LoadSeconds", defaults.LoadSeconds)),
+        settings.GetFloat(prefix + ".LoadSeconds", defaults.LoadSeconds, 0f, MaxLoadSeconds),
         Rate(settings, prefix + ".FillRate", defaults.FillRate),
         Rate(settings, prefix + ".FailureRate", defaults.FailureRate),
         Rate(settings, prefix + ".DisplayFailureRate", defaults.DisplayFailureRate),
-        Dollars(settings, prefix + ".Revenue", defaults.Revenue),
-        MathF.Max(0f, settings.GetFloat(prefix + ".ShowSeconds", defaults.ShowSeconds)));
+        // Read as a double, so 0.0012 stays 0.0012 in the reports.
+        settings.GetDouble(prefix + ".Revenue", defaults.Revenue, 0.0, MaxRevenue),
+        settings.GetFloat(prefix + ".ShowSeconds", defaults.ShowSeconds, 0f, MaxShowSeconds));
 
-    /// <summary>Read as a double, so 0.0012 stays 0.0012 in the reports.</summary>
-    static double Dollars(Settings settings, string key, double fallback)
-    {
-        if (!settings.Has(key)) return fallback;
-        string text = settings.GetString(key, "");
-        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0) return d;
-        // Let the settings give their one warning about the key.
-        return Math.Max(0.0, settings.GetFloat(key, (float)fallback));
-    }
-
-    static float Rate(Settings settings, string key, float fallback) => Math.Clamp(settings.GetFloat(key, fallback), 0f, 1f);
+    static float Rate(Settings settings, string key, float fallback) => settings.GetFloat(key, fallback, 0f, 1f);
 
     /// <summary>What each kind does when the settings say nothing: believable latency, mostly filled.</summary>
     public static UnitKnobs DefaultFor(AdKind kind) => kind switch

@@ -239,6 +239,8 @@ public sealed class FullScreenView
         var view = new FullScreenView(kind, root, countdown, close, body) { onClose = onClose };
         close.OnClick.AddListener(view.Close);
         close.SceneObject.SetActive(false);
+        // A click meant for the game the moment the ad covers it is not a click on the ad.
+        root.AddComponent<ArrivalGuard>();
         root.AddComponent<AdCountdown>(t =>
         {
             t.View = view;

@@ -74,7 +74,7 @@ public sealed partial class LocalAdMediation : IAdMediation
         initializing = true;
         if (!consentDeclared) Log.Warning("Ad mediation: started before consent was declared.");
         if (!SdkKeyPattern().IsMatch(sdkKey)) Log.Warning("Ad mediation: the SDK key is missing or not in the expected form (86 letters, digits or underscores).");
-        float delay = MathF.Max(0f, settings.GetFloat(InitSecondsKey, 1f));
+        float delay = settings.GetFloat(InitSecondsKey, 1f, 0f, UnitKnobs.MaxLoadSeconds);
         world.MainThread.Post(() =>
         {
             configuration = new MediationConfiguration(ReadGeography());
@@ -319,7 +319,7 @@ public sealed partial class LocalAdMediation : IAdMediation
     /// <summary>Banners keep trying by themselves after a failed load, as the real ones do.</summary>
     void RetryBannerLater(Unit unit)
     {
-        float retry = MathF.Max(1f, settings.GetFloat(BannerRetrySecondsKey, 15f));
+        float retry = settings.GetFloat(BannerRetrySecondsKey, 15f, 1f, 600f);
         int generation = unit.Generation;
         world.MainThread.Post(() =>
         {

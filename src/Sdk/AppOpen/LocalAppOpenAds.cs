@@ -32,7 +32,7 @@ public sealed partial class LocalAppOpenAds(World world, Settings settings, AdSc
         {
             IsInitialized = true;
             completed();
-        }, MathF.Max(0f, settings.GetFloat(InitSecondsKey, 0.5f)));
+        }, settings.GetFloat(InitSecondsKey, 0.5f, 0f, UnitKnobs.MaxLoadSeconds));
     }
 
     public void Load(string adUnitId, AdRequest request, Action<IAppOpenAd?, AdLoadError?> completed)

@@ -100,7 +100,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
     {
         if (fetching || disposed) return;
         fetching = true;
-        float delay = MathF.Max(0f, settings.GetFloat(FetchSecondsKey, 1.5f));
+        float delay = settings.GetFloat(FetchSecondsKey, 1.5f, 0f, Ads.UnitKnobs.MaxLoadSeconds);
         world.MainThread.Post(FinishFetch, delay);
     }
 

@@ -6,7 +6,6 @@ using Game.Content;
 namespace Game.Tests.Ads;
 
 /// <summary>The ad break on the stand-in ad layer: when it comes, what it freezes, the offer and its controls.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class AdBreakTests
 {
     /// <summary>
@@ -44,8 +43,10 @@ public sealed class AdBreakTests
         /// <summary>Through the countdown to what follows it (the offer or the interstitial).</summary>
         public void RunThroughCountdown() => Assert.True(H.RunUntil(() => !T.isCountingDown, 4f), "the countdown did not end");
 
+        /// <summary>Clicks a control of what is on screen, a frame after it appeared (as a player who has seen it).</summary>
         public void Click(Button b)
         {
+            H.Frame();
             Assert.Same(b, UISystem.For(Ads.World).ClickOn(b));
             H.Frames(2);
         }
@@ -75,6 +76,31 @@ public sealed class AdBreakTests
         r.RunToBreak(3f);
         // Checks come once a second, so the break waits for the first one after both hold.
         Assert.InRange(r.GameSinceStart, breakAt - 0.01, breakAt + 0.1);
+    }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("click remove ads")]
+    public void AKeyOrClickInTheFrameTheOfferAppearsChoosesNothing(string how)
+    {
+        using var r = new BreakRig();
+        r.RunToBreak();
+        r.RunThroughCountdown();
+        Assert.True(r.OfferOpen);
+        var ui = UISystem.For(r.Ads.World);
+        var input = VirtualInput.Install(r.H.World);
+        // On its way before the player could have seen the offer.
+        if (how == "enter") input.Tap(Key.Enter);
+        else Assert.Null(ui.ClickOn(r.P.RemoveAds));
+        r.H.Frame();
+        Assert.True(r.OfferOpen && r.T.waitingForUserChoice);
+        Assert.False(r.AdOnScreen);
+        Assert.NotEqual(1, Prefs.GetInt("RemoveAds", 0));
+        // The next press is the player's.
+        input.Tap(Key.Enter);
+        r.H.Frame();
+        Assert.False(r.OfferOpen);
+        Assert.True(r.H.RunUntil(() => r.AdOnScreen, 1f), "Enter on the offer did not start the ad");
     }
 
     [Fact]

@@ -95,10 +95,3 @@ sealed class NoticeProbe : Component
     protected override void OnApplicationFocus(bool focused) => Notices.Add(focused ? "focus" : "unfocus");
     protected override void OnApplicationPause(bool paused) => Notices.Add(paused ? "pause" : "resume");
 }
-
-/// <summary>The ad layer's singletons and flags are process-wide statics: its tests never run beside others.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AdLayerCollection
-{
-    public const string Name = "Ad layer";
-}

@@ -6,7 +6,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>Interstitials, rewarded interstitials, rewarded video and the mediation app-open kind.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class FullScreenTests
 {
     [Fact]
@@ -187,6 +186,29 @@ public sealed class FullScreenTests
         rig.Settle();
         Assert.Null(rig.Screen.FullScreen);
         Assert.Equal(0, paid);
+    }
+
+    [Fact]
+    public void AClickInTheFrameTheAdTakesTheScreenIsNotAClickOnTheAd()
+    {
+        using var rig = new AdRig(StandInKnobs.Instant().With(("Ads.Interstitial.ShowSeconds", "1")));
+        rig.Settle();
+        rig.Handler.ShowInterstitial();
+        Assert.True(rig.H.RunUntil(() => rig.Screen.FullScreen != null, 1f));
+        var view = rig.Screen.FullScreen!;
+        var ui = UISystem.For(rig.World);
+        // Clicked before the player could have seen the ad: a click, and a press let go later.
+        Assert.Null(ui.ClickOn(view.Body));
+        var at = view.Body.Rect.ScreenRect.Center;
+        ui.PointerDown(at);
+        rig.H.Frames(2);
+        ui.PointerUp(at);
+        rig.H.Frame();
+        Assert.Empty(rig.AttributionRecords("ad_click"));
+        // Seen, then clicked.
+        Assert.Same(view.Body, ui.ClickOn(view.Body));
+        rig.H.Frames(2);
+        Assert.Single(rig.AttributionRecords("ad_click"));
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>Long runs against unkind services: every load failing, the connection coming and going.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class LongRunTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>Start-up order, the consent decision, the banner family and the medium rectangle.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class MediationStartupTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>The remote flags: initial values, the update in table order with strict parsing, and its start-up timing.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class RemoteFlagTests
 {
     static Func<string, string, string> Remote(params (string Key, string Value)[] values)

@@ -4,7 +4,6 @@ using Sdk.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>Click, impression and panel reports to attribution and analytics, and the ad type codes.</summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class ReportTests
 {
     [Fact]
@@ -117,20 +116,34 @@ public sealed class ReportTests
         Assert.Equal("opened", e.GetProperty("properties").GetProperty("action").GetString());
     }
 
-    [Fact]
-    public void KeysAndUnitIdentifiersNeverReachTheLogOrTheRecordFiles()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeysAndUnitIdentifiersNeverReachTheLogOrTheRecordFiles(bool paddedWithSpaces)
     {
         string dir = Directory.CreateTempSubdirectory("brainrot-records-").FullName;
+        var knobs = StandInKnobs.Instant();
+        if (paddedWithSpaces)
+        {
+            // A hand-edited settings file: the identifiers are used trimmed, so the trimmed text is what
+            // must not show. Fresh ones, so no earlier test has had them hidden already.
+            var rng = new Random();
+            string Digits(int n, string of) => new(Enumerable.Range(0, n).Select(_ => of[rng.Next(of.Length)]).ToArray());
+            const string hex = "0123456789abcdef";
+            foreach (var k in MediationHandler.SettingNames) knobs[k] = "  " + Digits(16, hex) + " \t";
+            knobs[nameof(MediationHandler.MaxSdkKey)] = " " + Digits(86, hex + "XYZ_") + " ";
+            knobs[AppOpenAdManager.AdUnitSetting] = " test-ad-id-" + Digits(16, "0123456789") + "/" + Digits(10, "0123456789") + "  ";
+        }
         try
         {
-            using (var rig = new AdRig(dataFolder: dir))
+            using (var rig = new AdRig(knobs, dataFolder: dir))
             {
                 rig.Settle(10f);
                 rig.Handler.ShowInterstitial();
                 rig.H.Frames(2);
                 rig.CloseFullScreen();
                 rig.AppOpen.LogAdmobRevenue("Admob", rig.AppOpen._adUnitId, "APP_OPEN_AD", 10);
-                var secrets = MediationHandler.SettingNames.Append(AppOpenAdManager.AdUnitSetting).Select(k => rig.Settings.GetString(k, "")).ToList();
+                var secrets = MediationHandler.SettingNames.Append(AppOpenAdManager.AdUnitSetting).Select(k => rig.Settings.GetString(k, "").Trim()).ToList();
                 Assert.All(secrets, s => Assert.True(s.Length >= 16));
                 string everything = string.Join("\n", rig.H.Lines.Select(l => l.Text)) + "\n"
                     + File.ReadAllText(Path.Combine(dir, "attribution.jsonl")) + File.ReadAllText(Path.Combine(dir, "analytics.jsonl"));

@@ -7,7 +7,6 @@ namespace Game.Tests.Ads;
 /// listeners that go with the request or show they belong to, and loading again once the
 /// connection is back.
 /// </summary>
-[Collection(AdLayerCollection.Name)]
 public sealed class RetryChainTests
 {
     /// <summary>Load and show listeners of both interstitial kinds, all registered at once.</summary>

@@ -79,7 +79,7 @@ public class CardContentTests
     public void AFaultyDefinitionIsDroppedOrMendedWithALogLine(string json, string? kept, string logged)
     {
         using var h = new Harness();
-        var card = CardLibrary.FromDefinition(JsonRecords.Read<CardDefinition>(json), new CardArt(), "99_faulty.json");
+        var card = CardDefinitions.FromDefinition(JsonRecords.Read<CardDefinition>(json), new CardArt(), "99_faulty.json");
         Assert.Equal(kept, card?.id);
         Assert.Contains(h.Lines, l => l.Level != LogLevel.Info && l.Text.Contains(logged, StringComparison.Ordinal));
         if (card == null) return;

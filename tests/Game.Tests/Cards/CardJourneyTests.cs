@@ -98,6 +98,34 @@ public class CardJourneyTests : JourneyKit
     }
 
     [Fact]
+    public void TheViewsBalanceFollowsEveryEarningAndPurchaseAtOnce()
+    {
+        Start();
+        View.Open();
+        h.Frame();
+        var shown = View.Transform.Find("Window")!.Find("Balance")!.Find("Amount")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("0", shown.Text);
+        var heard = new List<float>();
+        CoinManager.Instance!.OnBalanceChanged += heard.Add;
+
+        // Told by the balance, not read on the next frame: no frame runs between the change and the check.
+        CoinManager.Instance.AddCoins(250f);
+        Assert.Equal("250", shown.Text);
+        Assert.False(CoinManager.Instance.SpendCoins(1000f));
+        Assert.True(CoinManager.Instance.SpendCoins(40.5f));
+        Assert.Equal("209.5", shown.Text);
+        Assert.Equal([250f, 209.5f], heard);
+
+        // Changes while the view is closed show when it opens again.
+        View.Close();
+        h.Frame();
+        CoinManager.Instance.AddCoins(0.5f);
+        View.Open();
+        Assert.Equal("210", shown.Text);
+        Stop();
+    }
+
+    [Fact]
     public void TheRiderViewIsPlayedFromTheKeyboard()
     {
         Start();
@@ -126,6 +154,76 @@ public class CardJourneyTests : JourneyKit
         input.Tap(Key.Escape);
         h.Frame();
         Assert.False(View.IsOpen);
+        Stop();
+    }
+
+    /// <summary>Opens the view, selects the card at <paramref name="index"/> through its tile and buys it with the main button.</summary>
+    void BuyThroughTheView(int index)
+    {
+        var ui = UISystem.For(h.World);
+        View.Open();
+        h.Run(0.2f);
+        var tile = h.World.FindAll<CardView>().Single(v => v.CardData == CardLibrary.LoadAll()[index]);
+        Assert.Same(tile.cardClickButton, ui.ClickOn(tile.cardClickButton!));
+        h.Frame();
+        Assert.Same(Panel.mainButton, ui.ClickOn(Panel.mainButton!));
+        h.Frame();
+        Assert.True(PlayerInventory.Instance!.IsEquipped(CardLibrary.LoadAll()[index].id), $"card {index} was bought and worn");
+        View.Close();
+        h.Frame();
+    }
+
+    /// <summary>From the start spot, the top speed over a short run up the base.</summary>
+    float RunFromTheStart()
+    {
+        Player.Transform.Position = Content.CourseLayout.PlayerStart;
+        h.Frames(3);
+        return TopSpeedTo(new Vector3(0f, 0f, 5f));
+    }
+
+    [Fact]
+    public void TheFirstThreeCardsNeverSlowTheRunnerAndAShieldTakesOneWavePerLife()
+    {
+        Start();
+        CoinManager.Instance!.AddCoins(100_000f);
+        var shieldBar = h.World.FindAll<Engine.UI.Image>(includeInactive: true).Single(i => i.SceneObject.Name == "ShieldBar").SceneObject;
+        float speed = RunFromTheStart();
+        for (int i = 0; i < 3; i++)
+        {
+            BuyThroughTheView(i);
+            float after = RunFromTheStart();
+            Assert.True(after >= speed - 0.05f, $"after buying card {i + 1} the runner ran {after:0.00} m/s, before {speed:0.00}");
+            speed = after;
+        }
+        Assert.Equal(PowerUpType.Power, CardLibrary.LoadAll()[2].powerUpType);
+        Assert.True(speed > 5f, $"ran {speed:0.00} m/s wearing the power card");
+        Assert.False(shieldBar.ActiveSelf, "no shield shows on the HUD before one is worn");
+
+        // On to the first shield card, bought and so worn.
+        int shieldCard = CardLibrary.LoadAll().FindIndex(c => c.powerUpType == PowerUpType.Shield);
+        for (int i = 3; i <= shieldCard; i++) BuyThroughTheView(i);
+        var shield = Player.GetComponent<Game.Player.HitShield>()!;
+        var shieldText = shieldBar.Transform.Find("Text")!.SceneObject.GetComponent<Engine.UI.Label>()!;
+        Assert.True(shieldBar.ActiveSelf);
+        Assert.Equal(Game.Player.ShieldHud.ReadyText, shieldText.Text);
+
+        // Out on the course, beyond where any wave stops: every wave passes here.
+        var spot = new Vector3(0f, 0f, 45f);
+        Player.Transform.Position = spot;
+        Assert.True(h.RunUntil(() => shield.usedThisLife || Controller._isDead, 40f), "no wave came");
+        Assert.False(Controller._isDead, "the first wave swept the shielded character away");
+        Assert.True(h.Logged("HitShield: a wave broke on the shield."));
+        Assert.False(h.Logged("PlayerHit"));
+        Assert.Equal(Game.Player.ShieldHud.UsedText, shieldText.Text);
+        h.Frame();
+        // The wave broke where the character stands, not at its own end line far behind.
+        Assert.Contains(h.World.FindAll<Game.Course.WaveBreak>(), w => MathF.Abs(w.Transform.Position.Z - spot.Z) < 4f);
+
+        // The next wave takes the character; back on its feet the shield holds again.
+        Assert.True(h.RunUntil(() => Controller._isDead, 40f), "the second wave did not come");
+        Assert.True(h.RunUntil(() => !Controller._isDead, 10f), "no respawn");
+        Assert.True(shield.Ready);
+        Assert.Equal(Game.Player.ShieldHud.ReadyText, shieldText.Text);
         Stop();
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Tests.Cards;
 /// <summary>
 /// A headless card scene on an in-memory store: the inventory, optionally a rider view with the
 /// grid (small fixture tiles), the selection and the side panel, a coin balance, and a character
-/// with the equipment and the card speed. Counts the inventory's events.
+/// with the equipment and what the worn card does. Counts the inventory's events.
 /// </summary>
 internal sealed class CardScene : IDisposable
 {
@@ -27,6 +27,8 @@ internal sealed class CardScene : IDisposable
     public SceneObject? Player;
     public PlayerEquipment? Equipment;
     public ThirdPersonController? Controller;
+    public BrainRootCatchAndDrop? Catcher;
+    public HitShield? Shield;
     public Transform? ModelPoint;
     public readonly List<CardData> Cards;
 
@@ -78,7 +80,9 @@ internal sealed class CardScene : IDisposable
         });
         ModelPoint = Player.AddChild("CardModelPoint", new System.Numerics.Vector3(0f, 1.6f, 0f)).Transform;
         Equipment = Player.AddComponent<PlayerEquipment>(e => e.attachPoint = ModelPoint);
-        Player.AddComponent<CardSpeed>();
+        Catcher = Player.AddComponent<BrainRootCatchAndDrop>();
+        Shield = Player.AddComponent<HitShield>();
+        Player.AddComponent<CardPowers>();
     }
 
     void BuildView()
@@ -96,6 +100,7 @@ internal sealed class CardScene : IDisposable
         var pName = UIFactory.CreateLabel(side, "PowerName", "");
         var pIcon = UIFactory.CreateImage(side, "PowerIcon", Color.White);
         var pValue = UIFactory.CreateLabel(side, "PowerValue", "");
+        var pInfo = UIFactory.CreateLabel(side, "PowerInfo", "");
         var button = UIFactory.CreateButton(side, "Main", "");
         var caption = UIFactory.CreateLabel(button, "Caption", "");
         // Last, so it is on top of everything else.
@@ -109,6 +114,7 @@ internal sealed class CardScene : IDisposable
             p.powerupNameText = pName;
             p.powerupIcon = pIcon;
             p.powerupValueText = pValue;
+            p.powerupInfoText = pInfo;
             p.mainButton = button;
             p.mainButtonText = caption;
         });

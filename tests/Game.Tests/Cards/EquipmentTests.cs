@@ -58,7 +58,7 @@ public class EquipmentTests
     [Theory]
     [InlineData("a", 7.82f)]
     [InlineData("b", 5.34f)]
-    [InlineData("j", AuthoredSpeed)]
+    [InlineData("j", 7.82f)] // another kind keeps the best speed card's speed
     [InlineData(null, AuthoredSpeed)]
     public void TheWornCardSetsTheRunningSpeed(string? card, float speed)
     {

@@ -7,7 +7,6 @@ using Sdk;
 namespace Game.Tests.Menu;
 
 /// <summary>Rebinding the controls: the rules, the game playing by the new keys, and the file keeping them.</summary>
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public sealed class ControlsTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "controls-" + Guid.NewGuid().ToString("N"));

@@ -8,7 +8,6 @@ using Game.UI;
 namespace Game.Tests.Menu;
 
 // The menu rig resets the ad layer's process-wide flags and statics.
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class DailyRewardTests
 {
     static Button Day(MenuRig m, int i) => m.Daily.dayButtons[i];

@@ -7,7 +7,6 @@ namespace Game.Tests.Menu;
 
 /// <summary>From a fresh data folder through every screen around play, by mouse and by keyboard, and out again.</summary>
 // The menu rig resets the ad layer's process-wide flags and statics.
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class JourneyMenuTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace Game.Tests.Menu;
 
 /// <summary>The ad calls of the screens around play, against the stand-in ad service.</summary>
 // The menu rig resets the ad layer's process-wide flags and statics.
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class MenuAdTests
 {
     /// <summary>Starts on the launch bar so the ad layer settles, then opens the menu with today's reward taken.</summary>

@@ -8,7 +8,6 @@ using Sdk.Ads;
 namespace Game.Tests.Menu;
 
 // The menu rig resets the ad layer's process-wide flags and statics.
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class MenuFlowTests
 {
     /// <summary>A menu that opens straight on the main menu: today's reward was taken an hour ago.</summary>
@@ -190,6 +189,26 @@ public class MenuFlowTests
         Assert.Equal(["https://store.example/rate", "http://store.example/dev?id=1&x=2"], App.OpenedUrls);
         Assert.Contains(m.H.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("App: refusing to open", StringComparison.Ordinal));
         Assert.DoesNotContain(m.H.Lines, l => l.Text.Contains("passwd", StringComparison.Ordinal) || l.Text.Contains("store.example", StringComparison.Ordinal));
+    }
+
+    // Without a way to open a page, or without an address, the player is told so on screen.
+    [Theory]
+    [InlineData("RateUsButton", "https://store.example/rate", false, "The store page could not be opened on this computer.")]
+    [InlineData("MoreGamesButton", "", true, "The developer page is not available in this copy of the game.")]
+    [InlineData("PrivacyPolicyButton", "file:///etc/passwd", true, "The privacy policy could not be opened on this computer.")]
+    [InlineData("RateUsButton", "https://store.example/rate", true, null)]
+    public void APageThatCannotBeOpenedSaysSoOnScreen(string button, string address, bool browser, string? notice)
+    {
+        var start = new GameStart
+        {
+            Settings = MenuRig.QuietAds().With(("RateUsAddress", address), ("MoreGamesAddress", address), ("PrivacyPolicyAddress", address)),
+        };
+        using var m = ClaimedToday(start: start);
+        if (browser) App.UrlOpener = _ => true;
+        m.Click(button);
+        if (notice == null) Assert.Empty(App.Notices);
+        else Assert.Equal([notice], App.Notices);
+        Assert.DoesNotContain(App.Notices, n => n.Contains("example", StringComparison.Ordinal) || n.Contains("passwd", StringComparison.Ordinal));
     }
 
     [Fact]

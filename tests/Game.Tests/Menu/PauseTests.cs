@@ -7,7 +7,6 @@ using Game.UI;
 namespace Game.Tests.Menu;
 
 // The menu rig resets the ad layer's process-wide flags and statics.
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class PauseTests
 {
     static MenuRig Play(GameStart? start = null) => new(scene: GameScene.BuildIndex, start: start);
@@ -155,11 +154,34 @@ public class PauseTests
     }
 
     [Fact]
-    public void QuitFromPauseQuits()
+    public void QuitFromPauseAsksFirstAndNoOrEscapeGoesBackToThePauseMenu()
     {
         using var m = Play();
         m.Tap(Key.Escape);
         m.Click("QuitButton");
+        Assert.True(m.Shown("QuitPanel"));
+        Assert.False(m.Shown("PausePanel"));
+        Assert.False(App.QuitRequested);
+        Assert.Equal(0f, m.H.TimeScale);
+
+        m.Click("QuitNoButton");
+        Assert.True(m.Shown("PausePanel"));
+        Assert.False(m.Shown("QuitPanel"));
+
+        m.Click("QuitButton");
+        m.Tap(Key.Escape);
+        Assert.True(m.Shown("PausePanel"));
+        Assert.False(m.Shown("QuitPanel"));
+        Assert.False(App.QuitRequested);
+
+        // The keyboard alone: Esc pauses, down to QUIT, Enter asks; the focus starts on NO, Left and Enter quit.
+        m.Click("ResumeButton");
+        foreach (var key in new[] { Key.Escape, Key.Down, Key.Down, Key.Down, Key.Enter })
+            m.Tap(key);
+        Assert.True(m.Shown("QuitPanel"));
+        Assert.False(App.QuitRequested);
+        m.Tap(Key.Left);
+        m.Tap(Key.Enter);
         Assert.True(App.QuitRequested);
     }
 

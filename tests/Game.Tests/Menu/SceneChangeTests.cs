@@ -3,7 +3,6 @@ using Game.Content;
 
 namespace Game.Tests.Menu;
 
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public class SceneChangeTests
 {
     /// <summary>What the UI system holds, and what it should: the enabled rects of live objects.</summary>

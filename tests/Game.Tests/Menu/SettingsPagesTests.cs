@@ -7,7 +7,6 @@ using Game.UI;
 namespace Game.Tests.Menu;
 
 /// <summary>The Controls and Display pages of the settings, driven as a player drives them.</summary>
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public sealed class SettingsPagesTests
 {
     static MenuRig Play() => new(scene: GameScene.BuildIndex);

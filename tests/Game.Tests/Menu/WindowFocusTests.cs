@@ -8,7 +8,6 @@ using Game.UI;
 namespace Game.Tests.Menu;
 
 /// <summary>Switching away from the window in play, and the player's display and HUD choices.</summary>
-[Collection(Game.Tests.Ads.AdLayerCollection.Name)]
 public sealed class WindowFocusTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "focus-" + Guid.NewGuid().ToString("N"));

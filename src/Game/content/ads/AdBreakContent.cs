@@ -59,6 +59,8 @@ public sealed class AdBreakContent : IContentModule
             p.quickKeys.Add((Key.Enter, watch));
             p.quickKeys.Add((Key.X, close));
         });
+        // A key or click already on its way when the offer appears must not choose for the player.
+        offer.AddComponent<ArrivalGuard>();
         // The countdown to an ad just runs on: Esc and the panels under it wait.
         if (offer.World is { } world) PanelStack.For(world).AddCover(panel);
         return new Parts(timer, panel, countdown, hudCountdown, offer, offerTimer, watch, remove, close);

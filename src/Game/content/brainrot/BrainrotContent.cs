@@ -20,7 +20,7 @@ public sealed class BrainrotContent : IContentModule
     {
         var managers = new SceneObject("BrainrotManagers");
         var coinText = BrainrotHud.Build(places.Get(Places.Hud));
-        managers.AddComponent<CoinManager>(c => c.CoinText = coinText);
+        places.Publish(Places.Coins, managers.AddComponent<CoinManager>(c => c.CoinText = coinText));
         var sounds = CreatureSounds.Get();
         var sfx = managers.AddComponent<AudioSource>();
         managers.AddComponent<SoundManager>(s =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Game.Brainrot;
 
@@ -7,6 +8,9 @@ namespace Game.Content;
 public static class CreatureDefinitions
 {
     public const string Folder = "BrainRots";
+
+    /// <summary>The most a kind may earn a second.</summary>
+    public const float MaxCoinsPerSecond = 1_000_000f;
 
     public static List<BrainRotScriptable> Load(string folder = Folder)
     {
@@ -44,9 +48,12 @@ public static class CreatureDefinitions
             Log.Error($"BrainRots: '{name}' in '{file}' names body template '{d.preFeb}', which does not exist; skipped.");
             return null;
         }
-        if (!float.IsFinite(d.CoinPreSecond) || d.CoinPreSecond < 0f)
+        float income = d.CoinPreSecond;
+        if (!(income >= 0f && income <= MaxCoinsPerSecond))
         {
-            Log.Error($"BrainRots: '{name}' in '{file}' earns {d.CoinPreSecond} coins per second, which is not an income; skipped.");
+            // A rate past this is a slip of the keyboard, not a creature.
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"BrainRots: '{name}' in '{file}' has \"CoinPreSecond\" {income}, outside 0 to {MaxCoinsPerSecond}; skipped."));
             return null;
         }
         var model = ModelCatalog.Find(d.ReplacePreFeb);
@@ -61,7 +68,7 @@ public static class CreatureDefinitions
             objectName = name,
             preFeb = body,
             ReplacePreFeb = model,
-            CoinPreSecond = d.CoinPreSecond,
+            CoinPreSecond = income,
             Type = d.Type,
         };
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Cards;
 
 namespace Game.Content;
 
@@ -243,17 +244,5 @@ public static class CardModels
             m.EmissionColor = color * 0.45f;
             return Glows[color] = m;
         }
-    }
-}
-
-/// <summary>Turns a worn model's part round the vertical axis (rotors, rings, sparks).</summary>
-public sealed class CardModelSpin : Component
-{
-    public float degreesPerSecond = 90f;
-
-    protected override void Update()
-    {
-        float step = degreesPerSecond * (SceneObject.World?.Time.Delta ?? 0f);
-        Transform.LocalRotation = MathX.Euler(0, step, 0) * Transform.LocalRotation;
     }
 }

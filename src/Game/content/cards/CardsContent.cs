@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Cards;
 using Game.Player;
+using Game.UI;
 using Game.Course;
 using Sdk;
 
@@ -15,7 +16,7 @@ public sealed class CardsContent : IContentModule
 {
     public string Name => "Cards";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.CardModelPoint, Places.Base, Places.RiderZone, Places.PanelCanvas];
+    public IReadOnlyList<IPlace> Needs => [Places.Player, Places.CardModelPoint, Places.Base, Places.RiderZone, Places.PanelCanvas, Places.Hud];
 
     /// <summary>The rider view, for other screens that must know whether it is open.</summary>
     public static readonly Place<RiderView> RiderViewPlace = new("RiderView");
@@ -31,14 +32,36 @@ public sealed class CardsContent : IContentModule
         var player = places.Get(Places.Player);
         // Authored with every card in grid order, so a saved card is found when the character starts.
         // The camera rig the view holds still is the one the player's content gave the panels.
-        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), null);
+        var view = RiderViewContent.Build(places.Get(Places.PanelCanvas), CardLibrary.LoadAll(), player.GetComponent<PlayerInputHandler>(), null, places.Find(Places.Coins));
 
         player.AddComponent<PlayerEquipment>(e => e.attachPoint = places.Get(Places.CardModelPoint));
-        player.AddComponent<CardSpeed>();
+        var shield = player.AddComponent<HitShield>();
+        player.AddComponent<CardPowers>();
+        ShieldCounter(places.Get(Places.Hud), player, shield);
         player.AddComponent<PlayerDetectionTrigger>(t => t.riderview = view.View.SceneObject);
 
-        RiderBooth.Build(places.Get(Places.Base), places.Get(Places.RiderZone));
+        var zone = RiderBooth.Build(places.Get(Places.Base), places.Get(Places.RiderZone));
+        zone.SceneObject.AddComponent<PadPanel>(p =>
+        {
+            p.isOpen = () => view.View.IsOpen;
+            p.reopen = view.View.Open;
+        });
         places.Publish(RiderViewPlace, view.View);
+    }
+
+    /// <summary>Under the coin balance: whether the worn shield still holds a wave this life.</summary>
+    static void ShieldCounter(Engine.UI.Canvas hud, SceneObject player, HitShield shield)
+    {
+        var counter = UiKit.Counter(hud, "ShieldBar", "S", ShieldHud.ReadyColour, Theme.Ink, slot: 1);
+        counter.Text.FontSize = 30f;
+        counter.Plate.SceneObject.SetActive(false);
+        player.AddComponent<ShieldHud>(h =>
+        {
+            h.shield = shield;
+            h.plate = counter.Plate.SceneObject;
+            h.text = counter.Text;
+            h.icon = counter.Icon;
+        });
     }
 }
 

@@ -35,7 +35,7 @@ public static class RiderViewContent
         public required Button CloseButton;
     }
 
-    public static Parts Build(Canvas canvas, IReadOnlyList<CardData> cards, PlayerInputHandler? input, PlayerCameraController? cameraRig)
+    public static Parts Build(Canvas canvas, IReadOnlyList<CardData> cards, PlayerInputHandler? input, PlayerCameraController? cameraRig, CoinManager? coins = null)
     {
         var shade = UIFactory.CreateImage(canvas, "RiderView", Backdrop);
         shade.Rect.Stretch();
@@ -62,7 +62,11 @@ public static class RiderViewContent
         balance.Bold = true;
         balance.OutlineWidth = 2f;
         balance.Rect.Stretch(82, 0, 16, 0);
-        balanceBox.SceneObject.AddComponent<BalanceMirror>(m => m.label = balance);
+        balanceBox.SceneObject.AddComponent<BalanceMirror>(m =>
+        {
+            m.label = balance;
+            m.coins = coins;
+        });
 
         // The grid: five columns in a well that scrolls when the cards do not fit.
         float gridWidth = Columns * TileWidth + (Columns - 1) * TileGap + 2 * Pad;
@@ -130,6 +134,10 @@ public static class RiderViewContent
         powerValue.Bold = true;
         powerValue.Rect.Stretch(104, 0, 28, 0);
 
+        // What the card does, between its power and the button.
+        var info = UIFactory.CreateLabel(panel, "PowerInfo", "", 30, Theme.TextMuted);
+        info.Rect.StretchHorizontally(Align.Top, 50, 578, 24, 24);
+
         var button = UIFactory.CreateButton(panel, "MainButton", "", Theme.Go, Theme.Size.Button, Theme.Radius.Button);
         // Keyboard and pad land on buy / equip first.
         button.PreferredFocus = true;
@@ -149,6 +157,7 @@ public static class RiderViewContent
             p.powerupNameText = powerName;
             p.powerupIcon = powerIcon;
             p.powerupValueText = powerValue;
+            p.powerupInfoText = info;
             p.mainButton = button;
             p.mainButtonText = caption;
         });
@@ -258,19 +267,4 @@ public static class RiderViewContent
         float border = MathF.Abs(box + 4f) - 4f;
         return new Color(1f, 0.84f, 0.2f, Math.Clamp(0.5f - border, 0f, 1f));
     });
-}
-
-/// <summary>Shows the coin balance inside the rider view, which covers the HUD's own label.</summary>
-public sealed class BalanceMirror : Component
-{
-    public Label? label;
-    float shown = float.NaN;
-
-    protected override void Update()
-    {
-        if (label == null || CoinManager.Instance is not { } coins || !coins.IsLive()) return;
-        if (coins.totalCoins == shown) return;
-        shown = coins.totalCoins;
-        label.Text = NumberText.Format(shown);
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Course;
 using Game.Pets;
 
 namespace Game.Content;
@@ -52,7 +53,13 @@ public static class HatchStationModel
             c.Size = TriggerSize;
         });
         PadRings.Add(trigger, spot.Position, new Vector2(TriggerSize.X, TriggerSize.Z), round: true, station.EggLight);
-        return trigger.AddComponent<HatchTrigger>(t => t.hatchView = page);
+        var hatch = trigger.AddComponent<HatchTrigger>(t => t.hatchView = page);
+        trigger.AddComponent<PadPanel>(p =>
+        {
+            p.isOpen = () => hatch.Showing;
+            p.reopen = hatch.Show;
+        });
+        return hatch;
     }
 
     static void Label(SceneObject parent, string text, Vector3 at, float size, Color color, Color outline)

@@ -104,7 +104,10 @@ public static class PetDefinitions
                 Log.Warning($"Pets: '{d.id}' has a part of shape '{p.shape}'; it is drawn as a sphere.");
                 shape = PrimitiveShape.Sphere;
             }
-            parts.Add(new Part(shape, Vec(p.at, 0f), Vec(p.size, 0.1f), Vec(p.rotation, 0f), ParseColour(p.color, d.id)));
+            var at = Ranged(d.id, "at", Vec(p.at, 0f), -MaxPartReach, MaxPartReach, Vector3.Zero);
+            var size = Ranged(d.id, "size", Vec(p.size, 0.1f), MinPartSize, MaxPartReach, new Vector3(0.1f));
+            var rotation = Ranged(d.id, "rotation", Vec(p.rotation, 0f), -360f, 360f, Vector3.Zero);
+            parts.Add(new Part(shape, at, size, rotation, ParseColour(p.color, d.id)));
         }
         if (parts.Count == 0)
         {
@@ -112,6 +115,18 @@ public static class PetDefinitions
             parts.Add(new Part(PrimitiveShape.Sphere, new Vector3(0f, 0.2f, 0f), new Vector3(0.4f), Vector3.Zero, Color.Gray));
         }
         return parts;
+    }
+
+    /// <summary>A pet fits in a box this many metres from its feet; a part no smaller than this shows.</summary>
+    public const float MaxPartReach = 3f, MinPartSize = 0.001f;
+
+    static Vector3 Ranged(string id, string key, Vector3 v, float min, float max, Vector3 fallback)
+    {
+        static bool Fits(float x, float min, float max) => x >= min && x <= max;
+        if (Fits(v.X, min, max) && Fits(v.Y, min, max) && Fits(v.Z, min, max)) return v;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Pets: '{id}' has a part with \"{key}\" ({v.X}, {v.Y}, {v.Z}), outside {min} to {max}; ({fallback.X}, {fallback.Y}, {fallback.Z}) is used."));
+        return fallback;
     }
 
     static (Color Top, Color Bottom) BackgroundColours(PetDefinitionData d)

@@ -124,6 +124,7 @@ public static class PlayerRig
 
         // Carried creatures ride over the head and sway with the body.
         var carry = torso.AddChild("CarryPoint", new Vector3(0, 1.05f, 0.05f));
+        carry.AddComponent<FadeCarriedNearCamera>();
         carryPoint = carry.Transform;
         // The equipped card's model sits on the back of the torso.
         cardPoint = torso.AddChild("CardModelPoint", new Vector3(0, 0.28f, -0.16f)).Transform;

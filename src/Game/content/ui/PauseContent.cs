@@ -45,6 +45,7 @@ public sealed class PauseContent : IContentModule
             p.settingsPanel = settingsPanel;
             p.settings = settings;
         });
+        pause.quitPanel = BuildQuitQuestion(canvas, pause);
         string[] names = { "ResumeButton", "SettingsButton", "MainMenuButton", "QuitButton" };
         string[] captions = { "RESUME", "SETTINGS", "MAIN MENU", "QUIT" };
         Color[] colors = { Theme.Go, Theme.Calm, Theme.Warn, Theme.Stop };
@@ -74,5 +75,30 @@ public sealed class PauseContent : IContentModule
         open.Rect.Place(Align.TopRight, new Vector2(-36, 36), new Vector2(110, 110));
         open.Navigable = false;
         open.OnClick.AddAuthoredListener(pause.Pause);
+    }
+
+    /// <summary>QUIT asks first, like EXIT in the main menu; NO (or Esc) goes back to the pause menu.</summary>
+    static SceneObject BuildQuitQuestion(Canvas canvas, PauseMenu pause)
+    {
+        var modal = ScreenKit.Modal(canvas, "QuitPanel", new Vector2(900, 500), "LEAVING?", closable: false);
+        var ask = ScreenKit.Text(modal.Panel.Body, "Question", "Your brainrots keep their spots.\nDo you really want to quit?", 40, Theme.Ink);
+        ask.Rect.StretchHorizontally(Align.Top, 120, 10);
+        var yes = ScreenKit.Button(modal.Panel.Body, "QuitYesButton", "YES", Theme.Stop, new Vector2(300, 120), 60);
+        yes.Rect.Place(Align.Bottom, new Vector2(-180, -20), new Vector2(300, 120));
+        yes.OnClick.AddAuthoredListener(pause.ConfirmQuit);
+        var no = ScreenKit.Button(modal.Panel.Body, "QuitNoButton", "NO", Theme.Go, new Vector2(300, 120), 60);
+        no.Rect.Place(Align.Bottom, new Vector2(180, -20), new Vector2(300, 120));
+        no.OnClick.AddAuthoredListener(pause.CancelQuit);
+        no.PreferredFocus = true;
+        var panel = modal.Shade.SceneObject;
+        panel.SetActive(false);
+        GamePanel.For(panel, p =>
+        {
+            p.title = "quit question";
+            p.surface = modal.Panel.Card;
+            p.overStoppedGame = true;
+            p.back = pause.CancelQuit;
+        });
+        return panel;
     }
 }

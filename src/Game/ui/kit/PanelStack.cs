@@ -47,7 +47,7 @@ public sealed class PanelStack : IWorldSystem
         }
     }
 
-    /// <summary>The open panels, first opened first.</summary>
+    /// <summary>The open panels, bottom first: by canvas, then in the order they opened.</summary>
     public IReadOnlyList<GamePanel> OpenPanels
     {
         get
@@ -79,7 +79,7 @@ public sealed class PanelStack : IWorldSystem
         }
     }
 
-    /// <summary>Whether any panel's Esc and quick keys would be answered now.</summary>
+    /// <summary>A cover is shown: no panel answers a key.</summary>
     public bool Covered
     {
         get
@@ -133,7 +133,10 @@ public sealed class PanelStack : IWorldSystem
     {
         Add(panel);
         open.Remove(panel);
-        open.Add(panel);
+        // Above the open panels of its canvas and the canvases under it, below those drawn over it.
+        int order = SortOrder(panel), at = open.Count;
+        while (at > 0 && SortOrder(open[at - 1]) > order) at--;
+        open.Insert(at, panel);
         Refresh();
         FocusFirst(panel);
     }
@@ -193,6 +196,8 @@ public sealed class PanelStack : IWorldSystem
                 if (c.IsLive()) c.Enabled = !camera;
         }
     }
+
+    static int SortOrder(GamePanel panel) => panel.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
 
     static void Stop(PlayerInputHandler input)
     {

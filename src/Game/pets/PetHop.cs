@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
 
-namespace Game.Content;
+namespace Game.Pets;
 
 /// <summary>A follower's little hop: only its body moves, the pet itself stays on its attach point.</summary>
 public sealed class PetHop : Component
