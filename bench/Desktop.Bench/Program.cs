@@ -109,6 +109,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Game scene, {width}x{height}, shadows {(shadows ? "on" : "off")}, 3D at {renderer.RenderScale:0.00}, ads removed; {rounds} rounds x {framesPerRound} frames per variant after {warmup:0.#} s of play from the first frame"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{gameSeconds:0.0} s of game time advanced in ours' measured frames; last recording: {record.Opaque.Count} meshes, {record.Batches.Count} batches, {record.Transparent.Count} transparent, {record.Triangles} triangles, shadow casters {record.Casters.Count} + {record.BakedCasters.Count} baked"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"batches at full, middle and far detail: {string.Join(" / ", renderer.BatchesAtLevel)}; the biggest draws (triangles): {string.Join(", ", record.Batches.Select(m => m.TriangleCount).Concat(record.Opaque.Select(o => o.Mesh.TriangleCount)).OrderDescending().Take(8))}"));
 Console.WriteLine();
 Console.WriteLine("| variant | median frame interval ms | p99 ms | process CPU / frame ms | managed bytes / frame | triangles / frame |");
 Console.WriteLine("|---|---:|---:|---:|---:|---:|");

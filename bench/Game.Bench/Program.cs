@@ -104,6 +104,8 @@ static double RunHeadless(float minutes, int placed, bool idle, out double gameS
     var play = new ScriptedPlay(input);
     int frames = (int)(minutes * 60f * 60f);
     GC.Collect();
+    using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") != null ? new AllocListener { Counting = true } : null;
+    var atStart = allocations != null ? h.World.Objects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count()) : [];
     float gameStart = h.Time.GameTime;
     long allocated = GC.GetAllocatedBytesForCurrentThread();
     var sw = Stopwatch.StartNew();
@@ -122,6 +124,14 @@ static double RunHeadless(float minutes, int placed, bool idle, out double gameS
     }
     sw.Stop();
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+    if (allocations != null)
+    {
+        allocations.Counting = false;
+        foreach (var kv in allocations.Types.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  allocated (samples of 100 KB): {kv.Value} x {kv.Key}");
+        // What the world holds at the end, by name: anything that piles up shows here.
+        foreach (var g in h.World.Objects.GroupBy(o => o.Name).Select(g => (g.Key, Grew: g.Count() - atStart.GetValueOrDefault(g.Key))).Where(g => g.Grew != 0).OrderByDescending(g => g.Grew).Take(8))
+            Console.WriteLine($"  objects named {g.Key}: {g.Grew:+0;-0} since the first measured frame");
+    }
     gameSeconds = h.Time.GameTime - gameStart;
     notes = $"{earning} of {placed} placed earning, {allocated / (double)frames:0.0} managed bytes per frame, {deaths} deaths, {h.Lines.Count(l => l.Level != LogLevel.Info)} warnings or errors, {farthest:0} m out at most, {h.World.LiveObjectCount} objects at the end";
     return sw.Elapsed.TotalSeconds;
@@ -164,13 +174,19 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     const double WarmupMs = 3000;
     // Counted from the first frame, not from the start of the process: start-up is not a frame.
     bool Measured(double now) => firstFrame >= 0 && now - firstFrame > WarmupMs;
+    using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") != null ? new AllocListener() : null;
     // What the bench itself allocates in its hooks (its lists, the scripted player) is not the game's.
     long benchBytes = 0;
-    Action<GameHost> Own(Action<GameHost> hook) => h =>
+    int drawn = 0;
+    // And where the game's bytes go: the world's update, drawing, the rest (swap, input, pacing).
+    long updateBytes = 0, drawBytes = 0, lastHookEnd = 0;
+    Action<GameHost> Own(Action<GameHost> hook, Action<long>? since = null) => h =>
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
+        if (allocStart >= 0 && since != null) since(before - lastHookEnd);
         hook(h);
-        if (allocStart >= 0) benchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        lastHookEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (allocStart >= 0) benchBytes += lastHookEnd - before;
     };
     using var host = new GameHost(settings, new BrainrotGame());
     host.FrameStarting += Own(h =>
@@ -222,6 +238,7 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (allocStart < 0)
             {
+                if (allocations != null) allocations.Counting = true;
                 allocStart = bytes;
                 gcStart = GC.CollectionCount(0);
                 proc.Refresh();
@@ -247,17 +264,17 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     {
         double now = clock.Elapsed.TotalMilliseconds;
         if (Measured(now)) update.Add(now - frameStart);
-    });
+    }, b => updateBytes += b);
     host.DrawingOverlay += Own(h =>
     {
+        drawn++;
         double now = clock.Elapsed.TotalMilliseconds;
         if (!Measured(now)) return;
         work.Add(now - frameStart);
         meshes.Add(h.Renderer?.DrawnMeshes ?? 0);
         triangles.Add(h.Renderer?.DrawnTriangles ?? 0);
         shadowTriangles.Add(h.Renderer?.ShadowTriangles ?? 0);
-    });
-    using var allocations = Environment.GetEnvironmentVariable("BENCH_ALLOCATIONS") != null ? new AllocListener() : null;
+    }, b => drawBytes += b);
     int rebakedAtStart = -1, rebakedAtEnd = 0;
     host.FrameEnded += Own(h =>
     {
@@ -286,7 +303,7 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
     int slow = intervals.Count(x => x > 1000.0 / 55.0);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames slower than 55 fps: {slow} of {intervals.Count}; over 16.67 ms: {intervals.Count(x => x > 1000.0 / 60.0)}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  process CPU per frame (all threads): {(cpuFrames > 0 ? (cpuEnd - cpuStart).TotalMilliseconds / cpuFrames : 0):0.0} ms\n  managed bytes the game allocated per frame: {(measured > 0 ? (allocEnd - allocStart - benchBytes) / (double)measured : 0):0.0} ({gcEnd - gcStart} gen0 collections); aim: 0"));
+        $"  process CPU per frame (all threads): {(cpuFrames > 0 ? (cpuEnd - cpuStart).TotalMilliseconds / cpuFrames : 0):0.0} ms\n  managed bytes the game allocated per frame: {(measured > 0 ? (allocEnd - allocStart - benchBytes) / (double)measured : 0):0.0} (update {updateBytes / (double)Math.Max(1, drawn):0}, drawing {drawBytes / (double)Math.Max(1, drawn):0}) ({gcEnd - gcStart} gen0 collections); aim: 0"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  resident set: {rssStart / 1048576.0:0.0} MB at the first measured frame, {rssEnd / 1048576.0:0.0} MB at the last (most {rssMax / 1048576.0:0.0} MB)"));
     return code;
@@ -298,16 +315,21 @@ static double Percentile(List<double> xs, double p)
     return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
 }
 
-/// <summary>Samples the runtime's allocation ticks (one per 100 KB) by type: who allocates in a window run.</summary>
+/// <summary>
+/// Samples the runtime's allocation ticks (one per 100 KB) by type: who allocates in a window run,
+/// once <see cref="Counting"/> is on (after the warm-up). The ticks arrive on a thread of their own.
+/// </summary>
 sealed class AllocListener : System.Diagnostics.Tracing.EventListener
 {
     public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Types = new();
+    public volatile bool Counting;
     protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
     }
     protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
     {
+        if (!Counting) return;
         if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || e.Payload == null) return;
         int i = e.PayloadNames!.IndexOf("TypeName");
         if (i >= 0) Types.AddOrUpdate((string)e.Payload[i]!, 1, (_, v) => v + 1);

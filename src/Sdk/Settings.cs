@@ -96,20 +96,10 @@ public sealed class Settings
     /// </summary>
     public bool MergeFile(string path)
     {
-        if (!File.Exists(path)) return false;
-        string text;
-        try
+        if (SafeFiles.KindOf(path) == SafeFiles.Kind.Missing) return false;
+        if (!SafeFiles.TryReadText(path, MaxFileBytes, out string text, out string problem))
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                Log.Error($"Settings: '{path}' is larger than {MaxFileBytes} bytes; ignored.");
-                return false;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings: cannot read '{path}': {e.Message}");
+            Log.Error($"Settings: cannot read '{path}': {problem}; ignored.");
             return false;
         }
         return MergeJson(text, path);

@@ -130,6 +130,26 @@ public class HostTests
     }
 
     [Fact]
+    public void ALockFileThatCannotBeOpenedStopsTheCopyAndSaysWhy()
+    {
+        WithDataFolder(dir =>
+        {
+            // A folder where the lock file belongs: no lock can be taken, so a second copy could not be kept out.
+            Directory.CreateDirectory(Path.Combine(dir, "game.lock"));
+            using var host = new GameHost(new HostSettings { DataDir = dir }, new SceneListGame("test"));
+            Assert.False(host.PrepareProcess());
+            var problem = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+            Assert.Contains("cannot be locked", problem.Text, StringComparison.Ordinal);
+            Assert.Contains(Path.Combine(dir, "game.lock"), problem.Text, StringComparison.Ordinal);
+            Assert.NotNull(host.StopReason);
+            Assert.Contains(Path.Combine(dir, "game.lock"), host.StopReason!.Details);
+            // Stopped before the store or the log were touched.
+            Assert.False(File.Exists(Path.Combine(dir, "game.log")));
+            Assert.False(File.Exists(Path.Combine(dir, Prefs.FileName)));
+        });
+    }
+
+    [Fact]
     public void ALogFileThatCannotBeOpenedIsCalledThatAndSavesStillWork()
     {
         WithDataFolder(dir =>

@@ -36,6 +36,50 @@ public class RoutineTests
         void Ping() => Pinged++;
     }
 
+    [Fact]
+    public void RoutinesWaitingOutSecondsResumeInTheOrderTheyStartedAmongTheRest()
+    {
+        var (h, host) = Make();
+        using var _ = h;
+        h.FrameRate = 10;
+        // Started in the order a, b, c, d: a and c wait game seconds (a longer), b each frame, d the same time as c.
+        var order = new List<string>();
+        IEnumerator Sleeper(string name, float seconds)
+        {
+            var wait = new WaitSeconds(seconds);
+            while (true)
+            {
+                yield return wait;
+                order.Add(name);
+            }
+        }
+        IEnumerator Ticker()
+        {
+            while (true)
+            {
+                yield return null;
+                order.Add("b");
+            }
+        }
+        host.StartRoutine(Sleeper("a", 0.2f));
+        host.StartRoutine(Ticker());
+        var c = host.StartRoutine(Sleeper("c", 0.1f));
+        host.StartRoutine(Sleeper("d", 0.1f));
+        h.Frames(4);
+        // Frame by frame: b every time, c and d every 0.1 s, a every 0.2 s, and always a, b, c, d in turn.
+        Assert.Equal(["b", "c", "d", "a", "b", "c", "d", "b", "c", "d", "a", "b", "c", "d"], order);
+
+        // A stopped sleeper never comes back; the others keep their turns; a stopped clock holds the sleepers.
+        order.Clear();
+        c.Stop();
+        h.Frames(2);
+        Assert.Equal(["b", "d", "a", "b", "d"], order);
+        order.Clear();
+        h.Time.Scale = 0f;
+        h.Frames(3);
+        Assert.Equal(["b", "b", "b"], order);
+    }
+
     static (Harness h, Host host) Make()
     {
         var h = new Harness();

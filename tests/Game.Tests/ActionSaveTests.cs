@@ -2,9 +2,7 @@ using Engine;
 using Game.Brainrot;
 using Game.Cards;
 using Game.Pets;
-using Game.Tests.Cards;
-using Game.Tests.Pets;
-using static Game.Tests.Pets.PetRig;
+using static Game.Tests.Rigs.PetRig;
 
 namespace Game.Tests;
 

@@ -60,6 +60,13 @@ public class HolderJourneyTests : JourneyKit
         Assert.Equal(before.Select(p => (p.Holder, p.Kind)), after.Select(p => (p.Holder, p.Kind)));
         for (int i = 0; i < 2; i++) Assert.Equal(before[i].Stored + before[i].PerSecond * 3600f, after[i].Stored);
         Assert.Equal(before.Sum(p => p.PerSecond) * 3600f, Saves.AwayCoins);
+        // The window says so; Enter on its OK lets the player go and collect.
+        h.Frame();
+        var away = h.World.FindAll<Game.UI.GamePanel>(includeInactive: true).Single(p => p.title == "away earnings");
+        Assert.True(away.IsOpen);
+        input.Tap(Key.Enter);
+        h.Frames(2);
+        Assert.False(away.IsOpen);
 
         // Collected at the pad: the balance takes the hour's coins, in one write with the emptied holder.
         var holder = Saves.holders.Single(x => x.Name == after[0].Holder);

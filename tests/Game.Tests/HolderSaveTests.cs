@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Testing;
 using Game.Brainrot;
+using Engine.UI;
 using Game.Content;
+using Game.UI;
 
 namespace Game.Tests;
 
@@ -79,6 +81,49 @@ public sealed class HolderSaveTests : IDisposable
         var saved = JsonRecords.Read<HolderSaveManager.SaveModel>(store.GetString(HolderSaveManager.SAVE_KEY));
         Assert.Equal(expected, saved.placed.Single(p => p.creature == "bonko_bananini").storedCoins);
         Assert.False(store.HasUnsavedChanges);
+    }
+
+    GamePanel AwayPanel => h.World.FindAll<GamePanel>(includeInactive: true).Single(p => p.title == "away earnings");
+
+    [Theory]
+    [InlineData(3600, true, "+3600 coins", "1 h")]
+    [InlineData(2 * 3600 + 5 * 60, true, "+7200 coins", "2 h")]
+    [InlineData(25 * 60, true, "+1500 coins", "25 min")]
+    [InlineData(30, false, "", "")]
+    [InlineData(-3600, false, "", "")]
+    public void TheAwayPanelSaysWhatWaitsAtThePadsAndOkClosesIt(double away, bool shown, string amount, string duration)
+    {
+        Save((0, "bonko_bananini", 0f));
+        Launch(away);
+        h.Frame();
+        var panel = AwayPanel;
+        Assert.Equal(shown, panel.IsOpen);
+        if (!shown) return;
+        var parts = h.World.FindFirst<AwayEarningsPanel>()!;
+        Assert.Equal(amount, parts.amountText!.Text);
+        Assert.Contains($"kept earning for {duration}.", parts.detailText!.Text, StringComparison.Ordinal);
+        Assert.Same(panel, PanelStack.For(h.World).Top);
+        Assert.Same(parts.okButton, UISystem.For(h.World).ClickOn(parts.okButton!));
+        Assert.False(panel.IsOpen);
+    }
+
+    [Fact]
+    public void MainMenuThenPlayInOneRunFindsTheCreatureOnItsHolder()
+    {
+        Launch(0);
+        var creature = h.World.FindAll<BrainRotObj>().First(b => b.kindId == "bonko_bananini");
+        Holders[4].PlaceBrainRoot(creature);
+        h.Run(2.5f);
+        float stored = creature.storedCoins;
+
+        h.Load(MenuScene.BuildIndex);
+        h.Frame();
+        h.Load(GameScene.BuildIndex);
+        h.Frame();
+
+        Assert.Equal("bonko_bananini", Holders[4].currentBrainRoot?.kindId);
+        Assert.Equal(stored, Holders[4].currentBrainRoot!.storedCoins);
+        Assert.Equal(1, h.World.FindAll<BrainRotObj>().Count(b => b.kindId == "bonko_bananini" && b.isCollecting));
     }
 
     [Fact]

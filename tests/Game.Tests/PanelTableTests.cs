@@ -52,6 +52,7 @@ public class PanelTableTests
         var player = h.World.FindWithTag(Tags.Player);
         var mover = player?.GetComponent<PlayerInputHandler>();
         var stick = h.World.FindAll<Joystick>(includeInactive: true).FirstOrDefault();
+        var cameraRig = h.World.FindAll<PlayerCameraController>(includeInactive: true).FirstOrDefault();
         var problems = new List<string>();
 
         foreach (var panel in panels)
@@ -105,6 +106,8 @@ public class PanelTableTests
                     if (stick != null && stick.Rect.Alpha > 0.01f) problems.Add($"{name}: the stick still shows over it");
                 }
                 else if (mover != null && !mover.Enabled) problems.Add($"{name}: holds the character though it is not modal");
+                if (cameraRig != null && cameraRig.Enabled == panel.blocksCamera)
+                    problems.Add($"{name}: the camera {(panel.blocksCamera ? "still turns behind it" : "is held though the panel leaves it free")}");
                 player.Transform.Position = from;
                 // Let a walk under a panel that is not modal come to rest before the next panel.
                 h.Run(1f);

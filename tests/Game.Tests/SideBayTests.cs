@@ -163,6 +163,28 @@ public class SideBayTests
         Assert.Contains(c.H.Lines, l => l.Text.Contains("closed with the player inside"));
     }
 
+    [Fact]
+    public void WithAdsRemovedThePadOpensTheWallForTheSameTimeWithoutAnAdAndTheSignSaysSo()
+    {
+        using var c = new Course();
+        c.CalmTheSea();
+        Prefs.SetInt(MediationHandler.RemoveAdsKey, 1);
+        var bay = c.Bays[0];
+        var sign = c.In<SideWallSign>(bay);
+        c.H.Run(2f);
+        Assert.Equal("Step on the pad: open for 20 s", sign.label!.Text);
+        Assert.Equal("GO", sign.padLabel!.Text);
+
+        c.StepOnPad(bay);
+        c.H.Frames(2);
+        Assert.Null(c.Ad);
+        Assert.False(bay.SideWall!.ActiveSelf, "the pad opens the wall by itself");
+        Assert.Equal("Open: 20 s left", sign.label.Text);
+        c.H.Run(bay.OnDuration + 0.5f);
+        Assert.True(bay.SideWall.ActiveSelf);
+        Assert.Null(c.Ad);
+    }
+
     public static TheoryData<string> NoAd => ["offline", "no fill"];
 
     [Theory]

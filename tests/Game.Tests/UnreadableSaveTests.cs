@@ -4,9 +4,7 @@ using Engine.Testing;
 using Game.Brainrot;
 using Game.Cards;
 using Game.Pets;
-using Game.Tests.Cards;
-using Game.Tests.Menu;
-using static Game.Tests.Pets.PetRig;
+using static Game.Tests.Rigs.PetRig;
 
 namespace Game.Tests;
 
@@ -102,7 +100,7 @@ public class UnreadableSaveTests
         var store = PreferenceStore.InMemory();
         store.SetString(PetSaveManager.SAVE_KEY, "{\"instances\":[{\"id\":");
         store.SetString(HatchView.ProgressKeyPrefix + "test", "[]");
-        using var rig = new Pets.PetRig(new Options { Coins = 100, Pool = [Kind("cat", cost: 10)], Screen = false, Followers = false }, store);
+        using var rig = new PetRig(new Options { Coins = 100, Pool = [Kind("cat", cost: 10)], Screen = false, Followers = false }, store);
 
         rig.Press(rig.HatchButton);
 
@@ -116,7 +114,7 @@ public class UnreadableSaveTests
     public void PetsStoredWithAMultiplierThatIsNoNumberStayAndCountAsOne()
     {
         var store = Saved([("a", float.NaN), ("b", float.PositiveInfinity), ("c", 2f)]);
-        using var rig = new Pets.PetRig(new Options { Followers = false }, store);
+        using var rig = new PetRig(new Options { Followers = false }, store);
 
         Assert.Equal([1f, 1f, 2f], rig.Pets!.instances.Select(p => p.multiplier));
         Assert.True(Warned(rig.H.Lines, "'a' was stored with multiplier NaN"));
@@ -136,7 +134,7 @@ public class UnreadableSaveTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo(culture);
-            using var rig = new Pets.PetRig(new Options { Followers = false }, Saved([("a", 1.5f)]));
+            using var rig = new PetRig(new Options { Followers = false }, Saved([("a", 1.5f)]));
             Assert.Equal("x0.00", rig.TotalMultiplier.Text);
             rig.Tap(0);
             Assert.Equal("x2.50", rig.TotalMultiplier.Text);

@@ -40,9 +40,11 @@ internal sealed class DisplayFollower
         FrameCap = d.FrameCap;
         renderer.ShadowsEnabled = d.Shadows;
         if (!(start && options.RenderScale != null)) renderer.RenderScale = d.RenderScale;
-        if (d.VSync != vsync || start)
+        // A benchmark's frame cap must not be held to the screen's refresh.
+        bool wantVsync = d.VSync && options.FrameRateCap == null;
+        if (wantVsync != vsync || start)
         {
-            vsync = d.VSync;
+            vsync = wantVsync;
             if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }

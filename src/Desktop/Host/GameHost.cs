@@ -111,7 +111,7 @@ internal sealed class GameHost : IDisposable
         }
         if (!PrepareProcess())
         {
-            SayFolderInUse();
+            SayWhyStopped();
             return ExitCode.FolderInUse;
         }
         if (!OpenWindow())
@@ -138,7 +138,8 @@ internal sealed class GameHost : IDisposable
 
     /// <summary>
     /// Claims the data folder and applies the options to the engine: data folder, log file, seed.
-    /// False when another copy of the game holds the folder: this one must not touch it.
+    /// False when another copy of the game holds the folder, or the folder cannot be locked against
+    /// one: this copy must not touch it (<see cref="StopReason"/> says why).
     /// </summary>
     internal bool PrepareProcess()
     {
@@ -159,10 +160,16 @@ internal sealed class GameHost : IDisposable
         {
             case DataFolderLock.Outcome.InUse:
                 Log.Error($"Desktop: the data folder '{DataDir}' is in use by another copy of the game. Close that copy first, or give this one its own folder with --data-dir.");
+                StopReason = new("Brainrot Course is already running on this data folder:", [DataDir],
+                    "Close the other copy first (or start this one with --data-dir).");
                 return false;
-            case DataFolderLock.Outcome.Failed when Directory.Exists(DataDir):
-                Log.Warning($"Desktop: could not lock the data folder '{DataDir}' ({problem}); a second copy of the game would not be kept out of it.");
-                break;
+            case DataFolderLock.Outcome.Failed when !folderNotWritable:
+                // Without the lock a second copy could save over this one's coins: stop rather than risk it.
+                string lockPath = Path.Combine(DataDir, DataFolderLock.FileName);
+                Log.Error($"Desktop: the data folder cannot be locked: '{lockPath}' cannot be opened ({problem}). Remove or rename it, then start the game again.");
+                StopReason = new("Brainrot Course cannot lock its data folder:", [lockPath, problem],
+                    "Remove or rename that file, then start the game again.");
+                return false;
         }
         Prefs.DataFolder = DataDir;
         string logPath = Path.Combine(DataDir, LogFileName);
@@ -208,25 +215,25 @@ internal sealed class GameHost : IDisposable
     /// <summary>A run's log past this size is moved along and a fresh one started.</summary>
     public const long MaxLogBytes = 8L << 20;
 
+    /// <summary>Why <see cref="PrepareProcess"/> stopped this copy, as shown in its small window.</summary>
+    internal FolderStop? StopReason { get; private set; }
+
+    internal sealed record FolderStop(string Title, string[] Details, string Advice);
+
     /// <summary>
     /// A copy started from a menu has no console to read: a small window says why it stops, until
     /// it is closed, a key or button is pressed, or --quit-after runs out.
     /// </summary>
-    void SayFolderInUse()
+    void SayWhyStopped()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(720, 200, game.Title);
+        var why = StopReason ?? new FolderStop("Brainrot Course cannot use its data folder:", [DataDir], "");
+        string[] lines = [why.Title, .. why.Details, why.Advice, "Nothing was changed. Press any key to close."];
+        Raylib.InitWindow(720, 48 + lines.Length * 38, game.Title);
         if (!Raylib.IsWindowReady()) return;
         windowOpen = true;
         Raylib.SetTargetFPS(30);
         var clock = Stopwatch.StartNew();
-        string[] lines =
-        [
-            "Brainrot Course is already running on this data folder:",
-            DataDir,
-            "Close the other copy first (or start this one with --data-dir).",
-            "Nothing was changed. Press any key to close.",
-        ];
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -234,7 +241,10 @@ internal sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(30, 60, 120, 255));
             for (int i = 0; i < lines.Length; i++)
-                Raylib.DrawText(lines[i], 24, 28 + i * 38, i == 1 ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+            {
+                bool detail = i >= 1 && i <= why.Details.Length;
+                Raylib.DrawText(lines[i], 24, 28 + i * 38, detail ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+            }
             if (timeUp && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
             if (timeUp) break;
@@ -340,7 +350,9 @@ internal sealed class GameHost : IDisposable
         phase.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Renderer!.Draw(World, w, h);
+        // Under an opaque full-screen ad (or panel) the scene would be shaded for nothing.
+        Renderer!.SceneHidden = ScreenCover.Covered(World, w, h);
+        Renderer.Draw(World, w, h);
         Ui!.Draw(World);
         DrawingOverlay?.Invoke(this);
         DrawNotices(w, h);

@@ -48,7 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool targetFailed;
     // This frame's view, for choosing how coarse far round shapes may be.
     Vector3 lodForward;
-    float focalPixels = 1, cornerTan2;
+    float focalPixels = 1, cornerTan2, lodFocalPixels = 1;
 
     /// <summary>What was uploaded for one batch: its lit meshes at each level of detail and its shadow meshes, with bounds.</summary>
     sealed class BakedBatch
@@ -86,6 +86,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Something opaque covers the whole screen this frame: no 3D pass, only the clear.</summary>
+    public bool SceneHidden { get; set; }
 
     /// <summary>Sun shadows on or off (on where the GPU can).</summary>
     public bool ShadowsEnabled { get; set; } = true;
@@ -143,6 +146,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnTriangles = 0;
         var cam = Camera.Main;
         var bg = cam?.Background ?? new EColor(0.1f, 0.1f, 0.12f);
+        if (SceneHidden)
+        {
+            Raylib.ClearBackground(ToRaylib(HorizonColor(bg)));
+            Recording?.Reset();
+            return;
+        }
         bool scaled = cam != null && BeginScaled(width, height);
         int rw = scaled ? target.Texture.Width : width, rh = scaled ? target.Texture.Height : height;
         var rec = Recording;
@@ -171,6 +180,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         screenSize = new Vector2(width, height);
         focalPixels = Lod.FocalPixels(cam.FieldOfView, height);
         cornerTan2 = Lod.CornerTan2(width, height, focalPixels);
+        // Shapes are shaded at the scaled target's size: an outline's shift counts in its pixels.
+        lodFocalPixels = Lod.FocalPixels(cam.FieldOfView, rh);
         int horizonY = HorizonY(ct.Forward, camPos, cam.Far, rw, rh);
         DrawSky(bg, rw, horizonY);
 
@@ -330,8 +341,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
-        foreach (var r in renderers)
+        // By index: a foreach through the interface would box its enumerator every frame.
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.Enabled) continue;
             var t = r.Transform;
             var model = t.LocalToWorld;
@@ -340,7 +353,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = meshes.Radius(r.Shape) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.SphereVisible(centre, radius)) continue;
             var mat = r.DrawMaterial;
-            int level = Lod.Choose(centre - camPos, lodForward, Lod.RoundRadius(r.Shape, s), focalPixels, cornerTan2);
+            int level = Lod.Choose(centre - camPos, lodForward, Lod.RoundRadius(r.Shape, s), lodFocalPixels, cornerTan2);
             if (mat.Transparent || mat.Color.A < 0.999f) transparent.Add((r, model, Vector3.DistanceSquared(centre, camPos), level));
             else opaque.Add((r, model, Vector3.DistanceSquared(centre, camPos), level));
         }
@@ -353,8 +366,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in baked.Values)
             foreach (var (mesh, centre, radius) in b.Shadows)
                 if (lightFrustum.SphereVisible(centre, radius)) bakedCasters.Add(mesh);
-        foreach (var r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.Enabled || !r.CastShadows) continue;
             var mat = r.DrawMaterial;
             if (mat.Transparent || mat.Unlit) continue;
@@ -466,7 +480,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(BatchesAtLevel);
         foreach (var b in baked.Values)
         {
-            int level = Lod.ChooseForAll(b.Round, camPos, lodForward, focalPixels, cornerTan2);
+            int level = Lod.ChooseForAll(b.Round, camPos, lodForward, lodFocalPixels, cornerTan2);
             bool any = false;
             foreach (var (mesh, centre, radius) in b.Levels[level])
                 if (frustum.SphereVisible(centre, radius))

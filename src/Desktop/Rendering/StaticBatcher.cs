@@ -105,8 +105,10 @@ internal sealed class StaticBatcher
         loose.Clear();
         rebaked.Clear();
         emptied.Clear();
-        foreach (var r in renderers)
+        // By index: a foreach through the interface would box its enumerator every frame.
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.Enabled || !r.IsLive()) continue;
             var t = r.Transform;
             if (!entries.TryGetValue(r, out var e))

@@ -37,8 +37,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         var ringOn = ui.Focus.Active ? ui.Focus.Focused : null;
         var ringAfter = ringOn?.TargetGraphic;
         bool ringDrawn = false;
-        foreach (var g in ui.DrawList)
+        // By index: a foreach through the interface would box its enumerator every frame.
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var g = list[i];
             if (!g.IsLive() || !g.IsActiveAndEnabled) continue;
             var clip = g.Rect.ClipRect;
             SetClip(clip);

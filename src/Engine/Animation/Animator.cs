@@ -193,6 +193,8 @@ public sealed class Animator : Component
     {
         if (!indexById.TryGetValue(id, out int i))
         {
+            // Set every frame by a script that expects it: the warning's text is made once, not per call.
+            if (warned.Contains((id, 0))) return -1;
             WarnOnce(id, 0, controller == null
                 ? $"Animator on '{Name}' has no controller; parameter '{NameOf(id)}' ignored."
                 : $"Animator on '{Name}': parameter '{NameOf(id)}' does not exist in '{controller.Name}'.");
@@ -206,8 +208,10 @@ public sealed class Animator : Component
         return i;
     }
 
-    void Mismatch(int id, AnimatorParameterType has, AnimatorParameterType want) =>
-        WarnOnce(id, 1, $"Animator on '{Name}': parameter '{NameOf(id)}' is a {has}, not a {want}.");
+    void Mismatch(int id, AnimatorParameterType has, AnimatorParameterType want)
+    {
+        if (!warned.Contains((id, 1))) WarnOnce(id, 1, $"Animator on '{Name}': parameter '{NameOf(id)}' is a {has}, not a {want}.");
+    }
 
     void WarnOnce(int id, int kind, string text)
     {

@@ -82,7 +82,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         var world = SceneObject.World ?? throw new InvalidOperationException("Component is not in a world.");
-        var r = new Routine(this, body);
+        var r = new Routine(this, body, world.NextRoutineOrder());
         if (!SceneObject.ActiveInHierarchy || destroyed)
         {
             Log.Error($"Routine couldn't be started because the game object '{Name}' is inactive!");

@@ -17,6 +17,7 @@ public sealed class WaitSeconds(float seconds) : Wait
 {
     double until;
     public float Seconds { get; } = seconds;
+    internal double Until => until;
     internal override void Begin(World world) => until = world.Time.GameTimeD + Seconds;
     internal override bool Done(World world) => world.Time.GameTimeD >= until - 1e-6;
 }
@@ -53,10 +54,29 @@ public sealed class Routine
     internal long resumeFrame;
     long waitBegan;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, long order)
     {
         Owner = owner;
+        Order = order;
         stack.Push(body);
+    }
+
+    /// <summary>When it was started among the world's routines: routines resume in this order.</summary>
+    internal long Order { get; }
+
+    /// <summary>Set aside by the world until its wait in game time is due (see World.RunRoutines).</summary>
+    internal bool Parked { get; set; }
+
+    /// <summary>Waiting out seconds of game time: nothing to check until then.</summary>
+    internal bool Sleeping(out double due)
+    {
+        if (Running && wait is WaitSeconds w)
+        {
+            due = w.Until;
+            return true;
+        }
+        due = 0;
+        return false;
     }
 
     public Component Owner { get; }
@@ -69,6 +89,7 @@ public sealed class Routine
         if (Stopped || Finished) return;
         Stopped = true;
         Owner.routines?.Remove(this);
+        if (Parked) Owner.SceneObject?.World?.Unpark(this);
     }
 
     internal bool Ready(World world)

@@ -40,16 +40,36 @@ public sealed class World
     readonly OrderedList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
     List<Component> pendingStart = new(), startBuffer = new();
     readonly List<Component> pendingAwake = new();
-    readonly List<SceneObject> destroyQueue = new();
-    readonly List<Component> destroyComponentQueue = new();
+    List<SceneObject> destroyQueue = new(), destroyingObjects = new();
+    List<Component> destroyComponentQueue = new(), destroyingComponents = new();
+    // Inside a batch of destructions the dead leave the object list in one pass at its end: one by
+    // one, each removal would search a list of tens of thousands.
+    int destroyBatch;
     readonly List<IWorldSystem> systems = new();
-    internal readonly List<Routine> Routines = new();
+    internal List<Routine> Routines = new();
+    // Routines waiting out game seconds sleep here by due time instead of being asked every frame:
+    // a thousand earning creatures cost nothing between their ticks.
+    readonly PriorityQueue<Routine, (double Due, long Order)> parkedRoutines = new();
+    List<Routine> routineMerge = new();
+    readonly List<Routine> wokenRoutines = new();
+    long routineOrder;
+    static readonly Comparison<Routine> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+
+    internal long NextRoutineOrder() => ++routineOrder;
+
+    internal void Unpark(Routine r)
+    {
+        r.Parked = false;
+        parkedRoutines.Remove(r, out _, out _);
+    }
 
     /// <summary>Cameras switched on, in the order they were; the main camera is looked up among these.</summary>
     internal readonly List<Camera> Cameras = new();
     internal readonly List<DelayedCall> Delayed = new();
     int buildDepth;
-    readonly Dictionary<Type, object> locals = new();
+    // By a number each type gets once for the process: read every frame through managers' static
+    // names, a dictionary keyed by type cost a hash and a runtime type lookup each time.
+    object?[] locals = new object?[32];
 
     /// <summary>A host's world: its preference store lives in the data folder.</summary>
     public World() : this(new Ambient(inMemoryPrefs: false)) { }
@@ -104,8 +124,26 @@ public sealed class World
     /// </summary>
     public T Local<T>() where T : class, new()
     {
-        if (!locals.TryGetValue(typeof(T), out var value)) locals[typeof(T)] = value = new T();
-        return (T)value;
+        int i = LocalIndex<T>.Value;
+        var all = locals;
+        if ((uint)i < (uint)all.Length && all[i] is T found) return found;
+        return MakeLocal<T>(i);
+    }
+
+    T MakeLocal<T>(int i) where T : class, new()
+    {
+        if (i >= locals.Length) Array.Resize(ref locals, Math.Max(i + 1, locals.Length * 2));
+        var made = new T();
+        locals[i] = made;
+        return made;
+    }
+
+    static int localTypes;
+
+    /// <summary>The slot of a type among every world's locals, given on its first use and never changed.</summary>
+    static class LocalIndex<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref localTypes) - 1;
     }
 
     /// <summary>Makes this the world that static helpers (Time, Find) speak to.</summary>
@@ -199,6 +237,7 @@ public sealed class World
 
     void RunRoutines()
     {
+        WakeRoutines();
         var list = Routines;
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -206,7 +245,46 @@ public sealed class World
             var r = list[i];
             if (r.Running && r.Ready(this)) r.Advance(this);
         }
-        list.RemoveAll(static r => !r.Running);
+        // The finished leave; those now waiting out game seconds go to sleep until due.
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Running) continue;
+            if (r.Sleeping(out double due))
+            {
+                r.Parked = true;
+                parkedRoutines.Enqueue(r, (due, r.Order));
+                continue;
+            }
+            list[kept++] = r;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>Brings back the routines whose wait is due, in the order they were started among the rest.</summary>
+    void WakeRoutines()
+    {
+        double now = Time.GameTimeD;
+        while (parkedRoutines.TryPeek(out var r, out var key) && key.Due - 1e-6 <= now)
+        {
+            parkedRoutines.Dequeue();
+            r.Parked = false;
+            if (r.Running) wokenRoutines.Add(r);
+        }
+        if (wokenRoutines.Count == 0) return;
+        wokenRoutines.Sort(ByOrder);
+        var list = Routines;
+        var merged = routineMerge;
+        merged.Clear();
+        int a = 0, b = 0;
+        while (a < list.Count || b < wokenRoutines.Count)
+        {
+            if (b >= wokenRoutines.Count || a < list.Count && list[a].Order < wokenRoutines[b].Order) merged.Add(list[a++]);
+            else merged.Add(wokenRoutines[b++]);
+        }
+        wokenRoutines.Clear();
+        (Routines, routineMerge) = (merged, list);
     }
 
     void RunDelayedCalls()
@@ -418,23 +496,53 @@ public sealed class World
 
     void FlushDestroyed()
     {
-        while (destroyQueue.Count > 0 || destroyComponentQueue.Count > 0)
+        // Inside a batch already, the loop running it (or its end) takes what was queued.
+        if (destroyBatch > 0 || destroyQueue.Count == 0 && destroyComponentQueue.Count == 0) return;
+        BeginDestroyBatch();
+        try
         {
-            var comps = destroyComponentQueue.ToList();
-            destroyComponentQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var objs = destroyQueue.ToList();
-            destroyQueue.Clear();
-            foreach (var o in objs) DestroyNow(o);
+            while (destroyQueue.Count > 0 || destroyComponentQueue.Count > 0)
+            {
+                // Swapped, not copied: what the destroyed add to the queues waits for the next round.
+                (destroyingComponents, destroyComponentQueue) = (destroyComponentQueue, destroyingComponents);
+                foreach (var c in destroyingComponents) DestroyComponentNow(c);
+                destroyingComponents.Clear();
+                (destroyingObjects, destroyQueue) = (destroyQueue, destroyingObjects);
+                foreach (var o in destroyingObjects) DestroyNow(o);
+                destroyingObjects.Clear();
+            }
         }
+        finally
+        {
+            EndDestroyBatch();
+        }
+    }
+
+    void BeginDestroyBatch() => destroyBatch++;
+
+    void EndDestroyBatch()
+    {
+        if (--destroyBatch > 0) return;
+        objects.RemoveAll(static o => o.destroyed);
+        // Destroyed from a callback while a scene was unloading or the world shutting down.
+        if (!InFrame) FlushDestroyed();
     }
 
     /// <summary>Destroys every object now, survivors included: the host is closing or a test is over.</summary>
     public void Shutdown()
     {
-        foreach (var o in objects.ToArray())
-            if (!o.destroyed && o.Transform.Parent == null) DestroyNow(o);
+        BeginDestroyBatch();
+        try
+        {
+            foreach (var o in objects.ToArray())
+                if (!o.destroyed && o.Transform.Parent == null) DestroyNow(o);
+        }
+        finally
+        {
+            EndDestroyBatch();
+        }
         Routines.Clear();
+        parkedRoutines.Clear();
         Delayed.Clear();
         MainThread.Clear();
         Services.DisposeAll();
@@ -465,7 +573,7 @@ public sealed class World
         System.Buffers.ArrayPool<Component>.Shared.Return(own, clearArray: true);
         o.destroyed = true;
         o.Transform.DetachForDestroy();
-        objects.Remove(o);
+        if (destroyBatch == 0) objects.Remove(o);
     }
 
     void DestroyComponentNow(Component c, bool removeFromObject = true)
@@ -569,8 +677,16 @@ public sealed class World
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var o in objects.ToArray())
-            if (!o.destroyed && o.Scene == scene && o.Transform.Parent == null && !o.survivesLoads) DestroyNow(o);
+        BeginDestroyBatch();
+        try
+        {
+            foreach (var o in objects.ToArray())
+                if (!o.destroyed && o.Scene == scene && o.Transform.Parent == null && !o.survivesLoads) DestroyNow(o);
+        }
+        finally
+        {
+            EndDestroyBatch();
+        }
     }
 }
 

@@ -471,7 +471,8 @@ public sealed class PhysicsSystem : IWorldSystem, IPoseWatcher
         foreach (var p in found)
             if (Accept(p, layerMask, triggers) && Geometry.Overlap(shape, p.Shape)) touching.Add(p);
         int n = touching.Count - start;
-        if (n > 1) touching.Sort(start, n, ProxyById.Instance);
+        // Sorted as a span with a cached comparison: List.Sort with a comparer makes a delegate each call.
+        if (n > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(touching).Slice(start, n).Sort(ById);
         for (int i = start; i < touching.Count; i++) results.Add(touching[i].Collider);
         touching.RemoveRange(start, n);
         return n;
@@ -546,11 +547,7 @@ public sealed class PhysicsSystem : IWorldSystem, IPoseWatcher
         return found;
     }
 
-    sealed class ProxyById : IComparer<Proxy>
-    {
-        public static readonly ProxyById Instance = new();
-        public int Compare(Proxy? x, Proxy? y) => x!.Id.CompareTo(y!.Id);
-    }
+    static readonly Comparison<Proxy> ById = static (x, y) => x.Id.CompareTo(y.Id);
 
     // ---- log ----
 

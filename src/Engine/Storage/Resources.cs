@@ -66,20 +66,15 @@ public static class Resources
 
         foreach (string file in files)
         {
-            string text;
-            try
+            long size = SafeFiles.KindOf(file) == SafeFiles.Kind.Regular ? new FileInfo(file).Length : 0;
+            if (size > MaxFileBytes)
             {
-                long size = new FileInfo(file).Length;
-                if (size > MaxFileBytes)
-                {
-                    Log.Error($"Resources: skipping '{file}': {size} bytes is more than a definition may take ({MaxFileBytes}).");
-                    continue;
-                }
-                text = File.ReadAllText(file);
+                Log.Error($"Resources: skipping '{file}': {size} bytes is more than a definition may take ({MaxFileBytes}).");
+                continue;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            if (!SafeFiles.TryReadText(file, MaxFileBytes, out string text, out string problem))
             {
-                Log.Error($"Resources: skipping '{file}': {ex.Message}");
+                Log.Error($"Resources: skipping '{file}': {problem}.");
                 continue;
             }
             if (!JsonRecords.TryRead<T>(text, out var item, out string error))

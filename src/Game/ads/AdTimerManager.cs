@@ -178,8 +178,10 @@ public class AdTimerManager : Component
             ads.HideSmallBanner2();
             ads.HideMediumBanner();
         }
+        bool already = Prefs.GetInt(MediationHandler.RemoveAdsKey, 0) == 1;
         Prefs.SetInt(MediationHandler.RemoveAdsKey, 1);
         Prefs.Save();
+        if (!already) App.Notify(MediationHandler.AdsRemovedNotice);
         OnCloseRemoveAdsPanel();
     }
 

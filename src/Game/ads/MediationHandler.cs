@@ -20,6 +20,9 @@ public sealed partial class MediationHandler : Component
     }
 
     public const string RemoveAdsKey = "RemoveAds";
+
+    /// <summary>The on-screen word that the stand-in purchase went through.</summary>
+    public const string AdsRemovedNotice = "Ads removed: no more banners or ad breaks. Thank you!";
     public const string SessionCountKey = "session_count";
 
     // Deployment settings: read from the settings file under these same names when left empty here.

@@ -61,7 +61,7 @@ public class ThirdPersonController : Component
     public float _jumpTimeoutDelta;
     public float _fallTimeoutDelta;
 
-    public int _animIDSpeed, _animIDGrounded, _animIDJump, _animIDFreeFall, _animIDMotionSpeed;
+    public int _animIDSpeed, _animIDGrounded, _animIDJump, _animIDFreeFall, _animIDMotionSpeed, _animIDFlySpeed;
 
     public Animator? _anim;
     public bool _hasAnimator;
@@ -114,6 +114,7 @@ public class ThirdPersonController : Component
         _animIDJump = Animator.StringToHash("Jump");
         _animIDFreeFall = Animator.StringToHash("FreeFall");
         _animIDMotionSpeed = Animator.StringToHash("MotionSpeed");
+        _animIDFlySpeed = Animator.StringToHash("FlySpeed");
     }
 
     public void GroundedCheck()
@@ -170,7 +171,7 @@ public class ThirdPersonController : Component
         {
             _anim!.SetFloat(_animIDSpeed, _animationBlend);
             _anim.SetFloat(_animIDMotionSpeed, inputMagnitude);
-            _anim.SetFloat("FlySpeed", _animFLyBlendSpeed);
+            _anim.SetFloat(_animIDFlySpeed, _animFLyBlendSpeed);
         }
     }
 

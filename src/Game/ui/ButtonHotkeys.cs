@@ -26,13 +26,10 @@ public class ButtonHotkeys : Component
         if (button != null) ActionBindings.Add((ControlBindings.ActionName(control), button));
     }
 
-    /// <summary>Keys also work while the game stands still; only the panel shown over a stopped game sets it.</summary>
-    public bool whileStandingStill;
-
     protected override void Update()
     {
-        // A pause or an ad break on top takes the keys; the panels under it wait.
-        if (!whileStandingStill && SceneObject.World?.Time.StandsStill == true) return;
+        // Play keys wait while a pause, an ad break or an ad stands the game still.
+        if (SceneObject.World?.Time.StandsStill == true) return;
         for (int i = 0; i < Bindings.Count; i++)
         {
             var (key, button) = Bindings[i];

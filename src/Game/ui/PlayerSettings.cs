@@ -179,11 +179,17 @@ public sealed class PlayerSettings
         try
         {
             JsonObject root = new();
-            if (File.Exists(file))
+            if (SafeFiles.KindOf(file) != SafeFiles.Kind.Missing)
             {
+                // Kept whole: the file also holds the tester's other settings.
+                if (!SafeFiles.TryReadText(file, Settings.MaxFileBytes, out string old, out string problem))
+                {
+                    Log.Error($"PlayerSettings: could not save the settings file: {problem}.");
+                    return false;
+                }
                 try
                 {
-                    if (JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject existing)
+                    if (JsonNode.Parse(old, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject existing)
                         root = existing;
                 }
                 catch (JsonException)
@@ -196,6 +202,7 @@ public sealed class PlayerSettings
             foreach (var (key, value) in remembered) root[key] = AsJson(value);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
             string temp = file + ".tmp";
+            SafeFiles.ClearLink(temp);
             File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temp, file, overwrite: true);
             return true;

@@ -165,8 +165,10 @@ public class UIManagerM : Component
             ads.HideSmallBanner2();
             ads.HideMediumBanner();
         }
+        bool already = Prefs.GetInt(MediationHandler.RemoveAdsKey, 0) == 1;
         Prefs.SetInt("RemoveAds", 1);
         Prefs.Save();
+        if (!already) App.Notify(MediationHandler.AdsRemovedNotice);
     }
 
     static void PlayButtonClickSound()

@@ -23,6 +23,12 @@ public class TriggerSideWallReward : Component
             Log.Warning($"TriggerSideWallReward on '{Name}': no SideWallManager set; the ad would open nothing.");
             return;
         }
+        // A player who removed ads keeps the bays: the pad opens the wall for the same time, no ad.
+        if (AdsRemoved)
+        {
+            sideWallManager.offWall();
+            return;
+        }
         var ads = MediationHandler.Instance;
         if (!ads.IsLive())
         {
@@ -33,6 +39,9 @@ public class TriggerSideWallReward : Component
     }
 
     protected override void OnTriggerExit(Collider other) => playerInside.Remove(other);
+
+    /// <summary>The player bought "Remove ads"; read fresh, as the ad layer reads it.</summary>
+    public static bool AdsRemoved => Prefs.GetInt(MediationHandler.RemoveAdsKey, 0) == 1;
 
     // A pad switched off forgets who stood on it, so the next step on it counts again.
     protected override void OnDisable() => playerInside.Clear();

@@ -59,7 +59,7 @@ public sealed class RecordFile : IDisposable
             if (file == null)
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-                file = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(SafeFiles.OpenWrite(Path, FileMode.Append)) { AutoFlush = true };
             }
             file.WriteLine(line);
         }

@@ -1,6 +1,6 @@
 using Engine.UI;
 using Game.Cards;
-using static Game.Tests.Cards.CardScene;
+using static Game.Tests.Rigs.CardScene;
 
 namespace Game.Tests.Cards;
 

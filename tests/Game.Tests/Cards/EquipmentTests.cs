@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Cards;
-using static Game.Tests.Cards.CardScene;
+using static Game.Tests.Rigs.CardScene;
 
 namespace Game.Tests.Cards;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Cards;
-using static Game.Tests.Cards.CardScene;
+using static Game.Tests.Rigs.CardScene;
 
 namespace Game.Tests.Cards;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Game.Cards;
-using static Game.Tests.Cards.CardScene;
+using static Game.Tests.Rigs.CardScene;
 
 namespace Game.Tests.Cards;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Player;
 using Game.Course;
-using static Game.Tests.Cards.CardScene;
+using static Game.Tests.Rigs.CardScene;
 
 namespace Game.Tests.Cards;
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Brainrot;
 using Game.Cards;
-using static Game.Tests.Cards.CardScene;
+using static Game.Tests.Rigs.CardScene;
 
 namespace Game.Tests.Cards;
 

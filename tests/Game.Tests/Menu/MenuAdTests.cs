@@ -101,6 +101,11 @@ public class MenuAdTests
         m.Click("RemoveAdsButton");
         Assert.Empty(Screen(m).VisibleBanners);
         Assert.True(MediationHandler.Instance!.IsRemoveAds());
+        // Said on screen, and the button marked done for as long as the store shows it.
+        Assert.Equal([MediationHandler.AdsRemovedNotice], App.Notices);
+        var button = m.H.World.FindAll<Engine.UI.Button>(includeInactive: true).Single(b => b.SceneObject.Name == "RemoveAdsButton");
+        Assert.Equal(RemoveAdsMark.DoneCaption, button.Transform.FindDeep("Text")!.SceneObject.GetComponent<Engine.UI.Label>()!.Text);
+        Assert.False(button.Interactable);
 
         m.Click("StoreCloseButton");
         m.H.Run(3.2f);

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Brainrot;
 using Game.Pets;
-using static Game.Tests.Pets.PetRig;
+using static Game.Tests.Rigs.PetRig;
 
 namespace Game.Tests.Pets;
 

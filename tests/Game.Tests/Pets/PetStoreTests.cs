@@ -1,6 +1,6 @@
 using Engine;
 using Game.Pets;
-using static Game.Tests.Pets.PetRig;
+using static Game.Tests.Rigs.PetRig;
 
 namespace Game.Tests.Pets;
 

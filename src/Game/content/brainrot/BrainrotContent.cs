@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game.Brainrot;
+using Game.UI;
 
 namespace Game.Content;
 
@@ -12,7 +14,7 @@ public sealed class BrainrotContent : IContentModule
 
     public string Name => "Brainrot";
 
-    public IReadOnlyList<IPlace> Needs => [Places.Hud, Places.ButtonHolder, Places.Base, Places.HolderSpots, Places.Platforms, Places.Player, Places.CarryPoint];
+    public IReadOnlyList<IPlace> Needs => [Places.Hud, Places.ButtonHolder, Places.Base, Places.HolderSpots, Places.Platforms, Places.Player, Places.CarryPoint, Places.ModalCanvas];
 
     public void BuildGameScene(GameSceneBuild scene) => Build(scene.Places);
 
@@ -43,15 +45,53 @@ public sealed class BrainrotContent : IContentModule
             holders.Add(HolderContent.Build($"Holder {i + 1}", pos, yaw));
         }
         places.Publish(Places.Holders, holders);
-        spawner.placedSave = managers.AddComponent<HolderSaveManager>(s =>
+        var saves = managers.AddComponent<HolderSaveManager>(s =>
         {
             s.holders = holders;
             s.kinds = kinds;
         });
+        spawner.placedSave = saves;
+        AwayPanel(places.Get(Places.ModalCanvas), saves);
 
         var player = places.Get(Places.Player);
         var catcher = player.GetComponent<BrainRootCatchAndDrop>() ?? player.AddComponent<BrainRootCatchAndDrop>();
         catcher.PlayerParentObj = places.Get(Places.CarryPoint);
+    }
+
+    /// <summary>The "While you were away" window: the coins waiting at the pads, and OK.</summary>
+    static void AwayPanel(Canvas canvas, HolderSaveManager saves)
+    {
+        var modal = UiKit.Modal(canvas, "AwayPanel", new System.Numerics.Vector2(1000, 600), "While you were away", offset: new System.Numerics.Vector2(0, -60));
+        var body = modal.Panel.Body;
+        var amount = UIFactory.CreateLabel(body, "Amount", "", Theme.Size.Huge * 0.75f, Theme.CoinInk);
+        amount.Bold = true;
+        amount.Rect.StretchHorizontally(Align.Top, 110, 10);
+        var detail = UIFactory.CreateLabel(body, "Detail", "", Theme.Size.Body, Theme.TextMuted);
+        detail.Rect.StretchHorizontally(Align.Top, 120, 140, 30, 30);
+        var ok = UIFactory.CreateButton(body, "OkButton", "OK", Theme.Go, Theme.Size.Button, Theme.Radius.Button);
+        ok.Rect.Place(Align.Bottom, new System.Numerics.Vector2(0, -10), new System.Numerics.Vector2(360, 120));
+        if (ok.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } caption)
+        {
+            caption.Color = Theme.Text;
+            caption.Bold = true;
+            caption.OutlineWidth = 2;
+        }
+        ok.PreferredFocus = true;
+        var panel = GamePanel.For(modal.Shade.SceneObject, p =>
+        {
+            p.title = "away earnings";
+            p.surface = modal.Panel.Card;
+        });
+        modal.Close?.OnClick.AddListener(panel.Close);
+        // On the managers, not the hidden window, so it is awake to hear the restore.
+        saves.SceneObject.AddComponent<AwayEarningsPanel>(a =>
+        {
+            a.saves = saves;
+            a.panel = panel;
+            a.amountText = amount;
+            a.detailText = detail;
+            a.okButton = ok;
+        });
     }
 
     // ---- spawn groups ----

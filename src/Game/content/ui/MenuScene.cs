@@ -190,6 +190,13 @@ public static class MenuScene
         buy.Rect.Place(Align.Bottom, new Vector2(0, -36), new Vector2(460, 120));
         buy.OnClick.AddAuthoredListener(menu.RemoveADS);
         buy.PreferredFocus = true;
+        var mark = offer.SceneObject.AddComponent<RemoveAdsMark>(m =>
+        {
+            m.button = buy;
+            m.caption = buy.Transform.FindDeep("Text")?.SceneObject.GetComponent<Label>();
+            m.about = about;
+        });
+        buy.OnClick.AddAuthoredListener(mark.Refresh);
         GamePanel.For(modal.Shade.SceneObject, p =>
         {
             p.title = "store";

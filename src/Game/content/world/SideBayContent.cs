@@ -73,7 +73,8 @@ public sealed class SideBayContent : IContentModule
             m.OnDuration = OpenSeconds;
         });
         var sign = GateFrame(bay, wallX, side, mouthZ, manager);
-        var pad = RewardPad(bay, place.TriggerSpot, manager);
+        var pad = RewardPad(bay, place.TriggerSpot, manager, out var padLabel);
+        sign.padLabel = padLabel;
         var room = Room(bay, side, place.PocketCenter, mouthZ, manager);
         group = CreaturePlatform(bay, side, place.PocketCenter, mouthZ, kind, kinds);
         return new Bay(manager, pad, sign, room, kind);
@@ -94,6 +95,8 @@ public sealed class SideBayContent : IContentModule
             l.Text = SideWallSign.ClosedText(manager.OnDuration);
             l.Size = 0.42f;
             l.Color = SideWallSign.ClosedColour;
+            // How to open the bay matters more than the names of the creatures behind its wall.
+            l.Rank = 2;
         });
         return text.AddComponent<SideWallSign>(s =>
         {
@@ -103,7 +106,7 @@ public sealed class SideBayContent : IContentModule
     }
 
     /// <summary>The pad on the course beside the mouth, toward the base: stepping on it offers the ad.</summary>
-    static TriggerSideWallReward RewardPad(SceneObject bay, Vector3 at, SideWallManager manager)
+    static TriggerSideWallReward RewardPad(SceneObject bay, Vector3 at, SideWallManager manager, out WorldLabel label)
     {
         const float size = 1.5f;
         var pad = bay.AddChild("Reward Pad");
@@ -111,7 +114,7 @@ public sealed class SideBayContent : IContentModule
         pad.Layer = Layers.IgnoreRaycast;
         WorldContent.Block(pad, "Pad", at + new Vector3(0, 0.05f, 0), new Vector3(size, 0.1f, size), PadColour, Layers.Ground, collider: false);
         WorldContent.Block(pad, "Pad Inner", at + new Vector3(0, 0.11f, 0), new Vector3(size - 0.5f, 0.02f, size - 0.5f), PadInner, Layers.Ground, collider: false);
-        WorldContent.Label(pad, "AD", at + new Vector3(0, 0.55f, 0), 0.4f, Color.White);
+        label = WorldContent.Label(pad, SideWallSign.PadWithAd, at + new Vector3(0, 0.55f, 0), 0.4f, Color.White);
         pad.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;

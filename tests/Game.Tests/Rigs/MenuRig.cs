@@ -6,7 +6,7 @@ using Game.Content;
 using Game.UI;
 using Sdk.Ads;
 
-namespace Game.Tests.Menu;
+namespace Game.Tests.Rigs;
 
 /// <summary>
 /// The real menu scene in a headless harness, with a store in memory and a wall clock the test sets.

@@ -5,7 +5,7 @@ using Game.Brainrot;
 using Game.Cards;
 using Game.Player;
 
-namespace Game.Tests.Cards;
+namespace Game.Tests.Rigs;
 
 /// <summary>
 /// A headless card scene on an in-memory store: the inventory, optionally a rider view with the

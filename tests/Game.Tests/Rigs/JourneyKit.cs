@@ -5,7 +5,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Player;
 
-namespace Game.Tests;
+namespace Game.Tests.Rigs;
 
 /// <summary>
 /// A journey over the real game scene, composed as the window composes it, saving to a store file

@@ -8,7 +8,7 @@ using Sdk.Analytics;
 using Sdk.AppOpen;
 using Sdk.RemoteConfig;
 
-namespace Game.Tests.Ads;
+namespace Game.Tests.Rigs;
 
 /// <summary>
 /// The ad layer on its stand-in services in an empty scene, composed as the game composes it, with
@@ -86,12 +86,4 @@ sealed class AdRig : IDisposable
     {
         H.Dispose();
     }
-}
-
-/// <summary>Records the focus and pause notices a component receives.</summary>
-sealed class NoticeProbe : Component
-{
-    public readonly List<string> Notices = new();
-    protected override void OnApplicationFocus(bool focused) => Notices.Add(focused ? "focus" : "unfocus");
-    protected override void OnApplicationPause(bool paused) => Notices.Add(paused ? "pause" : "resume");
 }

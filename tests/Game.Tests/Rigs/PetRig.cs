@@ -6,7 +6,7 @@ using Game.Brainrot;
 using Game.Content;
 using Game.Pets;
 
-namespace Game.Tests.Pets;
+namespace Game.Tests.Rigs;
 
 /// <summary>
 /// A headless pet scene on an in-memory store: the coin balance, the pet store, one hatch panel,

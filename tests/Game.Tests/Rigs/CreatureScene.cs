@@ -7,7 +7,7 @@ using Game.Content;
 using Game.Player;
 using Game.UI;
 
-namespace Game.Tests;
+namespace Game.Tests.Rigs;
 
 /// <summary>
 /// A small headless creature scene: the HUD with the button holder, the coin balance on an
@@ -160,11 +160,4 @@ internal sealed class CreatureScene : IDisposable
         DestroyAll(H);
         H.Dispose();
     }
-}
-
-internal static class BrainrotTestKit
-{
-    /// <summary>The class a label's word stands for; fails on a word no class shows.</summary>
-    public static BrianRotClassEnum ClassOfWord(string word) =>
-        Enum.GetValues<BrianRotClassEnum>().Single(t => BrainRotClassWords.Word(t) == word);
 }
