@@ -57,6 +57,11 @@ if ! build "$base"; then
   build "$base" || { echo "base does not build"; exit 1; }
 fi
 build "$head" || { echo "head does not build"; exit 1; }
+# The ahead-of-time (ReadyToRun) release build, where the tree has its publish profile.
+release=$head/out/linux-x64/BrainrotCourse
+if [ -f "$head/src/Desktop/Properties/PublishProfiles/linux-x64.pubxml" ]; then
+  (cd "$head" && dotnet publish src/Desktop -p:PublishProfile=linux-x64 2>&1 | tail -1)
+fi
 
 game() { (cd "$1" && $pin dotnet "bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll" "${@:2}"); }
 inx() { (cd "$1" && $pin xvfb-run -a -s "-screen 0 1280x720x24" dotnet "${@:2}"); }
@@ -112,9 +117,9 @@ for side in base head; do
 done
 echo "-- a bare Raylib-cs window (open, one frame, close), the same way"
 inx "$head" bench/Desktop.Bench/bin/Release/net10.0/Desktop.Bench.dll --bare-window-startup 7 2>&1 | tail -2
-if [ -f /work/notes/release.md ] && [ -x "$head/src/Desktop/bin/Release/net10.0/linux-x64/publish/BrainrotCourse" ]; then
-  echo "-- head, ahead-of-time release build"
-  inx "$head" bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll startup --runs 7 --exe "$head/src/Desktop/bin/Release/net10.0/linux-x64/publish/BrainrotCourse" 2>&1 | grep -E 'cold|warm start'
+if [ -x "$release" ]; then
+  echo "-- head, the published release build (ReadyToRun, self-contained)"
+  inx "$head" bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll startup --runs 7 --exe "$release" 2>&1 | grep -E 'cold|warm start|run 1:'
 fi
 
 say "12. memory: resident set over a long window run (ads removed)"

@@ -25,6 +25,37 @@ public sealed class ParticlesTests : IDisposable
         return e;
     }
 
+    [Theory]
+    // Camera at the origin looking down +Z with a far plane at 100 m.
+    [InlineData(false, 0f, 0f, 20f, true)]    // no camera at all: always simulated
+    [InlineData(true, 0f, 0f, 20f, true)]     // straight ahead
+    [InlineData(true, 30f, 0f, 20f, true)]    // off to the side, still within a wide screen's corner
+    [InlineData(true, 0f, 0f, -20f, false)]   // behind
+    [InlineData(true, 60f, 0f, 5f, false)]    // far out to the side
+    [InlineData(true, 0f, 0f, 150f, false)]   // past the far plane
+    [InlineData(true, 0f, 0f, -1f, true)]     // just behind, but its particles reach into view
+    public void ALoopingStreamNobodyCanSeeStandsStill(bool withCamera, float x, float y, float z, bool moves)
+    {
+        if (withCamera)
+            h.Build(() =>
+            {
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.AddComponent<Camera>(c => c.Far = 100f);
+            });
+        var e = Emitter(x =>
+        {
+            x.Looping = true;
+            x.Rate = 30f;
+            x.BurstCount = 5;
+            x.StartSpeedMin = x.StartSpeedMax = 1f;
+            x.LifetimeMin = x.LifetimeMax = 1f;
+        }, new Vector3(x, y, z));
+        e.Play();
+        var before = e.Particles.ToArray();
+        h.Run(0.2f);
+        Assert.Equal(moves, e.ParticleCount != before.Length || !e.Particles.SequenceEqual(before));
+    }
+
     [Fact]
     public void AnEmitterThatWentQuietMovesAgainWhenPlayed()
     {

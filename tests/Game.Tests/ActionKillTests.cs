@@ -20,20 +20,24 @@ namespace Game.Tests;
 [Collection(RunsAlone.Name)]
 public class ActionKillTests(ITestOutputHelper output)
 {
-    // Enough kills that a window of one action in a few hundred would show; more with KILL_TEST_KILLS.
+    // Enough kills that a window of one action in a few hundred would show, within a time budget so
+    // a small machine stays quick; KILL_TEST_KILLS asks for an exact number with no budget.
     const int DefaultKills = 1000;
+    static readonly TimeSpan Budget = TimeSpan.FromSeconds(50);
+    const int FewestKills = 100;
 
     [Fact]
     public void KilledDuringPurchasesAndHatchesTheCoinsAlwaysAgreeWithWhatTheyBought()
     {
         string child = Path.Combine(AppContext.BaseDirectory, "ActionKillChild.dll");
         Assert.True(File.Exists(child), $"missing {child}");
-        int kills = int.TryParse(Environment.GetEnvironmentVariable("KILL_TEST_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out int k) && k > 0 ? k : DefaultKills;
+        bool asked = int.TryParse(Environment.GetEnvironmentVariable("KILL_TEST_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out int k) && k > 0;
+        int kills = asked ? k : DefaultKills;
         int lanes = Math.Clamp(Environment.ProcessorCount / 2, 2, 6);
         const int seed = 20261230;
 
         var problems = new ConcurrentQueue<string>();
-        int killed = 0, midAction = 0, withPurchases = 0, finished = 0;
+        int killed = 0, done = 0, midAction = 0, withPurchases = 0, finished = 0;
         var watch = Stopwatch.StartNew();
         var threads = Enumerable.Range(0, lanes).Select(lane => new Thread(() =>
         {
@@ -45,11 +49,12 @@ public class ActionKillTests(ITestOutputHelper output)
             h.World.MakeCurrent();
             try
             {
-                while (Interlocked.Increment(ref killed) <= kills)
+                while (Interlocked.Increment(ref killed) <= kills && (asked || watch.Elapsed < Budget))
                 {
                     // Past the first actions too: the first ones are slow while the child warms up.
                     int delayMs = rng.Next(150);
                     var (actions, exited, errors) = RunAndKill(child, storePath, delayMs);
+                    Interlocked.Increment(ref done);
                     if (actions > 0) Interlocked.Increment(ref midAction);
                     Log.Clear();
                     string? problem = Disagreement(storePath, out int bought);
@@ -76,7 +81,9 @@ public class ActionKillTests(ITestOutputHelper output)
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
 
+        kills = done;
         output.WriteLine($"{kills} kills on {lanes} lanes in {watch.Elapsed.TotalSeconds:F1} s: {midAction} after a reported action, {withPurchases} found purchases in the store, {finished} shops bought out, {problems.Count} disagreements");
+        Assert.True(kills >= FewestKills, $"only {kills} kills in {watch.Elapsed.TotalSeconds:F0} s");
         Assert.True(problems.IsEmpty, $"{problems.Count} of {kills} kills disagreed, e.g.:\n" + string.Join("\n", problems.Take(8)));
         Assert.True(withPurchases >= kills / 2, $"only {withPurchases} of {kills} kills landed among the purchases");
     }

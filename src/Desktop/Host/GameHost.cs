@@ -26,7 +26,7 @@ internal sealed class GameHost : IDisposable
     readonly double startedAt = Environment.TickCount64 / 1000.0;
     // Where start-up time goes, for the first-frame line: window, text, composition, first scene.
     readonly Stopwatch startClock = Stopwatch.StartNew();
-    double windowMs, textMs, composeMs, sceneMs, loopAt;
+    double windowMs, soundMs, textMs, composeMs, sceneMs, loopAt;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
     int libraryShots;
@@ -234,6 +234,8 @@ internal sealed class GameHost : IDisposable
         windowOpen = true;
         Raylib.SetTargetFPS(30);
         var clock = Stopwatch.StartNew();
+        // The game's own lettering; its outline cache stays out of the folder it could not use.
+        using var text = new TextRenderer();
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -243,7 +245,7 @@ internal sealed class GameHost : IDisposable
             for (int i = 0; i < lines.Length; i++)
             {
                 bool detail = i >= 1 && i <= why.Details.Length;
-                Raylib.DrawText(lines[i], 24, 28 + i * 38, detail ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+                text.Draw2D(lines[i], new System.Numerics.Vector2(24, 26 + i * 38), detail ? 17 : 21, CornerColors.Solid(i == 0 ? new Engine.Color(1f, 0.86f, 0.31f) : Engine.Color.White));
             }
             if (timeUp && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
@@ -275,12 +277,14 @@ internal sealed class GameHost : IDisposable
 
         // Without a sound device the audio library and the system's sound layer list every device
         // they tried; one line of ours says it all.
+        double soundAt = startClock.Elapsed.TotalMilliseconds;
         NativeQuiet.Run(() =>
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         });
+        soundMs = startClock.Elapsed.TotalMilliseconds - soundAt;
         AudioAvailable = Raylib.IsAudioDeviceReady();
         Audio = new RaylibAudio();
         if (AudioAvailable) AudioOut.Backend = Audio;
@@ -371,7 +375,7 @@ internal sealed class GameHost : IDisposable
             shown = true;
             double sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; host from {sinceProcess - startClock.Elapsed.TotalMilliseconds:0} ms, window and sound {windowMs:0} ms, text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms, first frame {startClock.Elapsed.TotalMilliseconds - loopAt:0} ms)"));
+                $"Desktop: first frame shown {Environment.TickCount64 / 1000.0 - startedAt:0.0} s after start ({sinceProcess:0} ms after the process began; host from {sinceProcess - startClock.Elapsed.TotalMilliseconds:0} ms, window and sound {windowMs:0} ms (sound {soundMs:0}), text {textMs:0} ms, game {composeMs:0} ms, first scene {sceneMs:0} ms, first frame {startClock.Elapsed.TotalMilliseconds - loopAt:0} ms)"));
         }
         Input!.Sample();
         return !last;

@@ -303,9 +303,32 @@ internal sealed unsafe class TextRenderer : IDisposable
         return w;
     }
 
+    // The font's glyph of each character, looked up once: the library searches its glyphs one by
+    // one, and every label is measured and laid out every frame.
+    readonly int[] nearGlyphs = NewNearGlyphs();
+    readonly Dictionary<int, int> farGlyphs = new();
+
+    static int[] NewNearGlyphs()
+    {
+        var a = new int[0x800];
+        Array.Fill(a, -1);
+        return a;
+    }
+
+    int GlyphIndex(int codepoint)
+    {
+        if ((uint)codepoint < (uint)nearGlyphs.Length)
+        {
+            int g = nearGlyphs[codepoint];
+            return g >= 0 ? g : nearGlyphs[codepoint] = Raylib.GetGlyphIndex(font, codepoint);
+        }
+        if (!farGlyphs.TryGetValue(codepoint, out int i)) farGlyphs[codepoint] = i = Raylib.GetGlyphIndex(font, codepoint);
+        return i;
+    }
+
     float Advance(int codepoint)
     {
-        int i = Raylib.GetGlyphIndex(font, codepoint);
+        int i = GlyphIndex(codepoint);
         var g = font.Glyphs[i];
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
     }
@@ -330,7 +353,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             float x = align < 0 ? 0 : align == 0 ? (blockSize.X - lw) / 2 : blockSize.X - lw;
             foreach (var rune in line.EnumerateRunes())
             {
-                int i = Raylib.GetGlyphIndex(font, rune.Value);
+                int i = GlyphIndex(rune.Value);
                 var g = font.Glyphs[i];
                 var r = font.Recs[i];
                 if (rune.Value != ' ' && rune.Value != '\t')

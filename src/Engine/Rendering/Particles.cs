@@ -149,8 +149,34 @@ public sealed class ParticleEmitter : Component
             SleepUpdate();
             return;
         }
+        // A stream nobody can see stands still (its particles wait where they are) until the camera
+        // turns to it: a field of glowing creatures behind the player costs nothing.
+        if (Looping && Unseen()) return;
         Simulate(SceneObject.World?.Time.Delta ?? 0f);
     }
+
+    /// <summary>Wholly behind the main camera, outside its widest view, or beyond its far plane (no camera: seen).</summary>
+    bool Unseen()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var ct = cam.Transform;
+        var d = Transform.Position - ct.Position;
+        float life = MathF.Max(LifetimeMin, LifetimeMax);
+        float reach = ShapeRadius + MathF.Max(MathF.Abs(StartSpeedMin), MathF.Abs(StartSpeedMax)) * life
+            + 0.5f * MathF.Abs(Gravity) * life * life + MathF.Max(StartSize, EndSize);
+        if (!float.IsFinite(reach)) return false;
+        float dist = d.Length();
+        if (dist <= reach) return false;
+        if (dist - reach > cam.Far) return true;
+        // Against a cone as wide as the screen's corners on the widest window kept in mind (21:9).
+        float half = MathF.Atan(MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f) * WidestCornerRatio);
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(d / dist, ct.Forward), -1f, 1f));
+        return off - MathF.Asin(reach / dist) > half;
+    }
+
+    // Half the diagonal of a 21:9 screen over half its height.
+    static readonly float WidestCornerRatio = MathF.Sqrt(1f + (21f / 9f) * (21f / 9f));
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds (the component does it each frame in game time).</summary>
     public void Simulate(float dt)

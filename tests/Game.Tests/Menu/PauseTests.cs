@@ -76,6 +76,34 @@ public class PauseTests
         Assert.True(m.Shown("PausePanel"));
     }
 
+    [Fact]
+    public void EscapeAndTheQuickKeysGoToThePanelDrawnOnTopWhicheverOpenedLast()
+    {
+        using var m = Play();
+        Game.Brainrot.CoinManager.Instance!.AddCoins(5000f);
+        var pets = m.Find<Game.Pets.PetScreen>();
+        m.Tap(pets.toggleKey);
+        Assert.True(pets.IsOpen);
+        // The hatch panel opens under the pet screen, which is drawn over it.
+        var hatch = m.H.World.FindAll<GamePanel>(includeInactive: true).Single(p => !p.modal);
+        hatch.Open();
+        m.H.Frame();
+        Assert.Same(pets.panel!.GetComponent<GamePanel>(), PanelStack.For(m.H.World).Top);
+
+        m.Tap(Key.H);
+        Assert.Equal(0, Game.Pets.PetSaveManager.Instance!.TotalInstancesCount());
+        m.Tap(Key.Escape);
+        Assert.False(pets.IsOpen);
+        Assert.True(hatch.IsOpen);
+        m.Tap(Key.H);
+        Assert.Equal(1, Game.Pets.PetSaveManager.Instance.TotalInstancesCount());
+        m.Tap(Key.Escape);
+        Assert.False(hatch.IsOpen);
+        Assert.False(m.Shown("PausePanel"));
+        m.Tap(Key.Escape);
+        Assert.True(m.Shown("PausePanel"));
+    }
+
     [Theory]
     [InlineData("pet screen")]
     [InlineData("rider view")]
