@@ -93,16 +93,17 @@ public sealed class Settings
     /// <summary>
     /// Reads one file over what is there. A missing file is fine (nothing to add); an unreadable,
     /// oversized or malformed one is reported by name and adds nothing, so the defaults hold.
+    /// <paramref name="owner"/> begins the log lines and <paramref name="what"/> says what the file holds.
     /// </summary>
-    public bool MergeFile(string path)
+    public bool MergeFile(string path, string owner = "Settings", string what = "settings")
     {
         if (SafeFiles.KindOf(path) == SafeFiles.Kind.Missing) return false;
         if (!SafeFiles.TryReadText(path, MaxFileBytes, out string text, out string problem))
         {
-            Log.Error($"Settings: cannot read '{path}': {problem}; ignored.");
+            Log.Error($"{owner}: cannot read '{path}': {problem}; ignored.");
             return false;
         }
-        return MergeJson(text, path);
+        return MergeJson(text, path, owner, what);
     }
 
     /// <summary>Every *.json of a folder in name order (each subsystem ships its own file of defaults).</summary>
@@ -112,7 +113,7 @@ public sealed class Settings
         foreach (var f in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)) MergeFile(f);
     }
 
-    internal bool MergeJson(string text, string source)
+    internal bool MergeJson(string text, string source, string owner = "Settings", string what = "settings")
     {
         var read = new Dictionary<string, string>(StringComparer.Ordinal);
         try
@@ -120,7 +121,7 @@ public sealed class Settings
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"Settings: '{source}' is not a JSON object of settings; ignored.");
+                Log.Error($"{owner}: '{source}' is not a JSON object of {what}; ignored.");
                 return false;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -131,13 +132,13 @@ public sealed class Settings
                     case JsonValueKind.Number: read[p.Name] = p.Value.GetRawText(); break;
                     case JsonValueKind.True: read[p.Name] = "true"; break;
                     case JsonValueKind.False: read[p.Name] = "false"; break;
-                    default: Log.Warning($"Settings: '{p.Name}' in '{source}' is not a text, number or true/false; skipped."); break;
+                    default: Log.Warning($"{owner}: '{p.Name}' in '{source}' is not a text, number or true/false; skipped."); break;
                 }
             }
         }
         catch (JsonException e)
         {
-            Log.Error($"Settings: '{source}' is not valid JSON ({e.Message}); ignored.");
+            Log.Error($"{owner}: '{source}' is not valid JSON ({e.Message}); ignored.");
             return false;
         }
         foreach (var (k, v) in read) values[k] = v;

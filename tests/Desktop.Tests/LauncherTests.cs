@@ -73,10 +73,15 @@ public class LauncherTests
             Assert.Null(opened);
             Assert.Contains("BrainrotCourse: --screenshot cannot be written to", err);
 
-            var folder = Directory.CreateDirectory(Path.Combine(dir, "taken.png")).FullName;
-            (exit, _, err, _) = Launch("--screenshot", folder);
-            Assert.Equal(2, exit);
-            Assert.Contains("is a folder", err);
+            // A folder, named with the ending or without it (with or without a slash after it).
+            foreach (var name in new[] { "taken.png", "shots", "shots" + Path.DirectorySeparatorChar })
+            {
+                Directory.CreateDirectory(Path.Combine(dir, name));
+                (exit, _, err, opened) = Launch("--screenshot", Path.Combine(dir, name));
+                Assert.Equal(2, exit);
+                Assert.Null(opened);
+                Assert.Contains("is a folder", err);
+            }
 
             (exit, _, _, opened) = Launch("--screenshot", Path.Combine(dir, "new", "shot.png"));
             Assert.Equal(7, exit);

@@ -28,7 +28,7 @@ internal sealed class GameHost : IDisposable
     double windowMs, soundMs, textMs, composeMs, sceneMs, loopAt;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
-    int libraryShots;
+    int libraryShots, libraryShotDue;
     WindowNotices? notices;
     readonly NoticeBoard noticeBoard = new();
     bool folderNotWritable;
@@ -161,14 +161,14 @@ internal sealed class GameHost : IDisposable
         {
             case DataFolderLock.Outcome.InUse:
                 Log.Error($"Desktop: the data folder '{DataDir}' is in use by another copy of the game. Close that copy first, or give this one its own folder with --data-dir.");
-                StopReason = new("Brainrot Course is already running on this data folder:", [DataDir],
+                StopReason = new($"{game.Title} is already running on this data folder:", [DataDir],
                     "Close the other copy first (or start this one with --data-dir).");
                 return false;
             case DataFolderLock.Outcome.Failed when !folderNotWritable:
                 // Without the lock a second copy could save over this one's coins: stop rather than risk it.
                 string lockPath = Path.Combine(DataDir, DataFolderLock.FileName);
                 Log.Error($"Desktop: the data folder cannot be locked: '{lockPath}' cannot be opened ({problem}). Remove or rename it, then start the game again.");
-                StopReason = new("Brainrot Course cannot lock its data folder:", [lockPath, problem],
+                StopReason = new($"{game.Title} cannot lock its data folder:", [lockPath, problem],
                     "Remove or rename that file, then start the game again.");
                 return false;
         }
@@ -228,13 +228,15 @@ internal sealed class GameHost : IDisposable
     void SayWhyStopped()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var why = StopReason ?? new FolderStop("Brainrot Course cannot use its data folder:", [DataDir], "");
+        var why = StopReason ?? new FolderStop($"{game.Title} cannot use its data folder:", [DataDir], "");
         string[] lines = [why.Title, .. why.Details, why.Advice, "Nothing was changed. Press any key to close."];
         Raylib.InitWindow(720, 48 + lines.Length * 38, game.Title);
         if (!Raylib.IsWindowReady()) return;
         windowOpen = true;
         Raylib.SetTargetFPS(30);
         var clock = Stopwatch.StartNew();
+        // The game's own lettering; its outline cache stays out of the folder it could not use.
+        using var text = new TextRenderer();
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -244,7 +246,7 @@ internal sealed class GameHost : IDisposable
             for (int i = 0; i < lines.Length; i++)
             {
                 bool detail = i >= 1 && i <= why.Details.Length;
-                Raylib.DrawText(lines[i], 24, 28 + i * 38, detail ? 16 : 20, i == 0 ? new Raylib_cs.Color(255, 220, 80, 255) : Raylib_cs.Color.White);
+                text.Draw2D(lines[i], new System.Numerics.Vector2(24, 26 + i * 38), detail ? 17 : 21, CornerColors.Solid(i == 0 ? new Engine.Color(1f, 0.86f, 0.31f) : Engine.Color.White));
             }
             if (timeUp && Settings.Screenshot != null) Screenshot.Save(Settings.Screenshot);
             Raylib.EndDrawing();
@@ -363,7 +365,14 @@ internal sealed class GameHost : IDisposable
         bool last = timeUp || App.QuitRequested;
         if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
         Raylib.EndDrawing();
-        DropLibraryScreenshot();
+        // The library saves its picture in the swap of a frame with F12 down: only then is there one
+        // to look for (asking the disk every frame cost a path and a file check each time).
+        if (wantShot) libraryShotDue = 3;
+        if (libraryShotDue > 0)
+        {
+            libraryShotDue--;
+            DropLibraryScreenshot();
+        }
         if (!shown)
         {
             shown = true;

@@ -56,6 +56,12 @@ internal static class Screenshot
         why = "";
         try
         {
+            // A folder named as it is given is refused too, before the ending turns it into a file beside it.
+            if (Directory.Exists(path))
+            {
+                why = $"'{Path.GetFullPath(path)}' is a folder";
+                return false;
+            }
             path = Target(path, say: false);
             if (Directory.Exists(path))
             {

@@ -13,12 +13,16 @@ public static class Definitions
     /// <summary>
     /// The definitions of <paramref name="folder"/> in file-name order. <paramref name="convert"/>
     /// gets each record and its file name and returns null to drop it (saying why in the log).
+    /// A folder that gives nothing at all says so, with <paramref name="withoutAny"/>: what the game
+    /// then lacks.
     /// </summary>
-    public static List<TDef> Load<TData, TDef>(string folder, Func<TData, string, TDef?> convert) where TDef : class
+    public static List<TDef> Load<TData, TDef>(string folder, Func<TData, string, TDef?> convert, string withoutAny = "") where TDef : class
     {
         var list = new List<TDef>();
         foreach (var (record, file) in Resources.LoadFiles<TData>(folder))
             if (convert(record, Path.GetFileName(file)) is { } def) list.Add(def);
+        if (list.Count == 0)
+            Log.Warning($"{folder}: no usable definitions in the '{folder}' folder{(withoutAny.Length > 0 ? "; " + withoutAny : "")}.");
         return list;
     }
 }

@@ -138,7 +138,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
         var read = new Dictionary<string, string>(StringComparer.Ordinal);
         if (path == null) return read;
         var file = new Settings();
-        if (!file.MergeFile(path)) return read;
+        if (!file.MergeFile(path, "Remote configuration", "remote values")) return read;
         foreach (var key in file.Keys) read[key] = file.GetString(key, "");
         return read;
     }

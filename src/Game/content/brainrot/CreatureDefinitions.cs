@@ -15,7 +15,8 @@ public static class CreatureDefinitions
     public static List<BrainRotScriptable> Load(string folder = Folder)
     {
         var body = CreatureBody.Create();
-        return Definitions.Load<BrainRotDefinitionData, BrainRotScriptable>(folder, (d, file) => FromData(d, body, file));
+        return Definitions.Load<BrainRotDefinitionData, BrainRotScriptable>(folder, (d, file) => FromData(d, body, file),
+            "no creatures stand on the course");
     }
 
     /// <summary>

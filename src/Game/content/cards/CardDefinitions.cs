@@ -13,7 +13,8 @@ public static class CardDefinitions
     {
         var cards = new List<CardData>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var card in Definitions.Load<CardDefinition, CardData>(Folder, (d, file) => FromDefinition(d, assets, file)))
+        foreach (var card in Definitions.Load<CardDefinition, CardData>(Folder, (d, file) => FromDefinition(d, assets, file),
+            "the card view has no cards to buy"))
         {
             if (!seen.Add(card.id))
             {

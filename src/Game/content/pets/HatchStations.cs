@@ -37,7 +37,7 @@ public static class HatchStationDefinitions
             var station = FromData(d, file, kinds, stations);
             if (station != null) stations.Add(station);
             return station;
-        });
+        }, "the base has no eggs to hatch");
         return stations;
     }
 

@@ -46,7 +46,7 @@ public static class PetDefinitions
                 return null;
             }
             return pet;
-        });
+        }, "no pets can hatch");
     }
 
     /// <summary>One kind from its record; a kind without an id is dropped, doubtful numbers are mended and said.</summary>
