@@ -26,6 +26,27 @@ public sealed class ParticlesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5, 5, 10)]
+    [InlineData(40, 30, 70)]
+    [InlineData(300, 10, 256)]   // the pool's maximum holds however it grew
+    public void ThePoolGrowsWithTheEffectAndKeepsWhatLives(int first, int second, int expected)
+    {
+        var e = Emitter(x =>
+        {
+            x.MaxParticles = 256;
+            x.BurstCount = first;
+            x.LifetimeMin = x.LifetimeMax = 5f;
+        });
+        e.Play();
+        h.Frame();
+        var lived = e.Particles.ToArray()[..Math.Min(first, 256)];
+        e.Emit(second);
+        Assert.Equal(expected, e.ParticleCount);
+        // The ones there before are still there, unchanged by the pool growing.
+        Assert.Equal(lived, e.Particles.ToArray()[..lived.Length]);
+    }
+
+    [Theory]
     // Camera at the origin looking down +Z with a far plane at 100 m.
     [InlineData(false, 0f, 0f, 20f, true)]    // no camera at all: always simulated
     [InlineData(true, 0f, 0f, 20f, true)]     // straight ahead

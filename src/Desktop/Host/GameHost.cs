@@ -29,7 +29,7 @@ internal sealed class GameHost : IDisposable
     double windowMs, soundMs, textMs, composeMs, sceneMs, loopAt;
     DataFolderLock? folderLock;
     // Raylib's own F12 pictures are numbered from 0 in each run.
-    int libraryShots;
+    int libraryShots, libraryShotDue;
     WindowNotices? notices;
     readonly NoticeBoard noticeBoard = new();
     bool folderNotWritable;
@@ -160,14 +160,14 @@ internal sealed class GameHost : IDisposable
         {
             case DataFolderLock.Outcome.InUse:
                 Log.Error($"Desktop: the data folder '{DataDir}' is in use by another copy of the game. Close that copy first, or give this one its own folder with --data-dir.");
-                StopReason = new("Brainrot Course is already running on this data folder:", [DataDir],
+                StopReason = new($"{game.Title} is already running on this data folder:", [DataDir],
                     "Close the other copy first (or start this one with --data-dir).");
                 return false;
             case DataFolderLock.Outcome.Failed when !folderNotWritable:
                 // Without the lock a second copy could save over this one's coins: stop rather than risk it.
                 string lockPath = Path.Combine(DataDir, DataFolderLock.FileName);
                 Log.Error($"Desktop: the data folder cannot be locked: '{lockPath}' cannot be opened ({problem}). Remove or rename it, then start the game again.");
-                StopReason = new("Brainrot Course cannot lock its data folder:", [lockPath, problem],
+                StopReason = new($"{game.Title} cannot lock its data folder:", [lockPath, problem],
                     "Remove or rename that file, then start the game again.");
                 return false;
         }
@@ -227,7 +227,7 @@ internal sealed class GameHost : IDisposable
     void SayWhyStopped()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var why = StopReason ?? new FolderStop("Brainrot Course cannot use its data folder:", [DataDir], "");
+        var why = StopReason ?? new FolderStop($"{game.Title} cannot use its data folder:", [DataDir], "");
         string[] lines = [why.Title, .. why.Details, why.Advice, "Nothing was changed. Press any key to close."];
         Raylib.InitWindow(720, 48 + lines.Length * 38, game.Title);
         if (!Raylib.IsWindowReady()) return;
@@ -369,7 +369,14 @@ internal sealed class GameHost : IDisposable
         bool last = timeUp || App.QuitRequested;
         if (last && Settings.Screenshot != null && !Screenshot.Save(Settings.Screenshot)) shotFailed = true;
         Raylib.EndDrawing();
-        DropLibraryScreenshot();
+        // The library saves its picture in the swap of a frame with F12 down: only then is there one
+        // to look for (asking the disk every frame cost a path and a file check each time).
+        if (wantShot) libraryShotDue = 3;
+        if (libraryShotDue > 0)
+        {
+            libraryShotDue--;
+            DropLibraryScreenshot();
+        }
         if (!shown)
         {
             shown = true;

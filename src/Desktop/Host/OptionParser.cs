@@ -101,7 +101,8 @@ internal static class OptionParser
     /// <summary>The options, each reading its own value and saying in its own words what is wrong with it.</summary>
     sealed class CommandLine
     {
-        public readonly RootCommand Root = new("Brainrot Course");
+        // No description: --help prints our own text.
+        public readonly RootCommand Root = new();
         public readonly Option<string?> DataDir, Scene, Screenshot;
         public readonly Option<int?> Seed;
         public readonly Option<double?> QuitAfter;

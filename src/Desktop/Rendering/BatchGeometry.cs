@@ -21,7 +21,9 @@ internal sealed class ShapeData
 /// <summary>
 /// One baked mesh in world space. Surface chunks carry a colour per vertex (RGBA bytes, as the
 /// material colour would have been sent) and an emission per vertex (RGB, with 1 in the fourth
-/// place for unlit surfaces); shadow chunks carry positions only.
+/// place for unlit surfaces); shadow chunks carry positions only. Pooled chunks' arrays may be
+/// longer than <see cref="VertexCount"/> and <see cref="IndexCount"/>, and go back to the pool
+/// with <see cref="BatchGeometry.Return"/> once uploaded.
 /// </summary>
 internal sealed class BatchChunk
 {
@@ -44,14 +46,26 @@ internal static class BatchGeometry
     public const int MaxVertices = ushort.MaxValue + 1;
 
     /// <summary>The lit meshes of a batch: every member, with its colour and glow.</summary>
-    public static List<BatchChunk> BakeSurfaces(IReadOnlyList<BatchMember> members, Func<PrimitiveShape, ShapeData> shapes) =>
-        Bake(members, shapes, shadow: false);
+    public static List<BatchChunk> BakeSurfaces(IReadOnlyList<BatchMember> members, Func<PrimitiveShape, ShapeData> shapes, bool pooled = false) =>
+        Bake(members, shapes, shadow: false, pooled);
 
     /// <summary>The shadow-casting meshes of a batch: members that cast shadows and are lit.</summary>
-    public static List<BatchChunk> BakeShadows(IReadOnlyList<BatchMember> members, Func<PrimitiveShape, ShapeData> shapes) =>
-        Bake(members, shapes, shadow: true);
+    public static List<BatchChunk> BakeShadows(IReadOnlyList<BatchMember> members, Func<PrimitiveShape, ShapeData> shapes, bool pooled = false) =>
+        Bake(members, shapes, shadow: true, pooled);
 
-    static List<BatchChunk> Bake(IReadOnlyList<BatchMember> members, Func<PrimitiveShape, ShapeData> shapes, bool shadow)
+    /// <summary>Hands a pooled chunk's arrays back (a batch baked again in play then makes no garbage).</summary>
+    public static void Return(BatchChunk c)
+    {
+        System.Buffers.ArrayPool<Vector3>.Shared.Return(c.Positions);
+        if (c.Normals != null) System.Buffers.ArrayPool<Vector3>.Shared.Return(c.Normals);
+        if (c.Colors != null) System.Buffers.ArrayPool<byte>.Shared.Return(c.Colors);
+        if (c.Emission != null) System.Buffers.ArrayPool<Vector4>.Shared.Return(c.Emission);
+        System.Buffers.ArrayPool<ushort>.Shared.Return(c.Indices);
+    }
+
+    static T[] Make<T>(int n, bool pooled) => pooled ? System.Buffers.ArrayPool<T>.Shared.Rent(n) : new T[n];
+
+    static List<BatchChunk> Bake(IReadOnlyList<BatchMember> members, Func<PrimitiveShape, ShapeData> shapes, bool shadow, bool pooled)
     {
         var chunks = new List<BatchChunk>();
         int start = 0;
@@ -68,7 +82,7 @@ internal static class BatchGeometry
             }
             // One shape over the limit on its own: nothing sane to bake, skip it.
             if (end == start) end++;
-            if (verts > 0) chunks.Add(BakeRange(members, start, end, verts, idx, shapes, shadow));
+            if (verts > 0) chunks.Add(BakeRange(members, start, end, verts, idx, shapes, shadow, pooled));
             start = end;
         }
         return chunks;
@@ -77,13 +91,13 @@ internal static class BatchGeometry
     static bool CastsShadow(in BatchMember m) => m.Look.CastShadows && !m.Look.Unlit && !m.Look.Transparent;
 
     static BatchChunk BakeRange(IReadOnlyList<BatchMember> members, int start, int end, int verts, int idx,
-        Func<PrimitiveShape, ShapeData> shapes, bool shadow)
+        Func<PrimitiveShape, ShapeData> shapes, bool shadow, bool pooled)
     {
-        var pos = new Vector3[verts];
-        var nor = shadow ? null : new Vector3[verts];
-        var col = shadow ? null : new byte[verts * 4];
-        var emi = shadow ? null : new Vector4[verts];
-        var ind = new ushort[idx];
+        var pos = Make<Vector3>(verts, pooled);
+        var nor = shadow ? null : Make<Vector3>(verts, pooled);
+        var col = shadow ? null : Make<byte>(verts * 4, pooled);
+        var emi = shadow ? null : Make<Vector4>(verts, pooled);
+        var ind = Make<ushort>(idx, pooled);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int v = 0, k = 0;

@@ -410,9 +410,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 int l = level;
                 gpu.Levels[level] = new();
-                foreach (var c in BatchGeometry.BakeSurfaces(b.Members, s => meshes.Data(s, l))) gpu.Levels[level].Add((Upload(c), c.Centre, c.Radius));
+                foreach (var c in BatchGeometry.BakeSurfaces(b.Members, s => meshes.Data(s, l), pooled: true)) gpu.Levels[level].Add((Upload(c), c.Centre, c.Radius));
             }
-            foreach (var c in BatchGeometry.BakeShadows(b.Members, meshes.ShadowData)) gpu.Shadows.Add((Upload(c), c.Centre, c.Radius));
+            foreach (var c in BatchGeometry.BakeShadows(b.Members, meshes.ShadowData, pooled: true)) gpu.Shadows.Add((Upload(c), c.Centre, c.Radius));
             baked[b] = gpu;
         }
     }
@@ -448,30 +448,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static Mesh Upload(BatchChunk c)
     {
         var mesh = new Mesh(c.VertexCount, c.IndexCount / 3);
+        int n = c.VertexCount;
         mesh.AllocVertices();
-        MemoryMarshalCopy(c.Positions, mesh.VerticesAs<float>());
+        MemoryMarshalCopy(c.Positions.AsSpan(0, n), mesh.VerticesAs<float>());
         if (c.Normals != null)
         {
             mesh.AllocNormals();
-            MemoryMarshalCopy(c.Normals, mesh.NormalsAs<float>());
+            MemoryMarshalCopy(c.Normals.AsSpan(0, n), mesh.NormalsAs<float>());
         }
         if (c.Colors != null)
         {
             mesh.AllocColors();
-            c.Colors.AsSpan().CopyTo(mesh.ColorsAs<byte>());
+            c.Colors.AsSpan(0, n * 4).CopyTo(mesh.ColorsAs<byte>());
         }
         if (c.Emission != null)
         {
             mesh.AllocTangents();
-            System.Runtime.InteropServices.MemoryMarshal.Cast<Vector4, float>(c.Emission).CopyTo(mesh.TangentsAs<float>());
+            System.Runtime.InteropServices.MemoryMarshal.Cast<Vector4, float>(c.Emission.AsSpan(0, n)).CopyTo(mesh.TangentsAs<float>());
         }
         mesh.AllocIndices();
         c.Indices.AsSpan(0, c.IndexCount).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        // The chunk's arrays were only the way here.
+        BatchGeometry.Return(c);
         return mesh;
     }
 
-    static void MemoryMarshalCopy(Vector3[] src, Span<float> dst) =>
+    static void MemoryMarshalCopy(ReadOnlySpan<Vector3> src, Span<float> dst) =>
         System.Runtime.InteropServices.MemoryMarshal.Cast<Vector3, float>(src).CopyTo(dst);
 
     void CollectBatches(Vector3 camPos, Frustum frustum)

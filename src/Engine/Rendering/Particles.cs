@@ -64,12 +64,12 @@ public sealed class ParticleEmitter : Component
             int v = Math.Clamp(value, 1, 100_000);
             if (v != value) Log.Warning($"ParticleEmitter on '{SceneObject?.Name}': MaxParticles {value} clamped to {v}.");
             maxParticles = v;
-            if (pool.Length != 0 && pool.Length != v)
+            if (pool.Length > v)
             {
-                var bigger = new Particle[v];
+                var smaller = new Particle[v];
                 count = Math.Min(count, v);
-                Array.Copy(pool, bigger, count);
-                pool = bigger;
+                Array.Copy(pool, smaller, count);
+                pool = smaller;
             }
         }
     }
@@ -220,13 +220,15 @@ public sealed class ParticleEmitter : Component
     public void Emit(int n)
     {
         WakeUpdate();
-        if (pool.Length != maxParticles) pool = ResizedPool();
         if (n > maxParticles - count)
         {
             if (!warnedFull) Log.Warning($"ParticleEmitter on '{Name}': pool of {maxParticles} is full; extra particles dropped.");
             warnedFull = true;
             n = maxParticles - count;
         }
+        // The pool grows to what the effect really uses, up to the maximum: a splash of thirty
+        // made with every wave does not take room for hundreds.
+        if (count + n > pool.Length) pool = GrownPool(count + n);
         if (n <= 0) return;
 
         Vector3 origin = WorldSpace ? Transform.Position : Vector3.Zero;
@@ -258,11 +260,11 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    Particle[] ResizedPool()
+    Particle[] GrownPool(int needed)
     {
-        var p = new Particle[maxParticles];
-        Array.Copy(pool, p, Math.Min(count, maxParticles));
-        count = Math.Min(count, maxParticles);
+        int size = Math.Min(maxParticles, Math.Max(needed, Math.Max(16, pool.Length * 2)));
+        var p = new Particle[size];
+        Array.Copy(pool, p, count);
         return p;
     }
 

@@ -43,7 +43,6 @@ public static class HatchPanelContent
 
         var hatch = UiKit.ActionButton(frame.Body, "HatchButton", $"HATCH  {station.PriceText} $", HatchKeyHint, Theme.Go);
         hatch.Rect.Place(Align.Bottom, new Vector2(0f, 0f), new Vector2(480f, 110f));
-        PetScreenContent.ClearOfKeyBadge(hatch);
         // The page's first stop: the focus waits on it when the panel opens.
         hatch.Navigable = true;
         hatch.PreferredFocus = true;

@@ -126,14 +126,6 @@ public static class PetScreenContent
             text.FontSize = 38f;
             text.WordWrap = false;
         }
-        ClearOfKeyBadge(b);
         return b;
-    }
-
-    /// <summary>Moves a kit button's caption right of its key letter, which sits in the corner.</summary>
-    public static void ClearOfKeyBadge(Button button)
-    {
-        if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
-            text.Rect.Stretch(left: 56f, right: 8f);
     }
 }
