@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using Game.UI;
 
 namespace Game.Tests;
 
@@ -38,5 +39,46 @@ public class HudLayoutTests
                 var overlap = rects[names[i]].Intersect(rects[names[j]]);
                 Assert.True(overlap.Width * overlap.Height == 0, $"{names[i]} {rects[names[i]]} overlaps {names[j]} {rects[names[j]]}");
             }
+    }
+
+    /// <summary>About as wide as the window's bold font: capitals and digits are wider than the plain estimate.</summary>
+    sealed class BoldCapitals : ITextMeasure
+    {
+        public float Width(string text, float fontSize) => fontSize * text.Sum(c => c == ' ' ? 0.35f : char.IsUpper(c) || char.IsDigit(c) || c == '$' ? 0.74f : 0.6f);
+        public float LineHeight(float fontSize) => 1.2f * fontSize;
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void ActionButtonCaptionsKeepClearOfTheirKeyLetter(int width, int height)
+    {
+        var h = TestWorld.LoadGameScene(out var input);
+        using var _ = new TestWorld(h);
+        input.ScreenSize = new Vector2(width, height);
+        TextMeasure.Current = new BoldCapitals();
+        foreach (var name in new[] { "CatchButton", "DropButton" }) h.World.Objects.Single(x => x.Name == name).SetActive(true);
+        foreach (var panel in h.World.FindAll<GamePanel>(includeInactive: true).Where(p => p.Title is "pet screen" or "hatch panel"))
+            panel.Open();
+        h.Frame();
+        UISystem.For(h.World).EnsureLayout();
+
+        var buttons = h.World.FindAll<Button>().Where(b => b.SceneObject.Transform.Find("Key") != null).ToList();
+        Assert.Contains(buttons, b => b.SceneObject.Name == "PetsButton");
+        Assert.Contains(buttons, b => b.SceneObject.Name == "HatchButton");
+        var problems = new List<string>();
+        foreach (var button in buttons)
+        {
+            var badge = button.SceneObject.Transform.Find("Key")!.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            var caption = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+            var edge = button.Rect.ScreenRect;
+            foreach (var line in caption.Lines)
+            {
+                if (line.X < badge.Right) problems.Add($"{button.SceneObject.Name}: \"{line.Text}\" starts at {line.X}, under its key letter ending at {badge.Right}");
+                if (line.X + line.Width > edge.Right) problems.Add($"{button.SceneObject.Name}: \"{line.Text}\" runs past the button's edge {edge.Right}");
+            }
+        }
+        Assert.Empty(problems);
     }
 }

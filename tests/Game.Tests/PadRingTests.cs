@@ -33,6 +33,16 @@ public class PadRingTests : JourneyKit
         Assert.False(ring.IsLit);
         var dark = colours();
         Assert.True(ring.segments.Count >= 4);
+        // A band round the pad: every segment runs along the edge, none points at the middle.
+        var middle = ring.segments.Aggregate(Vector3.Zero, (sum, seg) => sum + seg.Transform.Position) / ring.segments.Count;
+        foreach (var seg in ring.segments)
+        {
+            var outward = Vector3.Normalize((seg.Transform.Position - middle) with { Y = 0f });
+            var along = Vector3.Normalize(seg.Transform.TransformDirection(Vector3.UnitX) with { Y = 0f });
+            var across = Vector3.Normalize(seg.Transform.TransformDirection(Vector3.UnitZ) with { Y = 0f });
+            var length = seg.Transform.LossyScale.X >= seg.Transform.LossyScale.Z ? along : across;
+            Assert.True(MathF.Abs(Vector3.Dot(outward, length)) < 0.2f, $"a segment of the {pad}'s ring points at its middle");
+        }
 
         Teleport(ring.Transform.Position with { Y = 0.05f });
         Assert.True(ring.IsLit, $"the {pad}'s ring is dark with the character on it");

@@ -70,7 +70,7 @@ internal static class OptionParser
             Fullscreen = result.GetValue(line.Fullscreen),
             ShowHelp = result.GetValue(line.Help),
         };
-        if (result.GetValue(line.Size) is var (w, h)) s = s with { Width = w, Height = h };
+        if (result.GetValue(line.Size) is var (w, h)) s = s with { Width = w, Height = h, SizeGiven = true };
         return new OptionResult(s, null);
     }
 
@@ -101,7 +101,8 @@ internal static class OptionParser
     /// <summary>The options, each reading its own value and saying in its own words what is wrong with it.</summary>
     sealed class CommandLine
     {
-        public readonly RootCommand Root = new("Brainrot Course");
+        // No description: --help prints our own text.
+        public readonly RootCommand Root = new();
         public readonly Option<string?> DataDir, Scene, Screenshot;
         public readonly Option<int?> Seed;
         public readonly Option<double?> QuitAfter;

@@ -49,9 +49,6 @@ public static class ClipFactory
     /// <summary>Longest clip made here; the game's generated sounds are short.</summary>
     public const float MaxSeconds = 60f;
 
-    public static AudioClip Silence(string name, float seconds, int sampleRate = DefaultSampleRate) =>
-        new(name, sampleRate, new float[Samples(name, seconds, ref sampleRate)]);
-
     public static AudioClip Tone(string name, Waveform wave, float frequency, float seconds, float volume = 1f, Envelope? envelope = null, int sampleRate = DefaultSampleRate) =>
         Sweep(name, wave, frequency, frequency, seconds, volume, envelope, exponential: false, sampleRate);
 

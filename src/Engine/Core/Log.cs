@@ -22,8 +22,6 @@ public static class Log
     /// <summary>Echo to the console (off in tests and benchmarks to keep them quiet).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static event Action<LogLine>? Written;
-
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
@@ -60,7 +58,6 @@ public static class Log
             var w = level == LogLevel.Info ? Console.Out : Console.Error;
             w.WriteLine(Prefix(level) + text);
         }
-        Written?.Invoke(line);
     }
 
     static string Prefix(LogLevel level) => level switch

@@ -59,18 +59,12 @@ public static class MathX
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
-
     /// <summary>Angle difference in degrees wrapped to (-180, 180].</summary>
     public static float DeltaAngle(float current, float target)
     {
         float d = Wrap360(target - current);
         return d > 180f ? d - 360f : d;
     }
-
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
@@ -96,12 +90,6 @@ public static class MathX
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
-
-    public static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        float l2 = v.LengthSquared();
-        return l2 > max * max ? v * (max / MathF.Sqrt(l2)) : v;
-    }
 
     public static Vector3 NormalizedOrZero(Vector3 v)
     {

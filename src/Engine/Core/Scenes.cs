@@ -14,9 +14,6 @@ public sealed class Scene
     public int BuildIndex { get; }
     public string Name { get; }
     public bool IsLoaded { get; internal set; }
-
-    public IEnumerable<SceneObject> Roots(World world) =>
-        world.Objects.Where(o => o.Scene == this && o.Transform.Parent == null && o.IsLive());
 }
 
 /// <summary>One entry of the build list: the builder makes the scene's objects.</summary>
@@ -185,7 +182,4 @@ public sealed class Template(string name, Action<SceneObject> build)
             return root;
         }
     }
-
-    /// <summary>Builds the tree into an existing object (scene builders use it for in-place content).</summary>
-    public void BuildInto(SceneObject root) => build(root);
 }

@@ -63,7 +63,6 @@ public static class Input
     public static bool GetMouseButton(PointerButton b) => State.GetMouseButton(b);
     public static bool GetMouseButtonDown(PointerButton b) => State.GetMouseButtonDown(b);
     public static bool GetMouseButtonUp(PointerButton b) => State.GetMouseButtonUp(b);
-    public static float MouseScroll => State.Wheel;
 
     /// <summary>Whether the mouse is over a UI element that catches pointers.</summary>
     public static bool PointerOverUI => State.PointerOverUI;

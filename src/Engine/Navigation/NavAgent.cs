@@ -42,9 +42,6 @@ public sealed class NavAgent : Component
     /// <summary>The corners of the current path, start first.</summary>
     public IReadOnlyList<Vector3> Corners => corners;
 
-    /// <summary>The corner the agent is heading for, or its position without a path.</summary>
-    public Vector3 SteeringTarget => HasPath ? corners[Math.Min(next, corners.Count - 1)] : Transform.Position;
-
     /// <summary>The asked destination; setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
     {
@@ -109,14 +106,6 @@ public sealed class NavAgent : Component
         PathStatus = NavPathStatus.Invalid;
     }
 
-    /// <summary>Puts the agent somewhere at once, dropping its path.</summary>
-    public bool Warp(Vector3 position)
-    {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return false;
-        ResetPath();
-        Transform.Position = position;
-        return true;
-    }
 
     protected internal override void Update() => Move(SceneObject.World?.Time.Delta ?? 0f);
 

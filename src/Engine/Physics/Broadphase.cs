@@ -50,8 +50,6 @@ internal sealed class Grid
     public Grid(float cellSize) => SetCellSize(cellSize);
 
     public float CellSize => cellSize;
-    public int CellCount => cells.Count;
-    public int BigCount => big.Count;
 
     public void SetCellSize(float size)
     {

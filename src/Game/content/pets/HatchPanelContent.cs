@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Pets;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Content;
@@ -42,7 +43,6 @@ public static class HatchPanelContent
 
         var hatch = UiKit.ActionButton(frame.Body, "HatchButton", $"HATCH  {station.PriceText} $", HatchKeyHint, Theme.Go);
         hatch.Rect.Place(Align.Bottom, new Vector2(0f, 0f), new Vector2(480f, 110f));
-        PetScreenContent.ClearOfKeyBadge(hatch);
         // The page's first stop: the focus waits on it when the panel opens.
         hatch.Navigable = true;
         hatch.PreferredFocus = true;
@@ -66,8 +66,9 @@ public static class HatchPanelContent
         resultText.Rect.Stretch(250f, 10f, 30f, 10f);
         result.SceneObject.SetActive(false);
 
-        // The panel's Esc closes it; H presses the hatch button of the page that is shown.
-        GamePanel.For(panel).quickKeys.Add((Key.H, hatch));
+        // The panel's Esc closes it; the player's hatch key presses the hatch button of the page that is shown.
+        GamePanel.For(panel).quickControls.Add((Control.Hatch, hatch));
+        ControlPrompt.OnBadge(hatch, Control.Hatch);
 
         var view = page.SceneObject.AddComponent<HatchView>(h =>
         {

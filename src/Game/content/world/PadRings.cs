@@ -30,7 +30,7 @@ public static class PadRings
             {
                 float a = MathF.Tau * i / count;
                 var at = new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
-                segments.Add(Segment(ring, at, new Vector3(length, Thickness, Band), a * MathX.Rad2Deg + 90f));
+                segments.Add(Segment(ring, at, new Vector3(length, Thickness, Band), a * MathX.Rad2Deg));
             }
         }
         else

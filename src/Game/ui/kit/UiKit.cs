@@ -47,6 +47,8 @@ public static class UiKit
         badge.Rect.Place(Align.TopLeft, new Vector2(12f, 12f), new Vector2(44f, 44f));
         badge.RaycastTarget = false;
         UIFactory.CreateLabel(badge, "Letter", key, Theme.Size.Key, Theme.Text).Bold = true;
+        // The caption centres in the room right of the letter, so "PETS" never reads "PPETS".
+        text?.Rect.Stretch(left: 60f, right: 8f);
         return button;
     }
 
