@@ -23,6 +23,7 @@ using Raylib_cs;
 // again and timed from process start to its first frame shown (as Game.Bench startup times the game).
 
 if (args.Length > 0 && args[0] == "--bare-window") return BareWindow.Show();
+if (args.Length > 0 && args[0] == "--input-loss") return InputLoss.Run(args);
 if (args.Length > 1 && args[0] == "--bare-window-startup") return BareWindow.TimeStarts(int.Parse(args[1], CultureInfo.InvariantCulture));
 
 int rounds = 8, framesPerRound = 90, width = 1280, height = 720;

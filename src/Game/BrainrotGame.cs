@@ -55,6 +55,7 @@ public sealed class BrainrotGame : IGame
         services.Set<IReachability>(new Reachability(settings, world.MainThread));
         var player = services.Set(new Game.UI.PlayerSettings(settings, start.DataFolder == null ? null : Path.Combine(start.DataFolder, SettingsFileName)));
         player.Apply();
+        services.Set(new Game.Player.ControlBindings(settings, player)).Attach(InputSystem.For(world).State);
         // The panels' stack reads the keys after the input and the keyboard focus, so it comes with the world.
         Game.UI.PanelStack.For(world);
         foreach (var m in modules) m.AddServices(services, settings);

@@ -21,7 +21,8 @@ internal sealed class GameHost : IDisposable
     readonly IGame game;
     readonly SceneEntry[] extraScenes;
     readonly FrameStats stats = new();
-    bool windowOpen, showStats, disposed, shotFailed, shown, fullscreenDue;
+    bool windowOpen, showStats, disposed, shotFailed, shown;
+    DisplayFollower? display;
     readonly double startedAt = Environment.TickCount64 / 1000.0;
     // Where start-up time goes, for the first-frame line: window, text, composition, first scene.
     readonly Stopwatch startClock = Stopwatch.StartNew();
@@ -122,12 +123,10 @@ internal sealed class GameHost : IDisposable
         game.Compose(World, new GameStart { DataFolder = DataDir, Offline = Settings.Offline });
         composeMs = startClock.Elapsed.TotalMilliseconds - t;
         foreach (var s in extraScenes) World.Scenes.Add(s.Index, s.Name, s.Build);
-        // --fullscreen wins over the saved choice for this run; later changes come from the settings card.
-        if (Settings.Fullscreen) App.SetFullscreen(true);
-        App.FullscreenChanged += _ => fullscreenDue = true;
+        // The command line wins over the saved choices for this run; later changes come from Settings.
+        display = new DisplayFollower(Settings, Renderer!);
         App.Noticed += text => noticeBoard.Add(text, startClock.Elapsed.TotalSeconds);
         if (folderNotWritable) noticeBoard.Add(NotSavedNotice, startClock.Elapsed.TotalSeconds, 15);
-        fullscreenDue = true;
         t = startClock.Elapsed.TotalMilliseconds;
         LoadFirstScene();
         sceneMs = startClock.Elapsed.TotalMilliseconds - t;
@@ -332,7 +331,7 @@ internal sealed class GameHost : IDisposable
         float dt = (float)(now - lastFrameStart);
         lastFrameStart = now;
         NoticeWindowState();
-        if (fullscreenDue) FollowFullscreen();
+        display?.Follow();
 
         phase.Restart();
         World.MakeCurrent();
@@ -343,9 +342,14 @@ internal sealed class GameHost : IDisposable
         var keys = InputSystem.For(World).State;
         if (keys.GetKeyDown(Key.F3)) showStats = !showStats;
         TesterKeys.Apply(World, keys);
-        bool wantShot = keys.GetKeyDown(Key.F12);
+        // The game may let the player move the screenshot key; F12 when it does not.
+        bool wantShot = keys.HasAction("Screenshot") ? keys.GetButtonDown("Screenshot") : keys.GetKeyDown(Key.F12);
         UpdateAudio();
         double updateMs = phase.Elapsed.TotalMilliseconds;
+        // A poll between the update and the drawing halves the stretch in which a quick click comes
+        // and goes unseen (the library keeps a button's state, not its presses).
+        Raylib.PollInputEvents();
+        Input!.Sample();
 
         phase.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -391,7 +395,8 @@ internal sealed class GameHost : IDisposable
     void Pace(Stopwatch frameClock, double frameStart)
     {
         // A cap given from outside (a benchmark's) wins over the game's own target.
-        int target = Settings.FrameRateCap ?? World.Time.TargetFrameRate;
+        // The player's cap comes next (0: none), then the game's own target.
+        int target = Settings.FrameRateCap ?? display?.FrameCap ?? World.Time.TargetFrameRate;
         if (target == 0) return;
         double budget = 1.0 / (target > 0 ? target : DefaultFrameRate);
         while (true)
@@ -426,16 +431,6 @@ internal sealed class GameHost : IDisposable
         var ear = AudioListener.Active?.Transform ?? Camera.Main?.Transform;
         if (ear != null) Audio.ListenerPosition = ear.Position;
         Audio.Update();
-    }
-
-    /// <summary>Brings the window to the mode the game asks for: borderless over the whole monitor, or back to a window.</summary>
-    void FollowFullscreen()
-    {
-        fullscreenDue = false;
-        bool full = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (full == App.Fullscreen) return;
-        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
-        else Raylib.ToggleBorderlessWindowed();
     }
 
     void NoticeWindowState() => notices?.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -538,10 +533,12 @@ internal sealed class WindowNotices(World world, bool focused, bool minimized)
     /// <summary>Going away, focus goes before the pause; coming back, the pause ends before focus returns.</summary>
     public void Update(bool focused, bool minimized)
     {
+        world.MakeCurrent();
         if (!focused && lastFocused)
         {
             lastFocused = false;
             world.SendFocus(false);
+            App.SetWindowFocus(false);
         }
         if (minimized != lastMinimized)
         {
@@ -551,6 +548,7 @@ internal sealed class WindowNotices(World world, bool focused, bool minimized)
         if (focused && !lastFocused)
         {
             lastFocused = true;
+            App.SetWindowFocus(true);
             world.SendFocus(true);
         }
     }

@@ -28,6 +28,9 @@ public sealed record HostSettings
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The size came from --size: it wins over the player's saved window size for this run.</summary>
+    public bool SizeGiven { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>Share of the window's size the 3D scene is drawn at; null keeps the renderer's own.</summary>

@@ -70,7 +70,7 @@ internal static class OptionParser
             Fullscreen = result.GetValue(line.Fullscreen),
             ShowHelp = result.GetValue(line.Help),
         };
-        if (result.GetValue(line.Size) is var (w, h)) s = s with { Width = w, Height = h };
+        if (result.GetValue(line.Size) is var (w, h)) s = s with { Width = w, Height = h, SizeGiven = true };
         return new OptionResult(s, null);
     }
 

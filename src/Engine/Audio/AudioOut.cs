@@ -56,7 +56,7 @@ public static class AudioOut
             }
             var s = S;
             s.Master = MathX.Clamp01(value);
-            s.Backend?.SetMasterVolume(s.Master * s.Player);
+            s.Backend?.SetMasterVolume(Heard(s));
         }
     }
 
@@ -73,9 +73,24 @@ public static class AudioOut
             }
             var s = S;
             s.Player = MathX.Clamp01(value);
-            s.Backend?.SetMasterVolume(s.Master * s.Player);
+            s.Backend?.SetMasterVolume(Heard(s));
         }
     }
+
+    /// <summary>Silence on top of both volumes (the window is in the background); they keep their values.</summary>
+    internal static bool Muted
+    {
+        get => S.Muted;
+        set
+        {
+            var s = S;
+            if (s.Muted == value) return;
+            s.Muted = value;
+            s.Backend?.SetMasterVolume(Heard(s));
+        }
+    }
+
+    static float Heard(AudioState s) => s.Muted ? 0f : s.Master * s.Player;
 
     internal static double Now => World.Current?.Time.RealTimeD ?? 0.0;
 
@@ -133,5 +148,6 @@ internal sealed class AudioState
     public readonly List<long> Stops = new();
     public long NextVoice;
     public float Master = 1f, Player = 1f;
+    public bool Muted;
     public IAudioBackend? Backend;
 }

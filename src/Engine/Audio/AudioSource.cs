@@ -163,6 +163,13 @@ public sealed class AudioListener : Component
     }
 
     /// <summary>0..1, the player's volume setting; heard = source x master x this.</summary>
+    /// <summary>Silences everything without touching the volumes (set while the window is in the background).</summary>
+    public static bool Muted
+    {
+        get => AudioOut.Muted;
+        set => AudioOut.Muted = value;
+    }
+
     public static float PlayerVolume
     {
         get => AudioOut.PlayerVolume;

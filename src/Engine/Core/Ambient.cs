@@ -39,6 +39,10 @@ internal sealed class AppState
     public readonly List<string> Notices = new();
     public Action<string>? Noticed;
     public Action? Quitting;
-    public bool Fullscreen;
+    public DisplayOptions Display = new();
     public Action<bool>? FullscreenChanged;
+    public Action<DisplayOptions>? DisplayChanged;
+    public (int Width, int Height)? ScreenSize;
+    public bool WindowFocused = true;
+    public Action<bool>? WindowFocusChanged;
 }

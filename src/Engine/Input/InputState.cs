@@ -141,6 +141,17 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Any pad button went down this frame.</summary>
+    public bool AnyPadButtonDown
+    {
+        get
+        {
+            for (int b = 0; b < pad.Length; b++)
+                if (pad[b] && !padPrev[b] || padTapped[b]) return true;
+            return false;
+        }
+    }
+
     static bool Valid(Key key) => key > Key.None && (int)key < InputCounts.Keys;
 
     /// <summary>A smoothed axis: "Horizontal", "Vertical" (keys and left stick), "Mouse X", "Mouse Y", "Mouse ScrollWheel".</summary>

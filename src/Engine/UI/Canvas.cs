@@ -71,6 +71,15 @@ public sealed class Canvas : UIBehaviour
         set { scaleFactor = float.IsFinite(value) && value > 0 ? value : 1f; MarkDirty(); }
     }
 
+    /// <summary>Grow and shrink with the player's UI scale (<see cref="DisplayOptions.UiScale"/>): the HUD does, full panels do not.</summary>
+    public bool FollowsUiScale
+    {
+        get => followsUiScale;
+        set { followsUiScale = value; MarkDirty(); }
+    }
+
+    bool followsUiScale;
+
     /// <summary>Screen pixels per reference pixel, from the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 

@@ -29,6 +29,7 @@ public sealed class UISystem : IWorldSystem
     readonly List<List<RectF>> cellPool = new();
     bool dirty = true;
     Vector2 laidOutFor;
+    float laidOutUiScale = 1f;
     int canvasSerial, nextScripted = ScriptedPointer + 1;
 
     UISystem(World world)
@@ -167,6 +168,7 @@ public sealed class UISystem : IWorldSystem
     public void EnsureLayout()
     {
         var screen = ScreenSize;
+        if (App.Display.UiScale != laidOutUiScale) dirty = true;
         if (!dirty && screen == laidOutFor)
         {
             foreach (var r in rects)
@@ -184,6 +186,7 @@ public sealed class UISystem : IWorldSystem
     {
         dirty = false;
         laidOutFor = screen;
+        laidOutUiScale = App.Display.UiScale;
         LayoutPass++;
         sorted.Clear();
         foreach (var c in canvases)
@@ -195,6 +198,7 @@ public sealed class UISystem : IWorldSystem
             c.drawList.Clear();
             float s = c.ComputeScale(screen);
             if (!float.IsFinite(s) || s <= 0) s = 1f;
+            if (c.FollowsUiScale) s *= laidOutUiScale;
             c.Scale = s;
             var frame = new Frame(Vector2.Zero, Vector2.One, RectF.Infinite, 1f, true, true);
             Visit(c.Rect, c.SceneObject, new RectF(0, 0, screen.X, screen.Y), frame, c, s, 0, root: true);

@@ -14,7 +14,6 @@ public class PetScreen : Component
     public SceneObject? panel;
     public Button? openButton;
     public Button? closeButton;
-    public Key toggleKey = Key.P;
     public PlayerInputHandler? playerInput;
 
     /// <summary>Shown on the screen while there are no pets to list.</summary>
@@ -41,7 +40,7 @@ public class PetScreen : Component
         if (panel == null) return;
         GamePanel.For(panel, p =>
         {
-            p.toggleKey = toggleKey;
+            p.toggleControl = Control.Pets;
             p.open = Open;
             p.back = () =>
             {

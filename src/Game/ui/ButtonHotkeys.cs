@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Player;
 
 namespace Game.UI;
 
@@ -11,9 +12,18 @@ public class ButtonHotkeys : Component
 {
     public readonly List<(Key Key, Button Button)> Bindings = new();
 
+    /// <summary>Buttons pressed by one of the player's rebindable controls, by its input action name.</summary>
+    public readonly List<(string Action, Button Button)> ActionBindings = new();
+
     public void Bind(Key key, Button? button)
     {
         if (button != null) Bindings.Add((key, button));
+    }
+
+    /// <summary>Presses the button with a rebindable control: its key and its pad button, whatever they are now.</summary>
+    public void Bind(Control control, Button? button)
+    {
+        if (button != null) ActionBindings.Add((ControlBindings.ActionName(control), button));
     }
 
     protected override void Update()
@@ -24,6 +34,12 @@ public class ButtonHotkeys : Component
         {
             var (key, button) = Bindings[i];
             if (!Input.GetKeyDown(key) || !button.IsLive() || !button.SceneObject.ActiveInHierarchy) continue;
+            button.SimulateClick();
+        }
+        for (int i = 0; i < ActionBindings.Count; i++)
+        {
+            var (action, button) = ActionBindings[i];
+            if (!ControlInput.Down(action) || !button.IsLive() || !button.SceneObject.ActiveInHierarchy) continue;
             button.SimulateClick();
         }
     }

@@ -14,11 +14,26 @@ public class PauseMenu : Component
     public SceneObject? pausePanel;
     public SettingsPanel? settingsPanel;
 
+    /// <summary>Whether switching away from the window pauses (the player's choice; on without settings).</summary>
+    public PlayerSettings? settings;
+
     /// <summary>"Quit the game?": QUIT asks first, as EXIT does in the main menu.</summary>
     public SceneObject? quitPanel;
 
     public bool paused;
     float savedScale = 1f, savedVolume = 1f;
+
+    protected override void Start() => App.WindowFocusChanged += WindowFocus;
+
+    /// <summary>
+    /// The window went to the background: the game waits under the pause menu until the player is
+    /// back. Only the window's own focus counts; a full-screen ad's notices do not pause.
+    /// </summary>
+    void WindowFocus(bool focused)
+    {
+        if (focused || settings is { PauseOnFocusLoss: false } || !SceneObject.ActiveInHierarchy) return;
+        Pause();
+    }
 
     /// <summary>One step back, as Esc takes it: the top open panel steps back; with none open, the game pauses.</summary>
     public void Back()
@@ -104,6 +119,7 @@ public class PauseMenu : Component
 
     protected override void OnDestroy()
     {
+        App.WindowFocusChanged -= WindowFocus;
         // Leaving the scene while paused must not leave the next one frozen or silent.
         if (!paused) return;
         paused = false;

@@ -82,7 +82,7 @@ public class PauseTests
         using var m = Play();
         Game.Brainrot.CoinManager.Instance!.AddCoins(5000f);
         var pets = m.Find<Game.Pets.PetScreen>();
-        m.Tap(pets.toggleKey);
+        m.Tap(Key.P);
         Assert.True(pets.IsOpen);
         // The hatch panel opens under the pet screen, which is drawn over it.
         var hatch = m.H.World.FindAll<GamePanel>(includeInactive: true).Single(p => !p.modal);
@@ -114,7 +114,7 @@ public class PauseTests
         if (which == "pet screen")
         {
             var pets = m.Find<Game.Pets.PetScreen>();
-            m.Tap(pets.toggleKey);
+            m.Tap(Key.P);
             isOpen = () => pets.IsOpen;
         }
         else

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Pets;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Content;
@@ -65,8 +66,9 @@ public static class HatchPanelContent
         resultText.Rect.Stretch(250f, 10f, 30f, 10f);
         result.SceneObject.SetActive(false);
 
-        // The panel's Esc closes it; H presses the hatch button of the page that is shown.
-        GamePanel.For(panel).quickKeys.Add((Key.H, hatch));
+        // The panel's Esc closes it; the player's hatch key presses the hatch button of the page that is shown.
+        GamePanel.For(panel).quickControls.Add((Control.Hatch, hatch));
+        ControlPrompt.OnBadge(hatch, Control.Hatch);
 
         var view = page.SceneObject.AddComponent<HatchView>(h =>
         {

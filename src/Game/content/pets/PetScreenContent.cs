@@ -26,6 +26,7 @@ public static class PetScreenContent
         HudRegions.SideButtons.Place(open.Rect, new Vector2(230f, 110f), slot: 0);
         // P opens it; arrows in play should not wander onto it.
         open.Navigable = false;
+        ControlPrompt.OnBadge(open, Control.Pets);
 
         var modal = UiKit.Modal(modalCanvas, "PetScreen", WindowSize, "MY PETS");
         GamePanel.For(modal.Shade.SceneObject, p =>
@@ -61,6 +62,12 @@ public static class PetScreenContent
         var unequipAll = Action(body, "UnequipAllButton", PetInventoryView.UnequipAllLabel, "U", Theme.Warn, -160f);
         var removeToggle = Action(body, "RemoveToggleButton", RemoveToggleLabel, "R", Theme.Stop, 240f);
         var hint = UIFactory.CreateLabel(body, "Hint", "Tap a pet to equip it,\nup to 3. P or Esc closes.", Theme.Size.Caption, Theme.TextMuted, Align.Right);
+        hint.SceneObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.label = hint;
+            p.template = "Tap a pet to equip it,\nup to 3. {Pets} or Esc closes.";
+            p.padTemplate = "Tap a pet to equip it,\nup to 3. {Pets} closes.";
+        });
         hint.Rect.Place(Align.BottomRight, new Vector2(0f, -10f), new Vector2(320f, 90f));
 
         // Shown while the scene starts, so the screen registers and the followers stand from the first

@@ -42,10 +42,28 @@ public static class PlayerHud
         caption.Bold = true;
         caption.Rect.Stretch(0, 104, 0, 24);
 
+        var stickGroup = joystick.SceneObject.AddComponent<CanvasGroup>();
+        var jumpGroup = jump.SceneObject.AddComponent<CanvasGroup>();
+        var onScreen = joystick.SceneObject.AddComponent<OnScreenControls>(o =>
+        {
+            o.joystick = joystick;
+            o.jumpButton = jump;
+            o.groups = [stickGroup, jumpGroup];
+        });
+
         var hint = UiKit.Hint(canvas, "ControlsHint",
             "Run: drag the stick, or WASD / arrow keys     Jump: JUMP or Space\nLook around: drag anywhere else on the screen\nWaves come from the sea: hide in a green SAFE shelter or run home!",
             new Vector2(1080, 150));
         var hintComponent = hint.Plate.SceneObject.AddComponent<ControlsHint>(h => h.group = hint.Group);
+        const string waves = "\nWaves come from the sea: hide in a green SAFE shelter or run home!";
+        hint.Text.SceneObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.label = hint.Text;
+            p.template = "Run: {MoveForward} {MoveLeft} {MoveBack} {MoveRight} or the arrow keys     Jump: {Jump}\nLook around: drag with a mouse button held" + waves;
+            p.padTemplate = "Run: left stick     Jump: {Jump}\nLook around: right stick" + waves;
+            p.touchTemplate = "Run: drag the stick     Jump: JUMP\nLook around: drag anywhere else on the screen" + waves;
+            p.touchInUse = () => onScreen.Shown;
+        });
         var respawn = BuildRespawnPanel(modal, respawnTime);
         return new Parts { Canvas = canvas, Joystick = joystick, Stick = stick, JumpButton = jump, Respawn = respawn, Hint = hintComponent };
     }

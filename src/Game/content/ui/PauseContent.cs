@@ -43,6 +43,7 @@ public sealed class PauseContent : IContentModule
         {
             p.pausePanel = panel;
             p.settingsPanel = settingsPanel;
+            p.settings = settings;
         });
         pause.quitPanel = BuildQuitQuestion(canvas, pause);
         string[] names = { "ResumeButton", "SettingsButton", "MainMenuButton", "QuitButton" };

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Content;
 
-/// <summary>The settings card shared by the menu and the pause menu.</summary>
+/// <summary>The settings card shared by the menu and the pause menu, with its Controls and Display pages.</summary>
 public static class SettingsContent
 {
     public static SettingsPanel Build(Component canvas, PlayerSettings? settings)
     {
-        var modal = ScreenKit.Modal(canvas, "SettingPanel", new Vector2(1100, 820), "SETTINGS", closable: false);
+        var modal = ScreenKit.Modal(canvas, "SettingPanel", new Vector2(1100, HudRegions.PanelHeight), "SETTINGS", closable: false);
         var card = modal.Panel.Card;
         var root = modal.Shade.SceneObject;
         var panel = root.AddComponent<SettingsPanel>(p => p.settings = settings);
@@ -26,43 +27,147 @@ public static class SettingsContent
         panel.volumeText = Row(card, "Volume", "VOLUME", 0, panel.VolumeDown, panel.VolumeUp);
         panel.fullscreenText = Toggle(card, "Fullscreen", "FULL SCREEN", 1, panel.ToggleFullscreen);
         panel.cameraText = Row(card, "Camera", "CAMERA SPEED", 2, panel.CameraDown, panel.CameraUp);
+        panel.pauseAwayText = Toggle(card, "PauseAway", "PAUSE WHEN AWAY", 3, panel.TogglePauseAway);
+        panel.onScreenText = Toggle(card, "OnScreenControls", "ON-SCREEN STICK", 4, panel.NextOnScreenControls);
 
-        var done = ScreenKit.Button(card, "SettingsDoneButton", "DONE", Theme.Go, new Vector2(340, 120), 60);
-        done.Rect.Place(Align.Bottom, new Vector2(0, -45), new Vector2(340, 120));
-        done.OnClick.AddAuthoredListener(panel.Close);
+        string[] names = ["SettingsControlsButton", "SettingsDisplayButton", "SettingsDoneButton"];
+        string[] captions = ["CONTROLS", "DISPLAY", "DONE"];
+        Color[] colors = [Theme.Calm, Theme.Calm, Theme.Go];
+        Action[] actions = [panel.OpenControls, panel.OpenDisplay, panel.Close];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var b = ScreenKit.Button(card, names[i], captions[i], colors[i], new Vector2(310, 110), 50);
+            b.Rect.Place(Align.Bottom, new Vector2((i - 1) * 340, -40), new Vector2(310, 110));
+            b.OnClick.AddAuthoredListener(actions[i]);
+        }
+
+        panel.controlsPage = BuildControls(canvas);
+        panel.displayPage = BuildDisplay(canvas, settings);
         return panel;
     }
 
-    static float RowY(int i) => 180 + i * 135;
+    static float RowY(int i) => 150 + i * 112;
 
-    static Label Caption(Component card, string caption, int i)
+    static void Caption(Component card, string caption, float y, float width = 520)
     {
-        var text = ScreenKit.Text(card, caption, caption, 46, Theme.Ink);
+        var text = ScreenKit.Text(card, caption, caption, 44, Theme.Ink);
         text.Alignment = Align.Left;
-        text.Rect.Place(Align.TopLeft, new Vector2(90, RowY(i)), new Vector2(460, 110));
-        return text;
+        text.Rect.Place(Align.TopLeft, new Vector2(80, y), new Vector2(width, 96));
     }
 
-    static Label Row(Component card, string name, string caption, int i, Action down, Action up)
+    static Label Row(Component card, string name, string caption, int i, Action down, Action up) => Stepper(card, name, caption, RowY(i), down, up);
+
+    static Label Stepper(Component card, string name, string caption, float y, Action down, Action up)
     {
-        Caption(card, caption, i);
-        var minus = ScreenKit.Button(card, name + "DownButton", "-", Theme.Warn, new Vector2(110, 100), 64);
-        minus.Rect.Place(Align.TopRight, new Vector2(-410, RowY(i) + 5), new Vector2(110, 100));
+        Caption(card, caption, y);
+        var minus = ScreenKit.Button(card, name + "DownButton", "-", Theme.Warn, new Vector2(110, 90), 64);
+        minus.Rect.Place(Align.TopRight, new Vector2(-410, y + 3), new Vector2(110, 90));
         minus.OnClick.AddAuthoredListener(down);
-        var value = ScreenKit.Text(card, name + "Value", "", 48, Theme.Calm);
-        value.Rect.Place(Align.TopRight, new Vector2(-180, RowY(i)), new Vector2(220, 110));
-        var plus = ScreenKit.Button(card, name + "UpButton", "+", Theme.Go, new Vector2(110, 100), 64);
-        plus.Rect.Place(Align.TopRight, new Vector2(-70, RowY(i) + 5), new Vector2(110, 100));
+        var value = ScreenKit.Text(card, name + "Value", "", 46, Theme.Calm);
+        value.Rect.Place(Align.TopRight, new Vector2(-180, y), new Vector2(220, 96));
+        var plus = ScreenKit.Button(card, name + "UpButton", "+", Theme.Go, new Vector2(110, 90), 64);
+        plus.Rect.Place(Align.TopRight, new Vector2(-70, y + 3), new Vector2(110, 90));
         plus.OnClick.AddAuthoredListener(up);
         return value;
     }
 
-    static Label Toggle(Component card, string name, string caption, int i, Action toggle)
+    static Label Toggle(Component card, string name, string caption, int i, Action toggle) => Choice(card, name, caption, RowY(i), toggle);
+
+    static Label Choice(Component card, string name, string caption, float y, Action next, float height = 90)
     {
-        Caption(card, caption, i);
-        var button = ScreenKit.Button(card, name + "Button", "", Theme.Calm, new Vector2(450, 100), 52);
-        button.Rect.Place(Align.TopRight, new Vector2(-70, RowY(i) + 5), new Vector2(450, 100));
-        button.OnClick.AddAuthoredListener(toggle);
-        return button.TargetGraphic!.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        Caption(card, caption, y);
+        var button = ScreenKit.Button(card, name + "Button", "", Theme.Calm, new Vector2(450, height), 46);
+        button.Rect.Place(Align.TopRight, new Vector2(-70, y + 3), new Vector2(450, height));
+        button.OnClick.AddAuthoredListener(next);
+        return LabelOf(button);
+    }
+
+    static Label LabelOf(Button button) => button.TargetGraphic!.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+
+    /// <summary>Every control in a row: its name, its key and its pad button, each pressed to change it.</summary>
+    static ControlsPage BuildControls(Component canvas)
+    {
+        var modal = ScreenKit.Modal(canvas, "ControlsPanel", new Vector2(1500, HudRegions.PanelHeight), "CONTROLS", closable: false);
+        var card = modal.Panel.Card;
+        var root = modal.Shade.SceneObject;
+        var page = root.AddComponent<ControlsPage>();
+        GamePanel.For(root, p =>
+        {
+            p.title = "controls";
+            p.surface = card;
+            p.overStoppedGame = true;
+            p.back = page.Back;
+        });
+
+        Heading(card, "KeyboardHeading", "KEYBOARD", 560);
+        Heading(card, "PadHeading", "PAD", 990);
+        float y = 166;
+        bool first = true;
+        foreach (var c in ControlBindings.All)
+        {
+            var name = ScreenKit.Text(card, c + "Caption", ControlBindings.Caption(c), 34, Theme.Ink);
+            name.Alignment = Align.Left;
+            name.Rect.Place(Align.TopLeft, new Vector2(90, y), new Vector2(440, 46));
+            var key = Cell(card, "Key" + c + "Button", 560, y, () => page.Listen(c, pad: false));
+            key.Button.PreferredFocus = first;
+            first = false;
+            var pad = Cell(card, "Pad" + c + "Button", 990, y, () => page.Listen(c, pad: true));
+            page.rows.Add((c, key.Text, pad.Text));
+            y += 50;
+        }
+
+        page.message = ScreenKit.Text(card, "ControlsMessage", "", 32, Theme.Accent);
+        page.message.Rect.Place(Align.TopLeft, new Vector2(90, y + 6), new Vector2(1320, 44));
+
+        var reset = ScreenKit.Button(card, "ControlsResetButton", "RESET TO DEFAULTS", Theme.Warn, new Vector2(520, 96), 40);
+        reset.Rect.Place(Align.Bottom, new Vector2(-220, -24), new Vector2(520, 88));
+        reset.OnClick.AddAuthoredListener(page.ResetToDefaults);
+        var back = ScreenKit.Button(card, "ControlsBackButton", "BACK", Theme.Go, new Vector2(300, 96), 44);
+        back.Rect.Place(Align.Bottom, new Vector2(260, -24), new Vector2(300, 88));
+        back.OnClick.AddAuthoredListener(page.Close);
+        return page;
+    }
+
+    static void Heading(Component card, string name, string text, float x)
+    {
+        var label = ScreenKit.Text(card, name, text, 30, Theme.TextMuted);
+        label.Rect.Place(Align.TopLeft, new Vector2(x, 122), new Vector2(400, 44));
+    }
+
+    static (Button Button, Label Text) Cell(Component card, string name, float x, float y, Action press)
+    {
+        var button = ScreenKit.Button(card, name, "", Theme.Calm, new Vector2(400, 46), 30);
+        button.Rect.Place(Align.TopLeft, new Vector2(x, y), new Vector2(400, 46));
+        button.OnClick.AddAuthoredListener(press);
+        return (button, LabelOf(button));
+    }
+
+    static DisplayPage BuildDisplay(Component canvas, PlayerSettings? settings)
+    {
+        var modal = ScreenKit.Modal(canvas, "DisplayPanel", new Vector2(1300, HudRegions.PanelHeight), "DISPLAY", closable: false);
+        var card = modal.Panel.Card;
+        var root = modal.Shade.SceneObject;
+        var page = root.AddComponent<DisplayPage>(p => p.settings = settings);
+        GamePanel.For(root, p =>
+        {
+            p.title = "display";
+            p.surface = card;
+            p.overStoppedGame = true;
+            p.back = page.Close;
+        });
+
+        static float Y(int i) => 140 + i * 88;
+        page.sizeText = Choice(card, "WindowSize", "WINDOW SIZE", Y(0), page.NextSize, 78);
+        page.modeText = Choice(card, "WindowMode", "SHOW AS", Y(1), page.NextMode, 78);
+        page.vsyncText = Choice(card, "VSync", "VERTICAL SYNC", Y(2), page.ToggleVSync, 78);
+        page.capText = Choice(card, "FrameCap", "FRAME CAP", Y(3), page.NextCap, 78);
+        page.shadowsText = Choice(card, "Shadows", "SHADOWS", Y(4), page.ToggleShadows, 78);
+        page.renderText = Stepper(card, "RenderScale", "3D RENDER SCALE", Y(5), page.RenderDown, page.RenderUp);
+        page.uiText = Stepper(card, "UiScale", "UI SCALE", Y(6), page.UiDown, page.UiUp);
+
+        var back = ScreenKit.Button(card, "DisplayBackButton", "BACK", Theme.Go, new Vector2(300, 96), 44);
+        back.Rect.Place(Align.Bottom, new Vector2(0, -24), new Vector2(300, 96));
+        back.OnClick.AddAuthoredListener(page.Close);
+        return page;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Player;
 using Game.UI;
 
 namespace Game.Content;
@@ -21,6 +22,8 @@ public sealed class UiContent : IContentModule
     public static void Build(ScenePlaces places)
     {
         var hud = UiKit.Canvas("HUD", CanvasOrder.Hud);
+        // The player's UI scale sizes the HUD and its text; panels keep fitting the screen.
+        hud.FollowsUiScale = true;
         var panels = UiKit.Canvas("Panels", CanvasOrder.Panels);
         var modal = UiKit.Canvas("Modal", CanvasOrder.Modal);
         var holder = ButtonHolder(new SceneObject("ButtonHolder"), hud, panels);
@@ -38,6 +41,11 @@ public sealed class UiContent : IContentModule
         var hint = UIFactory.CreateLabel(hud, "CreatureControlsHint", $"{CatchKeyHint} catch   {DropKeyHint} drop", Theme.Size.Caption, Theme.TextSoft, Align.Right);
         HudRegions.KeyHints.Place(hint.Rect, new Vector2(420f, 40f));
         hint.OutlineWidth = 1.5f;
+        hint.SceneObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.label = hint;
+            p.template = "{Catch} catch   {Drop} drop";
+        });
 
         var hatch = UIFactory.CreatePanel(panels, "HatchPanel");
         hatch.SceneObject.SetActive(false);
@@ -50,8 +58,10 @@ public sealed class UiContent : IContentModule
             u.HatchPanel = hatch.SceneObject;
         });
         var keys = host.AddComponent<ButtonHotkeys>();
-        keys.Bind(Key.E, catchButton);
-        keys.Bind(Key.Q, dropButton);
+        keys.Bind(Control.Catch, catchButton);
+        keys.Bind(Control.Drop, dropButton);
+        ControlPrompt.OnBadge(catchButton, Control.Catch);
+        ControlPrompt.OnBadge(dropButton, Control.Drop);
         if (host.World is { } world)
         {
             PanelStack.For(world).AddPlayControl(catchButton);

@@ -40,8 +40,18 @@ public sealed class GamePanel : Component
     /// <summary>A key that opens the panel when nothing modal is open, and closes it while it is the top panel.</summary>
     public Key? toggleKey;
 
+    /// <summary>As <see cref="toggleKey"/>, by one of the player's rebindable controls (its key and pad button, whatever they are now).</summary>
+    public Game.Player.Control? toggleControl;
+
     /// <summary>Keys for the panel's own buttons, live while it is the top panel; a key clicks only a button that is shown.</summary>
     public readonly List<(Key Key, Button Button)> quickKeys = new();
+
+    /// <summary>As <see cref="quickKeys"/>, by the player's rebindable controls.</summary>
+    public readonly List<(Game.Player.Control Control, Button Button)> quickControls = new();
+
+    /// <summary>Whether this panel's toggle (its key or its control) went down this frame.</summary>
+    internal bool TogglePressed(InputState input) =>
+        toggleKey is { } key && input.GetKeyDown(key) || toggleControl is { } c && Game.Player.ControlInput.Down(c);
 
     /// <summary>The opaque card the panel is drawn on; when left unset, the first image shown inside the panel.</summary>
     public Image? surface;

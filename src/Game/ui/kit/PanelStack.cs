@@ -231,9 +231,10 @@ public sealed class PanelStack : IWorldSystem
     void IWorldSystem.BeginFrame(Engine.World w)
     {
         var input = InputSystem.For(w).State;
-        bool esc = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(GamepadButton.Start);
+        // Esc always, and the player's pause key and pad button (Start at first).
+        bool esc = input.GetKeyDown(Key.Escape) || Game.Player.ControlInput.Down(Game.Player.Control.Pause);
         bool back = esc || input.GetPadButtonDown(GamepadButton.East);
-        if (!back && !input.AnyKeyDown) return;
+        if (!back && !input.AnyKeyDown && !input.AnyPadButtonDown) return;
         if (w.Time.Held || Covered) return;
         bool stopped = w.Time.Scale == 0f;
 
@@ -246,7 +247,7 @@ public sealed class PanelStack : IWorldSystem
                 top.Back();
                 return;
             }
-            if (top.toggleKey is { } toggle && input.GetKeyDown(toggle))
+            if (top.TogglePressed(input))
             {
                 top.Close();
                 return;
@@ -257,6 +258,12 @@ public sealed class PanelStack : IWorldSystem
                 button.SimulateClick();
                 return;
             }
+            foreach (var (control, button) in top.quickControls)
+            {
+                if (!Game.Player.ControlInput.Down(control) || !button.IsLive() || !button.SceneObject.ActiveInHierarchy) continue;
+                button.SimulateClick();
+                return;
+            }
             if (ModalOpen) return;
         }
         if (stopped) return;
@@ -264,7 +271,7 @@ public sealed class PanelStack : IWorldSystem
         foreach (var p in Panels)
         {
             if (p.IsOpen) continue;
-            if ((esc && top == null && p.opensOnBack) || (p.toggleKey is { } key && input.GetKeyDown(key)))
+            if ((esc && top == null && p.opensOnBack) || p.TogglePressed(input))
             {
                 p.Open();
                 return;

@@ -1,0 +1,145 @@
+using Engine;
+using Engine.UI;
+using Game.Content;
+using Game.Player;
+using Game.UI;
+
+namespace Game.Tests.Menu;
+
+/// <summary>The Controls and Display pages of the settings, driven as a player drives them.</summary>
+public sealed class SettingsPagesTests
+{
+    static MenuRig Play() => new(scene: GameScene.BuildIndex);
+
+    static void OpenPage(MenuRig m, string page)
+    {
+        m.Tap(Key.Escape);
+        m.Click("SettingsButton");
+        m.H.Frame();
+        m.Click(page);
+        m.H.Frame();
+    }
+
+    static string Cell(MenuRig m, string name) =>
+        m.Object(name).GetComponent<Button>()!.TargetGraphic!.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text;
+
+    static string Message(MenuRig m) => m.Object("ControlsMessage").GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void JumpRebindOnThePageRefusesAClashAndTheNewKeyJumpsInPlay()
+    {
+        using var m = Play();
+        OpenPage(m, "SettingsControlsButton");
+        Assert.True(m.Shown("ControlsPanel"));
+        Assert.Equal("Space", Cell(m, "KeyJumpButton"));
+
+        m.Click("KeyJumpButton");
+        m.H.Frame();
+        Assert.Equal("...", Cell(m, "KeyJumpButton"));
+        m.Tap(Key.E);
+        Assert.Equal("E is already Catch", Message(m));
+        Assert.Equal("Space", Cell(m, "KeyJumpButton"));
+
+        m.Click("KeyJumpButton");
+        m.H.Frame();
+        m.Tap(Key.Escape);
+        Assert.Equal("Jump unchanged", Message(m));
+        Assert.True(m.Shown("ControlsPanel"));
+
+        m.Click("KeyJumpButton");
+        m.H.Frame();
+        m.Tap(Key.J);
+        Assert.Equal("Jump: J", Message(m));
+        Assert.Equal("J", Cell(m, "KeyJumpButton"));
+
+        m.Click("PadJumpButton");
+        m.H.Frame();
+        m.Input.GamepadConnected = true;
+        m.Input.PadTap(GamepadButton.RightShoulder);
+        m.H.Frame();
+        Assert.Equal("RB", Cell(m, "PadJumpButton"));
+
+        // Back out to play: the page, the settings card, then the pause menu.
+        m.Tap(Key.Escape);
+        Assert.False(m.Shown("ControlsPanel"));
+        Assert.True(m.Shown("SettingPanel"));
+        m.Tap(Key.Escape);
+        m.Tap(Key.Escape);
+        Assert.False(m.Shown("PausePanel"));
+        Assert.Equal(1f, m.H.TimeScale);
+
+        m.H.Run(1.5f);
+        var player = m.H.World.FindWithTag(Tags.Player)!;
+        float ground = player.Transform.Position.Y, top = ground;
+        m.Input.Tap(Key.J);
+        for (int i = 0; i < 60; i++)
+        {
+            m.H.Frame();
+            top = MathF.Max(top, player.Transform.Position.Y);
+        }
+        Assert.True(top - ground > 0.8f, $"J should jump (rose {top - ground:0.00} m)");
+    }
+
+    [Fact]
+    public void ResetToDefaultsOnThePagePutsEveryKeyBack()
+    {
+        using var m = Play();
+        var bindings = m.H.World.Services.Require<ControlBindings>();
+        bindings.BindKey(Control.Catch, Key.F);
+        bindings.BindButton(Control.Hatch, GamepadButton.LeftShoulder);
+        OpenPage(m, "SettingsControlsButton");
+        Assert.Equal("F", Cell(m, "KeyCatchButton"));
+        m.Click("ControlsResetButton");
+        m.H.Frame();
+        Assert.Equal("E", Cell(m, "KeyCatchButton"));
+        Assert.Equal("Y", Cell(m, "PadHatchButton"));
+        Assert.Equal(Key.E, bindings.KeyOf(Control.Catch));
+    }
+
+    [Fact]
+    public void TheDisplayPageAppliesEachChoiceAtOnce()
+    {
+        using var m = Play();
+        App.ScreenSize = (1366, 768);
+        OpenPage(m, "SettingsDisplayButton");
+        Assert.True(m.Shown("DisplayPanel"));
+        var settings = m.H.World.Services.Require<PlayerSettings>();
+
+        var caps = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            m.Click("FrameCapButton");
+            m.H.Frame();
+            caps.Add(App.Display.FrameCap);
+        }
+        Assert.Equal([120, 0, 30, 60], caps);
+        Assert.Equal("60 FPS", Cell(m, "FrameCapButton"));
+
+        m.Click("ShadowsButton");
+        m.Click("VSyncButton");
+        m.Click("UiScaleUpButton");
+        m.Click("RenderScaleDownButton");
+        m.H.Frame();
+        Assert.False(App.Display.Shadows);
+        Assert.False(App.Display.VSync);
+        Assert.Equal(1.1f, App.Display.UiScale, 0.001f);
+        Assert.Equal(0.7f, App.Display.RenderScale, 0.001f);
+        Assert.Equal(App.Display, settings.Display);
+
+        m.Click("WindowModeButton");
+        m.H.Frame();
+        Assert.Equal(WindowMode.Fullscreen, App.Display.Mode);
+        // A window size goes back to a window; on this screen nothing bigger than it is offered.
+        var sizes = new List<(int, int)>();
+        for (int i = 0; i < 8; i++)
+        {
+            m.Click("WindowSizeButton");
+            m.H.Frame();
+            sizes.Add((App.Display.Width, App.Display.Height));
+        }
+        Assert.Equal(WindowMode.Windowed, App.Display.Mode);
+        Assert.All(sizes, s => Assert.True(s.Item1 <= 1366 && s.Item2 <= 768, $"{s} does not fit 1366x768"));
+        Assert.Contains((1366, 768), sizes);
+        Assert.Equal(4, sizes.Distinct().Count());
+    }
+}
