@@ -16,7 +16,8 @@ for a in "$@"; do
   esac
 done
 hooks=35a9448
-repo=$(git -C "$(dirname "$0")" rev-parse --show-toplevel)
+# The tree this script belongs to; a copy run from elsewhere measures the tree it is started in.
+repo=$(git -C "$(dirname "$0")" rev-parse --show-toplevel 2>/dev/null || git rev-parse --show-toplevel) || exit 1
 head_rev=$(git -C "$repo" rev-parse --short HEAD)
 work=/tmp/brainrot-compare
 base=$work/base head=$work/head

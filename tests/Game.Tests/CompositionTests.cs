@@ -34,6 +34,27 @@ public sealed class CompositionTests : IDisposable
     }
 
     [Fact]
+    public void AModuleBuildsFromStubPlacesAloneWhenTheModulesBeforeItAreLeftOut()
+    {
+        SceneObject player = null!;
+        Transform carry = null!;
+        var stubs = new StubPlaces(places =>
+        {
+            player = new SceneObject("Stand-in player") { Tag = Tags.Player };
+            carry = player.AddChild("Carry").Transform;
+            places.Publish(Places.Base, new BaseArea(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(30f, 0f, 20f)));
+            places.Publish<IReadOnlyList<System.Numerics.Vector3>>(Places.HolderSpots, []);
+            places.Publish<IReadOnlyList<PlatformSpot>>(Places.Platforms, [new PlatformSpot(new System.Numerics.Vector3(0f, 0.5f, 40f), new System.Numerics.Vector3(10f, 1f, 8f), 40f)]);
+            places.Publish(Places.Player, player);
+            places.Publish(Places.CarryPoint, carry);
+        });
+        using var scene = new ModuleScene([new UiContent(), stubs, new BrainrotContent()]);
+        Assert.Equal(BrainrotContent.MinimumHolders, scene.Places.Get(Places.Holders).Count);
+        Assert.Same(carry, player.GetComponent<Game.Brainrot.BrainRootCatchAndDrop>()!.PlayerParentObj);
+        Assert.DoesNotContain(scene.H.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void APlacePublishedTwiceIsAFault()
     {
         var places = new ScenePlaces();

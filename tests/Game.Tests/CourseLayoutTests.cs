@@ -11,25 +11,14 @@ namespace Game.Tests;
 /// <summary>What the authored course promises: its parts are wired, it is sized for the running speed, and every wave can be escaped.</summary>
 public class CourseLayoutTests
 {
-    /// <summary>The screens, the course and the character, as the game composes them, without the creatures.</summary>
-    static (Harness H, ScenePlaces Places) BuildCourse()
-    {
-        var h = new Harness();
-        var places = new ScenePlaces();
-        h.Build(() =>
-        {
-            UiContent.Build(places);
-            WorldContent.Build(places);
-            PlayerContent.Build(places);
-        });
-        return (h, places);
-    }
+    /// <summary>The screens, the course and the character, through the game's own composition, without the creatures.</summary>
+    static ModuleScene BuildCourse() => new([new UiContent(), new WorldContent(), new PlayerContent()]);
 
     [Fact]
     public void TheBuilderHandsOnThePlayerTheHudAndTheSpotsForCreaturesAndHolders()
     {
-        var (h, ctx) = BuildCourse();
-        using var _ = new TestWorld(h);
+        using var course = BuildCourse();
+        var ctx = course.Places;
         var player = ctx.Get(Places.Player);
         Assert.Equal(Tags.Player, player.Tag);
         var controller = player.GetComponent<ThirdPersonController>()!;
@@ -113,13 +102,13 @@ public class CourseLayoutTests
     [Fact]
     public void AuthoredSettingsLeaveThePlayerOutOfGroundAndCameraCollisionAndMakeWavesDeadly()
     {
-        var (h, ctx) = BuildCourse();
-        using var _ = new TestWorld(h);
+        using var course = BuildCourse();
+        var ctx = course.Places;
         var player = ctx.Get(Places.Player);
         var controller = player.GetComponent<ThirdPersonController>()!;
         Assert.False(LayerMask.Contains(controller.GroundLayers, Layers.Player));
         Assert.True(LayerMask.Contains(controller.GroundLayers, Layers.Ground));
-        var cameraRig = h.World.FindAll<PlayerCameraController>().Single();
+        var cameraRig = course.H.World.FindAll<PlayerCameraController>().Single();
         Assert.False(LayerMask.Contains(cameraRig.collisionLayers, player.Layer));
         Assert.True(LayerMask.Contains(cameraRig.collisionLayers, Layers.Default), "walls stop the camera");
 
@@ -127,7 +116,7 @@ public class CourseLayoutTests
         Assert.Equal(3, panel.respawnTime);
         Assert.False(controller.RespawnPanel.ActiveSelf);
 
-        var manager = h.World.FindAll<TSunamiManager>().Single();
+        var manager = course.H.World.FindAll<TSunamiManager>().Single();
         Assert.True(manager.SpownDely > 0f);
         Assert.True(manager.TSunamis.Length >= 3);
         foreach (var template in manager.TSunamis)
@@ -136,7 +125,7 @@ public class CourseLayoutTests
             var deadly = wave.GetComponentsInChildren<Collider>().Where(c => c.IsTrigger && c.CompareTag(Tags.PlayerHit)).ToList();
             Assert.Single(deadly);
             Assert.NotNull(wave.GetComponent<TSunamiMove>());
-            h.World.Destroy(wave);
+            course.H.World.Destroy(wave);
         }
         // They differ in width, height, speed and reach.
         Assert.Equal(Waves.Settings.Length, Waves.Settings.Select(s => (s.Width, s.Height, s.ReachZ, s.Duration)).Distinct().Count());
