@@ -1,6 +1,11 @@
 using System.Numerics;
 using Desktop.Rendering;
+using Engine;
+using Engine.Testing;
 using Engine.UI;
+using Game;
+using Game.Content;
+using Game.Course;
 
 namespace Desktop.Tests;
 
@@ -133,5 +138,24 @@ public class LabelLayoutTests
             At(beside, 900, 40, 5, rank: 2),    // clear of both
             At("10 m", 640, 300, 8));
         Expect(alpha, 0f, 0f, 1f, 1f);
+    }
+
+    // The bay's sign says how to open the wall, so it covers the names behind that wall; a creature
+    // on the course in front of the sign is nearer and keeps its name and income.
+    [Fact]
+    public void TheSideBaySignCoversTheCreaturesBehindItsWallNotTheOnesInFront()
+    {
+        using var store = PreferenceStore.InMemory();
+        Prefs.Use(store);
+        using var h = new Harness();
+        VirtualInput.Install(h.World);
+        h.StartGame(new BrainrotGame(), scene: GameScene.BuildIndex);
+        int sign = h.World.FindAll<SideWallSign>().First().SceneObject.GetComponent<WorldLabel>()!.Rank;
+        h.Frame();
+        int creature = h.World.FindAll<WorldLabel>().First(l => l.SceneObject.Name == "Name" && l.Transform.Parent?.SceneObject.Name == "LabelPanel").Rank;
+
+        object front = new(), behind = new(), wall = new();
+        Expect(Arrange(Spot(wall, 0, 0, 16, rank: sign, w: 300), Spot(front, -60, 5, 7, rank: creature)), 0f, 1f);
+        Expect(Arrange(Spot(wall, 0, 0, 16, rank: sign, w: 300), Spot(behind, 60, -5, 17, rank: creature)), 1f, 0f);
     }
 }

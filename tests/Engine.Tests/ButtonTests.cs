@@ -109,18 +109,21 @@ public class ButtonTests
         using var rig = new UiRig();
         var clicks = new List<string>();
         UIRect panel = null!;
+        Button watch = null!;
         rig.Build(() =>
         {
             panel = UIFactory.CreatePanel(rig.Canvas, "Offer");
-            rig.Button(panel, "watch", new(0, 0), new(200, 100), clicks);
+            watch = rig.Button(panel, "watch", new(0, 0), new(200, 100), clicks);
             panel.SceneObject.AddComponent<ArrivalGuard>();
             panel.SceneObject.SetActive(false);
         });
         rig.H.Frame();
 
         panel.SceneObject.SetActive(true);
-        // Before the frame after the one it appeared in, no press counts.
+        // Before the frame after the one it appeared in, no press counts; it does not look disabled.
         Assert.Null(rig.UI.Click(new Vector2(50, 50)));
+        Assert.False(watch.SimulateClick());
+        Assert.NotEqual(ButtonState.Disabled, watch.State);
         rig.UI.PointerDown(new Vector2(50, 50));
         rig.H.Frames(2);
         rig.UI.PointerUp(new Vector2(50, 50));

@@ -69,7 +69,7 @@ public class FadeInTheWayTests
     }
 
     [Fact]
-    public void AWallTopRightAtTheLensGoesAltogetherAndComesBackOnceTheCameraMovesOn()
+    public void AWallTopAtTheLensOrJustInFrontOfItGoesAltogetherAndComesBackOnceTheCameraMovesOn()
     {
         var h = new Engine.Testing.Harness();
         SceneObject camera = null!;
@@ -83,6 +83,7 @@ public class FadeInTheWayTests
             top = wall.AddComponent<FadeWhenInTheWay>();
             camera = new SceneObject("Camera") { Tag = Tags.MainCamera };
             camera.AddComponent<Camera>();
+            new SceneObject("Character") { Tag = Tags.Player }.Transform.Position = new Vector3(0f, 0f, 3f);
         });
         try
         {
@@ -93,11 +94,22 @@ public class FadeInTheWayTests
             Assert.Equal(0f, top.Alpha);
             Assert.Equal(0f, top.SceneObject.GetComponent<MeshRenderer>()!.DrawMaterial.Color.A);
 
-            camera.Transform.Position = new Vector3(0f, 3f, -6f);
-            camera.Transform.Forward = Vector3.UnitZ;
+            // On the character's side of it: nothing in the way, solid.
+            camera.Transform.Position = new Vector3(0f, 3f, 8f);
+            camera.Transform.Forward = -Vector3.UnitZ;
             h.Run(1f);
             Assert.Equal(1f, top.Alpha);
             Assert.False(top.SceneObject.GetComponent<MeshRenderer>()!.DrawMaterial.Transparent);
+
+            // Looking over it at the character from just behind: in the way and close, it goes too;
+            // from farther back it is the usual see-through wall.
+            camera.Transform.Position = new Vector3(0f, 1.8f, -1.5f);
+            camera.Transform.Forward = Vector3.UnitZ;
+            h.Run(1f);
+            Assert.Equal(0f, top.Alpha);
+            camera.Transform.Position = new Vector3(0f, 3f, -6f);
+            h.Run(1f);
+            Assert.Equal(top.FadedAlpha, top.Alpha);
         }
         finally
         {

@@ -586,13 +586,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var colors = CornerColors.From(l.Color, l.Gradient);
             if (alpha < 1f) colors = new(Faded(colors.TopLeft, alpha), Faded(colors.TopRight, alpha), Faded(colors.BottomLeft, alpha), Faded(colors.BottomRight, alpha));
             EColor? outline = l.Outline is { } o ? Faded(o, alpha) : null;
-            Text.DrawBillboard(l.Text, l.Transform.Position + ShiftInWorld(l.Transform.Position - camPos, labelSpots[i].Shift, right, up), right, up, size, colors, outline);
+            var at = l.Transform.Position + ShiftInWorld(l.Transform.Position - camPos, labelSpots[i].Shift, right, up);
+            // Turned to the camera, a label cuts into what it stands by when seen from the side: drawn
+            // nearer along the same line of sight, and smaller by as much, it looks the same and clears it.
+            var toCamera = camPos - at;
+            float away = toCamera.Length();
+            if (l.FacesCamera && away > 0.01f)
+            {
+                float lift = MathF.Min(LabelLift, away * 0.5f);
+                at += toCamera * (lift / away);
+                size *= (away - lift) / away;
+            }
+            var t = l.Transform;
+            if (l.FacesCamera) Text.DrawBillboard(l.Text, at, right, up, size, colors, outline);
+            else Text.DrawBillboard(l.Text, at, t.Right, t.Up, size, colors, outline);
         }
         Text.EndBillboards();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>How much nearer the camera a label is drawn than where it stands (metres), so it clears its own sign board.</summary>
+    const float LabelLift = 1f;
 
     static EColor Faded(EColor c, float alpha) => c with { A = c.A * alpha };
 

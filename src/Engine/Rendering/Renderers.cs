@@ -58,6 +58,12 @@ public sealed class WorldLabel : Component
 
     /// <summary>A detail line of its panel, shown only close to the camera.</summary>
     public bool Detail { get; set; }
+
+    /// <summary>
+    /// False for text painted on a board (the gate's banner): drawn in the object's own plane, its
+    /// right and up, instead of turned to the camera, so seen from the side it never cuts into the board.
+    /// </summary>
+    public bool FacesCamera { get; set; } = true;
 }
 
 public sealed class Camera : Component

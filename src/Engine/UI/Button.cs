@@ -181,7 +181,7 @@ public sealed class Button : PointerTarget
     /// <summary>Runs the click without a pointer, as a release over the button would (honours <see cref="IsInteractable"/>).</summary>
     public bool SimulateClick()
     {
-        if (!IsInteractable) return false;
+        if (!IsInteractable || ArrivalGuard.Holds(this)) return false;
         OnClick.Invoke();
         return true;
     }
@@ -202,7 +202,7 @@ public sealed class Button : PointerTarget
 
     internal override void PointerDown(UISystem ui, PointerTrack t)
     {
-        t.Refused = !IsInteractable;
+        t.Refused = !IsInteractable || ArrivalGuard.Holds(this);
         t.Inside = true;
         pressedInside++;
     }
@@ -219,7 +219,7 @@ public sealed class Button : PointerTarget
     {
         bool inside = ui.TargetAt(t.Position) == this;
         Release(t);
-        if (inside && IsInteractable && !t.Refused)
+        if (inside && IsInteractable && !t.Refused && !ArrivalGuard.Holds(this))
         {
             ui.LastClicked = this;
             OnClick.Invoke();

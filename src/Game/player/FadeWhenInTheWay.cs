@@ -23,6 +23,9 @@ public class FadeWhenInTheWay : Component
     /// </summary>
     public float GoneAtCamera = 0.6f;
 
+    /// <summary>In the way and closer than this (metres), it goes altogether too: the camera looking over a wall just in front of it sees its top as a band across the bottom of the view.</summary>
+    public float GoneInTheWayAtCamera = 2.5f;
+
     /// <summary>Change of opacity per second, so it does not blink.</summary>
     public float FadeSpeed = 5f;
 
@@ -54,8 +57,9 @@ public class FadeWhenInTheWay : Component
         var camera = Camera.Main;
         if (camera == null || renderers.Count == 0) return;
         var eye = camera.Transform.Position;
-        float target = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)) < GoneAtCamera ? 0f
-            : InTheWay(eye, camera.Transform.Forward) ? FadedAlpha : 1f;
+        float near = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
+        bool inTheWay = near >= GoneAtCamera && InTheWay(eye, camera.Transform.Forward);
+        float target = near < GoneAtCamera || (inTheWay && near < GoneInTheWayAtCamera) ? 0f : inTheWay ? FadedAlpha : 1f;
         if (alpha == target) return;
         alpha = MathX.MoveTowards(alpha, target, FadeSpeed * Time.UnscaledDelta);
         foreach (var (r, solid) in renderers)

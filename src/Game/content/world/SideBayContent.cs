@@ -95,8 +95,9 @@ public sealed class SideBayContent : IContentModule
             l.Text = SideWallSign.ClosedText(manager.OnDuration);
             l.Size = 0.42f;
             l.Color = SideWallSign.ClosedColour;
-            // How to open the bay matters more than the names of the creatures behind its wall.
-            l.Rank = 2;
+            // Ranked with the creatures: it covers the names behind its wall, which are farther,
+            // and gives way to a creature on the course in front of it, which is nearer.
+            l.Rank = 1;
         });
         return text.AddComponent<SideWallSign>(s =>
         {

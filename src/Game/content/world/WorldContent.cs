@@ -118,6 +118,8 @@ public sealed class WorldContent : IContentModule
         Block(home, "Gate Post", new Vector3(CourseHalfWidth, 2f, BaseFrontZ), new Vector3(0.7f, 4f, 0.7f), gateColour, Layers.Default).AddComponent<FadeWhenInTheWay>();
         var banner = Block(home, "Gate Banner", new Vector3(0, 4.2f, BaseFrontZ), new Vector3(CourseHalfWidth * 2f + 0.7f, 0.8f, 0.3f), new Color(1f, 0.85f, 0.2f), Layers.Default);
         var bannerText = Label(home, "SAFE BASE", new Vector3(0, 4.25f, BaseFrontZ - 0.3f), 0.55f, new Color(0.15f, 0.3f, 0.7f));
+        // Painted on the banner: seen from the side it leans with it instead of cutting into it.
+        bannerText.FacesCamera = false;
         // The camera passes right under the banner on the way out: there it would fill the top of
         // the view just where the waves and the first platforms are.
         banner.AddComponent<FadeWhenInTheWay>(f =>
