@@ -45,18 +45,25 @@ saved=$work/base-bench
 rm -rf "$saved" && cp -r "$base/bench" "$saved"
 rm -rf "$base/bench" && cp -r "$repo/bench" "$base/bench"
 
-build() { # dir
-  for p in src/Desktop bench/Game.Bench bench/Desktop.Bench bench/Engine.Bench; do
-    out=$(dotnet build -c Release "$1/$p" 2>&1)
-    echo "$out" | grep -qE " 0 Error" || { echo "$out" | grep -E " error " | sort -u | head -5; return 1; }
+build() { # dir [project...]
+  local dir=$1; shift
+  for p in "${@:-src/Desktop bench/Game.Bench bench/Desktop.Bench bench/Engine.Bench}"; do
+    for q in $p; do
+      out=$(dotnet build -c Release "$dir/$q" 2>&1)
+      echo "$out" | grep -qE " 0 Error" || { echo "$out" | grep -E " error " | sort -u | head -3; return 1; }
+    done
   done
 }
 say "building both in Release"
-if ! build "$base"; then
-  echo "this tree's benchmarks do not build against $base_rev; using the baseline's own (with the hooks)"
-  rm -rf "$base/bench" && cp -r "$saved" "$base/bench"
-  build "$base" || { echo "base does not build"; exit 1; }
-fi
+build "$base" src/Desktop || { echo "base does not build"; exit 1; }
+for b in Game.Bench Desktop.Bench Engine.Bench; do
+  if ! build "$base" "bench/$b"; then
+    # A benchmark that needs what the baseline lacks: the baseline's own (with the hooks) instead.
+    echo "this tree's $b does not build against $base_rev; the baseline runs its own"
+    rm -rf "$base/bench/$b" && cp -r "$saved/$b" "$base/bench/$b"
+    build "$base" "bench/$b" || { echo "base's $b does not build"; exit 1; }
+  fi
+done
 build "$head" || { echo "head does not build"; exit 1; }
 # The ahead-of-time (ReadyToRun) release build, where the tree has its publish profile.
 release=$head/out/linux-x64/BrainrotCourse

@@ -65,4 +65,16 @@ public static class NumberText
     }
 
     public static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// <see cref="Format(float)"/> with a unit after it, made as one string: a thousand earning
+    /// creatures relabel their coins every second.
+    /// </summary>
+    public static string Format(float amount, string suffix)
+    {
+        Span<char> text = stackalloc char[64];
+        if (suffix.Length > 16 || !amount.TryFormat(text, out int n, "G7", CultureInfo.CurrentCulture)) return Format(amount) + suffix;
+        suffix.AsSpan().CopyTo(text[n..]);
+        return new string(text[..(n + suffix.Length)]);
+    }
 }

@@ -169,7 +169,6 @@ public sealed class HolderSaveTests : IDisposable
     void Teardown()
     {
         CreatureScene.DestroyAll(h);
-        Prefs.Use(null);
         h.Dispose();
     }
 

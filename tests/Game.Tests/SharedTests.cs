@@ -16,6 +16,14 @@ public class SharedTests
     public void NumberTextUsesSevenSignificantDigitsInTheDeviceFormat(float amount, string culture, string expected) =>
         Assert.Equal(expected, NumberText.FormatIn(amount, CultureInfo.GetCultureInfo(culture)));
 
+    [Theory]
+    [InlineData(12.5f, "$")]
+    [InlineData(12345678f, "$/s")]
+    [InlineData(-0.25f, "$")]
+    [InlineData(float.NaN, "$")]
+    public void NumberTextWithAUnitReadsAsTheNumberThenTheUnit(float amount, string unit) =>
+        Assert.Equal(NumberText.Format(amount) + unit, NumberText.Format(amount, unit));
+
     /// <summary>The first steps from 0 toward 10 (smoothing time 0.12 s, 0.02 s steps), worked out by hand from the formula.</summary>
     [Theory]
     [InlineData(float.PositiveInfinity, new[] { 0.44459f, 1.44008f, 2.63858f }, new[] { 39.8142f, 57.0661f, 61.3452f })]

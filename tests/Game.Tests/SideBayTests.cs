@@ -99,7 +99,6 @@ public class SideBayTests
         public void Dispose()
         {
             TestWorld.Release(H);
-            AudioListener.MasterVolume = 1f;
         }
     }
 

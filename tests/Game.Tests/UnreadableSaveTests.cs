@@ -73,7 +73,6 @@ public class UnreadableSaveTests
         Assert.Equal(5f, store.GetFloat(CoinManager.CoinsKey));
         Assert.Equal(how switch { "int" => PreferenceStore.ValueKind.Int, "text" => PreferenceStore.ValueKind.String, _ => PreferenceStore.ValueKind.Float },
             store.KindOf(CoinManager.CoinsKey + Aside));
-        Prefs.Use(null);
     }
 
     [Theory]

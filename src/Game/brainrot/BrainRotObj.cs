@@ -203,19 +203,19 @@ public class BrainRotObj : Component
     /// <summary>Stores one portion at once, then one every second of game time while collecting.</summary>
     public IEnumerator CoinRoutine(bool earnAtOnce = true)
     {
-        if (CoinPerSecond != null) CoinPerSecond.Text = NumberText.Format(coinsPerSecond) + "$/s";
+        if (CoinPerSecond != null) CoinPerSecond.Text = NumberText.Format(coinsPerSecond, "$/s");
         // One reusable timer per routine, so a thousand earning creatures make no garbage per tick;
         // not one per creature, as a second routine on it would move the first one's tick.
         var oneSecond = new WaitSeconds(1f);
         if (!earnAtOnce)
         {
-            if (GenerateCoinText != null) GenerateCoinText.Text = NumberText.Format(storedCoins) + "$";
+            if (GenerateCoinText != null) GenerateCoinText.Text = NumberText.Format(storedCoins, "$");
             yield return oneSecond;
         }
         while (isCollecting)
         {
             storedCoins += coinsPerSecond;
-            if (GenerateCoinText != null) GenerateCoinText.Text = NumberText.Format(storedCoins) + "$";
+            if (GenerateCoinText != null) GenerateCoinText.Text = NumberText.Format(storedCoins, "$");
             yield return oneSecond;
         }
     }

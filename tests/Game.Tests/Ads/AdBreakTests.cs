@@ -54,7 +54,6 @@ public sealed class AdBreakTests
         public void Dispose()
         {
             Ads.Dispose();
-            AudioListener.MasterVolume = 1f;
         }
     }
 

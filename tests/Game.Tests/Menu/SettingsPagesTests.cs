@@ -81,6 +81,37 @@ public sealed class SettingsPagesTests
     }
 
     [Fact]
+    public void APadAloneRebindsThroughThePageAndThePressThatChoseTheCellIsNotTaken()
+    {
+        using var m = Play();
+        m.Input.GamepadConnected = true;
+        void Pad(GamepadButton b)
+        {
+            m.Input.PadTap(b);
+            m.H.Frame();
+        }
+        Pad(GamepadButton.Start);          // pause
+        Pad(GamepadButton.DpadDown);       // RESUME -> SETTINGS
+        Pad(GamepadButton.South);
+        m.Click("SettingsControlsButton");
+        m.H.Frame();
+        Assert.Equal("KeyMoveForwardButton", UISystem.For(m.H.World).Focus.Focused?.Name);
+        Pad(GamepadButton.DpadRight);      // to the pad column
+        Assert.Equal("PadMoveForwardButton", UISystem.For(m.H.World).Focus.Focused?.Name);
+        Pad(GamepadButton.South);
+        Assert.Equal("...", Cell(m, "PadMoveForwardButton"));
+        Pad(GamepadButton.LeftShoulder);
+        Assert.Equal("LB", Cell(m, "PadMoveForwardButton"));
+        Assert.Equal(GamepadButton.LeftShoulder, m.H.World.Services.Require<ControlBindings>().PadOf(Control.MoveForward));
+
+        // While a pad button is asked, the pad's east button is one to take, not a way back.
+        Pad(GamepadButton.South);
+        Pad(GamepadButton.East);
+        Assert.Equal("B is already Drop", Message(m));
+        Assert.True(m.Shown("ControlsPanel"));
+    }
+
+    [Fact]
     public void ResetToDefaultsOnThePagePutsEveryKeyBack()
     {
         using var m = Play();
