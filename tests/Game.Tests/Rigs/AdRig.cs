@@ -11,7 +11,7 @@ using Sdk.RemoteConfig;
 namespace Game.Tests.Rigs;
 
 /// <summary>
-/// The ad layer on its stand-in services in an empty scene, composed as the game composes it, with
+/// The ad layer on its stand-in services in an empty scene, composed by the game itself, with
 /// the shipped settings under the given knobs (instant and always filled unless told otherwise).
 /// </summary>
 sealed class AdRig : IDisposable
@@ -31,10 +31,9 @@ sealed class AdRig : IDisposable
         Prefs.Use(Store);
         DataFolder = dataFolder;
         var start = new GameStart { Settings = knobs ?? StandInKnobs.Instant(), Offline = offline, DataFolder = dataFolder };
-        Settings = BrainrotGame.ReadSettings(start);
-        H.World.Services.Set(Settings);
-        H.World.Services.Set<IReachability>(new Reachability(Settings, H.World.MainThread));
-        AdLayer.Compose(H.World, start, Settings);
+        // The game's own composition with no content; its first two scenes make way for empty ones.
+        new BrainrotGame([]).Compose(H.World, start);
+        Settings = H.World.Services.Require<Settings>();
         H.AddScene(0, SceneName, _ => { });
         H.AddScene(1, "Other", _ => { });
         H.Load(0);
