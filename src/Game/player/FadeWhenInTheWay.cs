@@ -85,6 +85,11 @@ public class FadeWhenInTheWay : Component
             if (to.Length() <= NearCamera && Vector3.Dot(to, forward) > 0) return true;
         }
         if (character == null || !character.SceneObject.IsLive()) return false;
+        // Every line of sight lies in the box around the eye and the character's feet and head: a wall
+        // outside that box (most of them, most of the time) is passed with one test instead of eight.
+        var feet = character.Position;
+        var sight = new Aabb(Vector3.Min(eye, feet + new Vector3(0, Heights[0], 0)), Vector3.Max(eye, feet + new Vector3(0, Heights[^1], 0)));
+        if (!sight.Intersects(bounds)) return false;
         foreach (float h in Heights)
         {
             if (SegmentHits(eye, character.Position + new Vector3(0, h, 0), bounds)) return true;
