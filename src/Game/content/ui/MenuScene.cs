@@ -208,16 +208,7 @@ public static class MenuScene
 
     static SceneObject BuildExit(Canvas canvas, UIManagerM menu)
     {
-        var modal = ScreenKit.Modal(canvas, "ExitPanel", new Vector2(900, 500), "LEAVING?", closable: false);
-        var ask = ScreenKit.Text(modal.Panel.Body, "Question", "Your brainrots keep their spots.\nDo you really want to quit?", 40, Theme.Ink);
-        ask.Rect.StretchHorizontally(Align.Top, 120, 10);
-        var yes = ScreenKit.Button(modal.Panel.Body, "YesButton", "YES", Theme.Stop, new Vector2(300, 120), 60);
-        yes.Rect.Place(Align.Bottom, new Vector2(-180, -20), new Vector2(300, 120));
-        yes.OnClick.AddAuthoredListener(menu.OnClickYes);
-        var no = ScreenKit.Button(modal.Panel.Body, "NoButton", "NO", Theme.Go, new Vector2(300, 120), 60);
-        no.Rect.Place(Align.Bottom, new Vector2(180, -20), new Vector2(300, 120));
-        no.OnClick.AddAuthoredListener(menu.OnClickNO);
-        no.PreferredFocus = true;
+        var modal = ScreenKit.LeavingQuestion(canvas, "ExitPanel", "YesButton", "NoButton", menu.OnClickYes, menu.OnClickNO);
         GamePanel.For(modal.Shade.SceneObject, p =>
         {
             p.title = "exit question";

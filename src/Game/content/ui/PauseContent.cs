@@ -80,18 +80,8 @@ public sealed class PauseContent : IContentModule
     /// <summary>QUIT asks first, like EXIT in the main menu; NO (or Esc) goes back to the pause menu.</summary>
     static SceneObject BuildQuitQuestion(Canvas canvas, PauseMenu pause)
     {
-        var modal = ScreenKit.Modal(canvas, "QuitPanel", new Vector2(900, 500), "LEAVING?", closable: false);
-        var ask = ScreenKit.Text(modal.Panel.Body, "Question", "Your brainrots keep their spots.\nDo you really want to quit?", 40, Theme.Ink);
-        ask.Rect.StretchHorizontally(Align.Top, 120, 10);
-        var yes = ScreenKit.Button(modal.Panel.Body, "QuitYesButton", "YES", Theme.Stop, new Vector2(300, 120), 60);
-        yes.Rect.Place(Align.Bottom, new Vector2(-180, -20), new Vector2(300, 120));
-        yes.OnClick.AddAuthoredListener(pause.ConfirmQuit);
-        var no = ScreenKit.Button(modal.Panel.Body, "QuitNoButton", "NO", Theme.Go, new Vector2(300, 120), 60);
-        no.Rect.Place(Align.Bottom, new Vector2(180, -20), new Vector2(300, 120));
-        no.OnClick.AddAuthoredListener(pause.CancelQuit);
-        no.PreferredFocus = true;
+        var modal = ScreenKit.LeavingQuestion(canvas, "QuitPanel", "QuitYesButton", "QuitNoButton", pause.ConfirmQuit, pause.CancelQuit);
         var panel = modal.Shade.SceneObject;
-        panel.SetActive(false);
         GamePanel.For(panel, p =>
         {
             p.title = "quit question";

@@ -107,6 +107,25 @@ public static class ScreenKit
     }
 
     /// <summary>A kit modal whose close button has a name of its own (several modals share a scene).</summary>
+    /// <summary>
+    /// The "LEAVING?" question asked before the game closes, from the menu or the pause menu alike:
+    /// YES quits, NO (focused first, so a stray Enter stays) goes back. Hidden until shown.
+    /// </summary>
+    public static ModalParts LeavingQuestion(Component canvas, string name, string yesName, string noName, Action yes, Action no)
+    {
+        var modal = Modal(canvas, name, new Vector2(900, 500), "LEAVING?", closable: false);
+        var ask = Text(modal.Panel.Body, "Question", "Your brainrots keep their spots.\nDo you really want to quit?", 40, Theme.Ink);
+        ask.Rect.StretchHorizontally(Align.Top, 120, 10);
+        var yesButton = Button(modal.Panel.Body, yesName, "YES", Theme.Stop, new Vector2(300, 120), 60);
+        yesButton.Rect.Place(Align.Bottom, new Vector2(-180, -20), new Vector2(300, 120));
+        yesButton.OnClick.AddAuthoredListener(yes);
+        var noButton = Button(modal.Panel.Body, noName, "NO", Theme.Go, new Vector2(300, 120), 60);
+        noButton.Rect.Place(Align.Bottom, new Vector2(180, -20), new Vector2(300, 120));
+        noButton.OnClick.AddAuthoredListener(no);
+        noButton.PreferredFocus = true;
+        return modal;
+    }
+
     public static ModalParts Modal(Component canvas, string name, Vector2 size, string title, bool closable = true)
     {
         var parts = UiKit.Modal(canvas, name, size, title, closable);
