@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Every performance figure of the game, before and after, side by side in one run:
-#   bench/compare.sh [BASE] [--quick] [--build-only | --reuse]
+#   bench/compare.sh [BASE] [--quick] [--build-only [--head-only] | --reuse]
 # BASE (default 1ef02bb) and the current commit are checked out into /tmp (git worktree) and built in
 # Release. The baseline gets the measuring hooks of the honest benchmarks (commit 35a9448) and this
 # tree's bench/ folder, so both sides are measured by the same benchmarks. Each figure alternates
@@ -10,12 +10,13 @@
 # can start the moment the machine is quiet).
 set -uo pipefail
 base_rev=1ef02bb
-quick=0 mode=all
+quick=0 mode=all head_only=0
 for a in "$@"; do
   case "$a" in
     --quick) quick=1 ;;
     --build-only) mode=build ;;
     --reuse) mode=measure ;;
+    --head-only) head_only=1 ;;
     *) base_rev=$a ;;
   esac
 done
@@ -37,19 +38,6 @@ checkout() { # dir rev
   git -C "$repo" worktree add --detach "$1" "$2" >/dev/null || exit 1
 }
 
-mkdir -p "$work"
-if [ "$mode" != measure ]; then
-say "checking out base $base_rev and head $head_rev into $work"
-checkout "$base" "$base_rev"
-checkout "$head" "$head_rev"
-if ! git -C "$base" merge-base --is-ancestor "$hooks" HEAD 2>/dev/null; then
-  git -C "$base" -c user.name=bench -c user.email=bench@localhost cherry-pick "$hooks" >/dev/null || { echo "the measuring hooks do not apply to $base_rev"; exit 1; }
-fi
-# The same benchmarks on both sides, where this tree's still build against the baseline.
-saved=$work/base-bench
-rm -rf "$saved" && cp -r "$base/bench" "$saved"
-rm -rf "$base/bench" && cp -r "$repo/bench" "$base/bench"
-
 build() { # dir [project...]
   local dir=$1; shift
   for p in "${@:-src/Desktop bench/Game.Bench bench/Desktop.Bench bench/Engine.Bench}"; do
@@ -59,7 +47,23 @@ build() { # dir [project...]
     done
   done
 }
-say "building both in Release"
+mkdir -p "$work"
+if [ "$mode" != measure ]; then
+say "checking out base $base_rev and head $head_rev into $work"
+checkout "$head" "$head_rev"
+# --head-only keeps the baseline built before (it does not change) and prepares the head again.
+if [ "$head_only" = 0 ] || [ ! -d "$base/bench" ]; then
+head_only=0
+checkout "$base" "$base_rev"
+if ! git -C "$base" merge-base --is-ancestor "$hooks" HEAD 2>/dev/null; then
+  git -C "$base" -c user.name=bench -c user.email=bench@localhost cherry-pick "$hooks" >/dev/null || { echo "the measuring hooks do not apply to $base_rev"; exit 1; }
+fi
+# The same benchmarks on both sides, where this tree's still build against the baseline.
+saved=$work/base-bench
+rm -rf "$saved" && cp -r "$base/bench" "$saved"
+rm -rf "$base/bench" && git -C "$repo" archive HEAD bench | tar -x -C "$base"
+
+say "building in Release"
 build "$base" src/Desktop || { echo "base does not build"; exit 1; }
 for b in Game.Bench Desktop.Bench Engine.Bench; do
   if ! build "$base" "bench/$b"; then
@@ -69,6 +73,7 @@ for b in Game.Bench Desktop.Bench Engine.Bench; do
     build "$base" "bench/$b" || { echo "base's $b does not build"; exit 1; }
   fi
 done
+fi
 build "$head" || { echo "head does not build"; exit 1; }
 # The ahead-of-time (ReadyToRun) release build, where the tree has its publish profile.
 release=$head/out/linux-x64/BrainrotCourse
