@@ -1,17 +1,21 @@
 #!/usr/bin/env bash
 # Every performance figure of the game, before and after, side by side in one run:
-#   bench/compare.sh [BASE] [--quick]
+#   bench/compare.sh [BASE] [--quick] [--build-only | --reuse]
 # BASE (default 1ef02bb) and the current commit are checked out into /tmp (git worktree) and built in
 # Release. The baseline gets the measuring hooks of the honest benchmarks (commit 35a9448) and this
 # tree's bench/ folder, so both sides are measured by the same benchmarks. Each figure alternates
 # base and head in rounds, all pinned to cores 0-7 (taskset), and the machine's load is printed
-# before each figure. --quick runs shorter rounds (to try the script, not to quote).
+# before each figure. --quick runs shorter rounds (to try the script, not to quote); --build-only
+# prepares both trees and stops, --reuse measures the trees a --build-only left (so the measuring
+# can start the moment the machine is quiet).
 set -uo pipefail
 base_rev=1ef02bb
-quick=0
+quick=0 mode=all
 for a in "$@"; do
   case "$a" in
     --quick) quick=1 ;;
+    --build-only) mode=build ;;
+    --reuse) mode=measure ;;
     *) base_rev=$a ;;
   esac
 done
@@ -34,6 +38,7 @@ checkout() { # dir rev
 }
 
 mkdir -p "$work"
+if [ "$mode" != measure ]; then
 say "checking out base $base_rev and head $head_rev into $work"
 checkout "$base" "$base_rev"
 checkout "$head" "$head_rev"
@@ -70,6 +75,12 @@ release=$head/out/linux-x64/BrainrotCourse
 if [ -f "$head/src/Desktop/Properties/PublishProfiles/linux-x64.pubxml" ]; then
   (cd "$head" && dotnet publish src/Desktop -p:PublishProfile=linux-x64 2>&1 | tail -1)
 fi
+
+fi
+release=$head/out/linux-x64/BrainrotCourse
+[ "$mode" = build ] && { say "built base $base_rev and head $head_rev in $work"; exit 0; }
+[ -d "$base/bench" ] && [ -d "$head/bench" ] || { echo "nothing built in $work: run with --build-only first"; exit 1; }
+head_rev=$(git -C "$head" rev-parse --short HEAD)
 
 game() { (cd "$1" && $pin dotnet "bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll" "${@:2}"); }
 inx() { (cd "$1" && $pin xvfb-run -a -s "-screen 0 1280x720x24" dotnet "${@:2}"); }

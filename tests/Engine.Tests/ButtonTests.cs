@@ -44,7 +44,8 @@ public class ButtonTests
         });
         e.AddListener(() => throw new InvalidOperationException("boom"));
         e.AddListener(() => calls.Add("third"));
-        Log.Clear();
+        // A world of its own, so the lines read are this test's alone.
+        using var world = new Engine.Testing.Harness();
 
         e.Invoke();
         Assert.Equal(["first", "third"], calls);

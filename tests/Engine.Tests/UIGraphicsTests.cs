@@ -76,7 +76,8 @@ public class UIGraphicsTests
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 255, 128, 255, 0, 0, 255, 0, 0, 255, 128 }, s.Pixels);
         Assert.Equal(1f, s.Aspect);
 
-        Log.Clear();
+        // A world of its own, so the lines read are this test's alone.
+        using var world = new Engine.Testing.Harness();
         var bad = new Sprite("broken", 4, 4, new byte[10]);
         Assert.Null(bad.Pixels);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Sprite 'broken'", StringComparison.Ordinal));
