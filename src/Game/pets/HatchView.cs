@@ -38,6 +38,8 @@ public class HatchView : Component
     public SceneObject? resultPanel;
     public PetCardView? resultCard;
     public Label? resultText;
+    /// <summary>Room kept left of the message for the drawn pet's card; a refusal shows no card, so its words centre.</summary>
+    public float messageCardRoom = 250f;
     public float resultSeconds = 2.5f;
 
     Routine? resultRoutine;
@@ -216,12 +218,14 @@ public class HatchView : Component
                 resultCard.multiplierText.Text = PetCardView.MultiplierText(multiplier);
             }
         }
+        resultText?.Rect.Stretch(messageCardRoom, 10f, 30f, 10f);
         ShowResult(string.Format(CultureInfo.InvariantCulture, "You hatched {0}  x{1:F2}!", pet.displayName, multiplier));
     }
 
     void ShowRefusal(string reason)
     {
         resultCard?.SceneObject.SetActive(false);
+        resultText?.Rect.Stretch(30f, 10f, 30f, 10f);
         ShowResult(reason);
     }
 

@@ -48,6 +48,23 @@ public class PetJourneyTests : JourneyKit
         }
     }
 
+    // A refusal shows no pet card, so its words stand in the middle of the result plate, not in the card's room.
+    [Fact]
+    public void ARefusedHatchIsWrittenInTheMiddleOfItsPlate()
+    {
+        Start();
+        var meadow = EnterStation("meadow");
+        Hatch(meadow, 1);
+        Assert.StartsWith("Not enough coins", meadow.ResultMessage, StringComparison.Ordinal);
+        Ui.EnsureLayout();
+        var plate = meadow.resultPanel!.GetComponent<UIRect>()!.ScreenRect;
+        foreach (var line in meadow.resultText!.Lines)
+        {
+            float middle = line.X + line.Width / 2f;
+            Assert.True(MathF.Abs(middle - (plate.X + plate.Width / 2f)) < plate.Width * 0.05f, $"\"{line.Text}\" is centred at {middle}, the plate {plate}");
+        }
+    }
+
     [Fact]
     public void HatchAtBothStationsEquipTheBestSeeThemFollowRemoveOneAndFindEverythingAfterARestart()
     {

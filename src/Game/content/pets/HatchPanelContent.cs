@@ -63,7 +63,6 @@ public static class HatchPanelContent
         var resultText = UIFactory.CreateLabel(result, "Message", "", 44f, Theme.Text);
         resultText.Bold = true;
         resultText.OutlineWidth = 2f;
-        resultText.Rect.Stretch(250f, 10f, 30f, 10f);
         result.SceneObject.SetActive(false);
 
         // The panel's Esc closes it; the player's hatch key presses the hatch button of the page that is shown.
@@ -81,6 +80,7 @@ public static class HatchPanelContent
             h.resultPanel = result.SceneObject;
             h.resultCard = resultCard.GetComponent<PetCardView>();
             h.resultText = resultText;
+            h.messageCardRoom = 250f;
         });
         page.SceneObject.SetActive(false);
         return view;
