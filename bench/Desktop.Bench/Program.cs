@@ -75,6 +75,8 @@ host.FrameStarting += h =>
     {
         // Played with ads removed: no break stops the game under a countdown.
         BenchGame.RemoveAds();
+        // Through the display choice, as the settings page would: the window follows it each frame.
+        if (App.Display.Shadows != shadows) App.SetDisplay(App.Display with { Shadows = shadows });
         var input = new VirtualInput { ScreenSize = new Vector2(h.ScreenWidth, h.ScreenHeight) };
         InputSystem.For(h.World).Source = input;
         play = new ScriptedPlay(input);

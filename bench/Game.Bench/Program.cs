@@ -197,6 +197,8 @@ static int Window(float seconds, bool shadows, bool uncapped, int width, int hei
             var input = new VirtualInput { ScreenSize = new System.Numerics.Vector2(h.ScreenWidth, h.ScreenHeight) };
             InputSystem.For(h.World).Source = input;
             play = new ScriptedPlay(input);
+            // Through the display choice, as the settings page would: the window follows it each frame.
+            if (App.Display.Shadows != shadows) App.SetDisplay(App.Display with { Shadows = shadows });
             if (h.Renderer != null) h.Renderer.ShadowsEnabled = shadows;
         }
         // For finding where the time goes: hide the renderers under the named objects.
