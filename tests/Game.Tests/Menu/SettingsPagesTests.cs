@@ -173,4 +173,37 @@ public sealed class SettingsPagesTests
         Assert.Contains((1366, 768), sizes);
         Assert.Equal(4, sizes.Distinct().Count());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackFromTheMenuSettingsPutsTheFocusOnSettingsAgain(bool pad)
+    {
+        var store = PreferenceStore.InMemory();
+        // Today's reward was taken an hour ago: the menu opens without the calendar.
+        store.SetString("Daily_LastClaim", new DateTime(2026, 3, 14, 8, 30, 0).ToString("G", System.Globalization.CultureInfo.CurrentCulture));
+        store.SetInt("Daily_CurrentDay", 1);
+        using var m = new MenuRig(store);
+        m.Input.GamepadConnected = pad;
+        void Press(Key key, GamepadButton button)
+        {
+            if (pad) m.Input.PadTap(button);
+            else m.Input.Tap(key);
+            m.H.Frame();
+        }
+        string? Focused() => UISystem.For(m.H.World).Focus.Focused?.Name;
+
+        m.H.Frame();
+        Assert.Equal("PlayButton", Focused());
+        Press(Key.Down, GamepadButton.DpadDown);
+        Assert.Equal("SettingsButton", Focused());
+        Press(Key.Enter, GamepadButton.South);
+        Assert.True(m.Shown("SettingPanel"));
+        Assert.NotEqual("SettingsButton", Focused());
+
+        Press(Key.Escape, GamepadButton.East);
+        Assert.False(m.Shown("SettingPanel"));
+        m.H.Frame();
+        Assert.Equal("SettingsButton", Focused());
+    }
 }

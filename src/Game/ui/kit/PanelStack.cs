@@ -23,6 +23,9 @@ public sealed class PanelStack : IWorldSystem
     readonly List<PlayerCameraController> cameras = new();
     readonly List<CanvasGroup> playControls = new();
     GamePanel? focusPending;
+    // The button each open panel was opened from, and the one to go back to once it closes.
+    readonly Dictionary<GamePanel, Button> openedFrom = new();
+    Button? focusBack;
     bool movementBlocked, cameraBlocked;
 
     PanelStack(Engine.World world) => this.world = world;
@@ -138,6 +141,10 @@ public sealed class PanelStack : IWorldSystem
         while (at > 0 && SortOrder(open[at - 1]) > order) at--;
         open.Insert(at, panel);
         Refresh();
+        var from = UISystem.For(world).Focus.Focused;
+        if (from != null && !from.Transform.IsChildOf(panel.Transform)) openedFrom[panel] = from;
+        else openedFrom.Remove(panel);
+        focusBack = null;
         FocusFirst(panel);
     }
 
@@ -145,6 +152,8 @@ public sealed class PanelStack : IWorldSystem
     {
         if (!open.Remove(panel)) return;
         if (focusPending == panel) focusPending = null;
+        // A keyboard or pad player steps back onto the button that opened the panel (SETTINGS, not PLAY).
+        if (openedFrom.Remove(panel, out var from) && UISystem.For(world).Focus.Active) focusBack = from;
         Refresh();
     }
 
@@ -156,7 +165,19 @@ public sealed class PanelStack : IWorldSystem
     void TryFocus()
     {
         var panel = focusPending;
-        if (panel == null) return;
+        if (panel == null)
+        {
+            var back = focusBack;
+            focusBack = null;
+            // Refused quietly if that button has gone or is hidden now.
+            if (!back.IsLive()) return;
+            var ui0 = UISystem.For(world);
+            ui0.EnsureLayout();
+            ui0.Focus.Focus(back);
+            return;
+        }
+        // A panel opened in the same frame takes the focus with its own first button.
+        focusBack = null;
         if (!panel.IsOpen)
         {
             focusPending = null;
