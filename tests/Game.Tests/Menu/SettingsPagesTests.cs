@@ -206,4 +206,36 @@ public sealed class SettingsPagesTests
         m.H.Frame();
         Assert.Equal("SettingsButton", Focused());
     }
+
+    [Theory]
+    [InlineData("SettingsControlsButton", "ControlsPanel", 800, 600)]
+    [InlineData("SettingsControlsButton", "ControlsPanel", 1920, 1080)]
+    [InlineData("SettingsDisplayButton", "DisplayPanel", 800, 600)]
+    [InlineData("SettingsDisplayButton", "DisplayPanel", 1920, 1080)]
+    public void TheFocusRingOfAPageButtonTouchesNoOtherButtonOrHeading(string open, string page, int width, int height)
+    {
+        using var m = Play();
+        m.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        OpenPage(m, open);
+        Assert.True(m.Shown(page));
+        UISystem.For(m.H.World).EnsureLayout();
+        var root = m.Object(page);
+        var buttons = root.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
+        var words = root.GetComponentsInChildren<Label>()
+            .Where(l => l.SceneObject.Name is "KeyboardHeading" or "PadHeading" or "ControlsMessage")
+            .Select(l => (l.SceneObject.Name, l.Rect.ScreenRect)).ToList();
+        Assert.True(buttons.Count >= 10, $"{page} has {buttons.Count} buttons");
+
+        static bool Overlap(RectF a, RectF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+        foreach (var b in buttons)
+        {
+            var r = b.Rect.ScreenRect;
+            float reach = Theme.FocusRingReach * b.Rect.ScaleFactor;
+            var ring = new RectF(r.X - reach, r.Y - reach, r.Width + 2 * reach, r.Height + 2 * reach);
+            foreach (var other in buttons)
+                if (other != b) Assert.False(Overlap(ring, other.Rect.ScreenRect), $"{b.Name}'s ring {ring} runs over {other.Name} {other.Rect.ScreenRect}");
+            foreach (var (name, w) in words)
+                Assert.False(Overlap(ring, w), $"{b.Name}'s ring {ring} runs over {name} {w}");
+        }
+    }
 }

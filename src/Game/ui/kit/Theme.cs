@@ -44,6 +44,9 @@ public static class Theme
     /// <summary>The tint of a rarity rank; ranks outside the five take the nearest one.</summary>
     public static Color RarityTint(int rank) => Rarities[Math.Clamp(rank, 0, Rarities.Length - 1)];
 
+    /// <summary>How far the gold focus ring reaches out of a button, in reference units, at window heights from 540 up; neighbours keep at least this gap.</summary>
+    public const float FocusRingReach = 19f;
+
     public static class Size
     {
         public const float Huge = 120f;
