@@ -126,11 +126,13 @@ for what in "" "--idle" "--placed 1000" "--placed 1000 --idle"; do
   done
 done
 
-say "10. physics: one step with 50, 500 and 5,000 movers among 20,000 colliders"
+say "10. physics: one step with 500 and 5,000 movers among 20,000 colliders (Engine.Bench movers, after 60 steps)"
 load
-for side in base head; do
-  echo "-- $side"
-  (cd "${!side}" && $pin dotnet bench/Engine.Bench/bin/Release/net10.0/Engine.Bench.dll --filter '*PhysicsMoversBench*' --job short 2>&1) | grep -E '^\| *Step' | sed 's/  */ /g'
+for what in "500" "5000" "500 --spread" "5000 --spread"; do
+  for side in base head; do
+    printf -- "-- %s: " "$side"
+    (cd "${!side}" && $pin dotnet bench/Engine.Bench/bin/Release/net10.0/Engine.Bench.dll movers $what --steps 200 2>&1) | tail -1
+  done
 done
 
 say "11. start to the first frame (Game.Bench startup, 7 warm runs after a cold one)"
@@ -150,6 +152,6 @@ say "12. memory: resident set over a long window run (ads removed)"
 load
 for side in base head; do
   echo "-- $side"
-  inx "${!side}" bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window --seconds "$((secs * 4))" 2>&1 | grep -E 'resident'
+  inx "${!side}" bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window --seconds "$((secs * 2))" 2>&1 | grep -E 'resident'
 done
 say "done (base $base_rev, head $head_rev)"
