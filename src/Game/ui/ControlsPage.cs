@@ -9,7 +9,7 @@ namespace Game.UI;
 /// cell, then the new key (or pad button): a key in use elsewhere, or kept for the menus, is
 /// refused with a word on the page. Esc cancels a change; "Reset to defaults" puts every key back.
 /// </summary>
-public class ControlsPage : Component
+public class ControlsPage : SettingsCard
 {
     public readonly List<(Control Control, Label Key, Label Pad)> rows = new();
     public Label? message;
@@ -18,9 +18,6 @@ public class ControlsPage : Component
     /// <summary>The control waiting for its new key or button, and whether the pad's is asked.</summary>
     public Control? listening;
     public bool listeningPad;
-
-    /// <summary>Called when the page closes (the settings card shows itself again).</summary>
-    public Action? closed;
 
     public const string Idle = "Press a key or button to change it";
 
@@ -33,18 +30,8 @@ public class ControlsPage : Component
         Refresh();
     }
 
-    public bool IsOpen => SceneObject.ActiveSelf;
-
-    public void Open() => SceneObject.SetActive(true);
-
-    public void Close()
-    {
-        if (!IsOpen) return;
-        Click();
-        listening = null;
-        SceneObject.SetActive(false);
-        closed?.Invoke();
-    }
+    // A change still waiting for its key is called off with the page.
+    protected override void OnClosing() => listening = null;
 
     /// <summary>Esc (or the pad's back buttons): while a change waits it is called off, else the page closes.</summary>
     public void Back()
@@ -130,10 +117,5 @@ public class ControlsPage : Component
             key.Text = listening == c && !listeningPad ? "..." : ControlBindings.KeyName(Bindings.KeyOf(c));
             pad.Text = listening == c && listeningPad ? "..." : Bindings.PadOf(c) is { } b ? ControlBindings.ButtonName(b) : "-";
         }
-    }
-
-    static void Click()
-    {
-        if (AudioMannager.instance.IsLive()) AudioMannager.instance!.PlayClickButton();
     }
 }

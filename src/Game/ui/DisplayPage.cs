@@ -9,7 +9,7 @@ namespace Game.UI;
 /// vertical sync, frame cap, shadows, the 3D render scale and the UI scale; each change is applied
 /// and saved at once.
 /// </summary>
-public class DisplayPage : Component
+public class DisplayPage : SettingsCard
 {
     public const float RenderStep = 0.05f, UiStep = 0.1f;
 
@@ -23,22 +23,7 @@ public class DisplayPage : Component
     public PlayerSettings? settings;
     public Label? sizeText, modeText, vsyncText, capText, shadowsText, renderText, uiText;
 
-    /// <summary>Called when the page closes (the settings card shows itself again).</summary>
-    public Action? closed;
-
     protected override void OnEnable() => Refresh();
-
-    public bool IsOpen => SceneObject.ActiveSelf;
-
-    public void Open() => SceneObject.SetActive(true);
-
-    public void Close()
-    {
-        if (!IsOpen) return;
-        Click();
-        SceneObject.SetActive(false);
-        closed?.Invoke();
-    }
 
     /// <summary>The sizes that fit the screen the window is on (all of them where its size is unknown).</summary>
     public static IReadOnlyList<(int Width, int Height)> SizesFor((int Width, int Height)? screen)
@@ -111,10 +96,5 @@ public class DisplayPage : Component
         if (shadowsText != null) shadowsText.Text = d.Shadows ? "ON" : "OFF";
         if (renderText != null) renderText.Text = NumberText.Whole((int)MathF.Round(d.RenderScale * 100)) + "%";
         if (uiText != null) uiText.Text = NumberText.Whole((int)MathF.Round(d.UiScale * 100)) + "%";
-    }
-
-    static void Click()
-    {
-        if (AudioMannager.instance.IsLive()) AudioMannager.instance!.PlayClickButton();
     }
 }

@@ -9,7 +9,7 @@ namespace Game.UI;
 /// speed, pausing when the window loses focus and the on-screen stick, each change applied and
 /// saved at once; its Controls and Display pages open over it.
 /// </summary>
-public class SettingsPanel : Component
+public class SettingsPanel : SettingsCard
 {
     public const float VolumeStep = 0.1f, CameraStep = 0.25f;
 
@@ -22,22 +22,7 @@ public class SettingsPanel : Component
     public ControlsPage? controlsPage;
     public DisplayPage? displayPage;
 
-    /// <summary>Called when the card closes (the pause menu shows itself again).</summary>
-    public Action? closed;
-
     protected override void OnEnable() => Refresh();
-
-    public bool IsOpen => SceneObject.ActiveSelf;
-
-    public void Open() => SceneObject.SetActive(true);
-
-    public void Close()
-    {
-        if (!IsOpen) return;
-        Click();
-        SceneObject.SetActive(false);
-        closed?.Invoke();
-    }
 
     public void VolumeDown() => Step(s => s.SetVolume(Snap(s.Volume - VolumeStep, VolumeStep)));
     public void VolumeUp() => Step(s => s.SetVolume(Snap(s.Volume + VolumeStep, VolumeStep)));
@@ -82,10 +67,5 @@ public class SettingsPanel : Component
         if (cameraText != null) cameraText.Text = settings.CameraSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "x";
         if (pauseAwayText != null) pauseAwayText.Text = settings.PauseOnFocusLoss ? "ON" : "OFF";
         if (onScreenText != null) onScreenText.Text = settings.OnScreenControls.ToString().ToUpperInvariant();
-    }
-
-    static void Click()
-    {
-        if (AudioMannager.instance.IsLive()) AudioMannager.instance!.PlayClickButton();
     }
 }
