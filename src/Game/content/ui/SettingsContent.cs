@@ -9,20 +9,27 @@ namespace Game.Content;
 /// <summary>The settings card shared by the menu and the pause menu, with its Controls and Display pages.</summary>
 public static class SettingsContent
 {
-    public static SettingsPanel Build(Component canvas, PlayerSettings? settings)
+    // Every settings card is a modal with no close of its own; it is also opened over the stopped
+    // game of the pause menu, where Esc still steps back from it.
+    static (T Card, Image Surface) Card<T>(Component canvas, string name, float width, string caption, string title, Action<T> setup, Func<T, Action> back)
+        where T : SettingsCard, new()
     {
-        var modal = ScreenKit.Modal(canvas, "SettingPanel", new Vector2(1100, HudRegions.PanelHeight), "SETTINGS", closable: false);
-        var card = modal.Panel.Card;
+        var modal = ScreenKit.Modal(canvas, name, new Vector2(width, HudRegions.PanelHeight), caption, closable: false);
         var root = modal.Shade.SceneObject;
-        var panel = root.AddComponent<SettingsPanel>(p => p.settings = settings);
-        // Also opened over the stopped game of the pause menu, where Esc still closes it.
+        var card = root.AddComponent(setup);
         GamePanel.For(root, p =>
         {
-            p.title = "settings";
-            p.surface = card;
+            p.title = title;
+            p.surface = modal.Panel.Card;
             p.overStoppedGame = true;
-            p.back = panel.Close;
+            p.back = back(card);
         });
+        return (card, modal.Panel.Card);
+    }
+
+    public static SettingsPanel Build(Component canvas, PlayerSettings? settings)
+    {
+        var (panel, card) = Card<SettingsPanel>(canvas, "SettingPanel", 1100, "SETTINGS", "settings", p => p.settings = settings, p => p.Close);
 
         panel.volumeText = Row(card, "Volume", "VOLUME", 0, panel.VolumeDown, panel.VolumeUp);
         panel.fullscreenText = Toggle(card, "Fullscreen", "FULL SCREEN", 1, panel.ToggleFullscreen);
@@ -88,17 +95,7 @@ public static class SettingsContent
     /// <summary>Every control in a row: its name, its key and its pad button, each pressed to change it.</summary>
     static ControlsPage BuildControls(Component canvas)
     {
-        var modal = ScreenKit.Modal(canvas, "ControlsPanel", new Vector2(1500, HudRegions.PanelHeight), "CONTROLS", closable: false);
-        var card = modal.Panel.Card;
-        var root = modal.Shade.SceneObject;
-        var page = root.AddComponent<ControlsPage>();
-        GamePanel.For(root, p =>
-        {
-            p.title = "controls";
-            p.surface = card;
-            p.overStoppedGame = true;
-            p.back = page.Back;
-        });
+        var (page, card) = Card<ControlsPage>(canvas, "ControlsPanel", 1500, "CONTROLS", "controls", _ => { }, p => p.Back);
 
         Heading(card, "KeyboardHeading", "KEYBOARD", 560);
         Heading(card, "PadHeading", "PAD", 990);
@@ -150,17 +147,7 @@ public static class SettingsContent
 
     static DisplayPage BuildDisplay(Component canvas, PlayerSettings? settings)
     {
-        var modal = ScreenKit.Modal(canvas, "DisplayPanel", new Vector2(1300, HudRegions.PanelHeight), "DISPLAY", closable: false);
-        var card = modal.Panel.Card;
-        var root = modal.Shade.SceneObject;
-        var page = root.AddComponent<DisplayPage>(p => p.settings = settings);
-        GamePanel.For(root, p =>
-        {
-            p.title = "display";
-            p.surface = card;
-            p.overStoppedGame = true;
-            p.back = page.Close;
-        });
+        var (page, card) = Card<DisplayPage>(canvas, "DisplayPanel", 1300, "DISPLAY", "display", p => p.settings = settings, p => p.Close);
 
         // Every row's buttons the same height, with room between rows for the focus ring.
         const float h = 70;
